@@ -1,0 +1,8 @@
+namespace Fretlark.Engine.Diagnostics;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

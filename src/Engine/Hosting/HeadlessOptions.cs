@@ -1,0 +1,23 @@
+namespace Fretlark.Engine.Hosting;
+
+/// <summary>How a headless run is set up.</summary>
+public sealed class HeadlessOptions
+{
+    public int ScreenWidth { get; init; } = 1920;
+
+    public int ScreenHeight { get; init; } = 1080;
+
+    /// <summary>Data folder; a fresh temporary folder when null.</summary>
+    public string? DataFolder { get; init; }
+
+    /// <summary>Assets folder; the one beside the test binaries when null.</summary>
+    public string? AssetsFolder { get; init; }
+
+    public bool CanVibrate { get; init; } = true;
+
+    public string SystemLanguage { get; init; } = "en";
+
+    public bool IsDevelopmentBuild { get; init; } = true;
+
+    public IReadOnlyDictionary<string, string> StartOptions { get; init; } = new Dictionary<string, string>();
+}

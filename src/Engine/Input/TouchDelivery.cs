@@ -1,0 +1,140 @@
+using System.Numerics;
+using Fretlark.Engine.Rendering;
+using Fretlark.Engine.Scene;
+using Fretlark.Engine.UI;
+
+namespace Fretlark.Engine.Input;
+
+/// <summary>
+/// Turns the pointer into touches: the UI takes a press first; otherwise the nearest world touch area
+/// under it gets touch-start, areas it is slid onto while held get touch-enter (in the order crossed,
+/// however far the pointer moved in one frame), and the area it started on gets touch-end if released there.
+/// </summary>
+public sealed class TouchDelivery
+{
+    /// <summary>Spacing of the points sampled along one frame's pointer path, in pixels.</summary>
+    private const float SweepStep = 3f;
+
+    private readonly SceneRuntime _runtime;
+    private readonly UiSystem _ui;
+    private SceneObject? _startArea;
+    private SceneObject? _currentArea;
+    private bool _worldGesture;
+
+    public TouchDelivery(SceneRuntime runtime, UiSystem ui)
+    {
+        _runtime = runtime;
+        _ui = ui;
+    }
+
+    public void Deliver(InputState input)
+    {
+        Vector2 from = input.PreviousPointerPosition;
+        Vector2 to = input.PointerPosition;
+        if (input.PointerPressed)
+        {
+            Press(to);
+        }
+        else if (input.PointerHeld && to != from)
+        {
+            Move(from, to);
+        }
+
+        if (input.PointerReleased)
+        {
+            if (input.PointerPressed == false && to != from)
+            {
+                Move(from, to);
+            }
+
+            Release(to);
+        }
+
+        _ui.Scroll(to, input.Wheel);
+        _ui.Keyboard(input);
+    }
+
+    private void Press(Vector2 at)
+    {
+        if (_ui.HitTest(at) is { } uiTarget)
+        {
+            _ui.PointerDown(uiTarget, at);
+            _worldGesture = false;
+            return;
+        }
+
+        _ui.SetFocus(null);
+        _worldGesture = true;
+        _startArea = AreaAt(at);
+        _currentArea = _startArea;
+        if (_startArea is { } area)
+        {
+            Notify<ITouchStartHandler>(area, h => h.OnTouchStart());
+        }
+    }
+
+    private void Move(Vector2 from, Vector2 to)
+    {
+        if (!_worldGesture)
+        {
+            _ui.PointerMove(to, to - from);
+            return;
+        }
+
+        int steps = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(from, to) / SweepStep));
+        for (int i = 1; i <= steps; i++)
+        {
+            SceneObject? area = AreaAt(Vector2.Lerp(from, to, (float)i / steps));
+            if (ReferenceEquals(area, _currentArea))
+            {
+                continue;
+            }
+
+            _currentArea = area;
+            if (area is not null)
+            {
+                Notify<ITouchEnterHandler>(area, h => h.OnTouchEnter());
+            }
+        }
+    }
+
+    private void Release(Vector2 at)
+    {
+        if (!_worldGesture)
+        {
+            _ui.PointerUp(at);
+            return;
+        }
+
+        _worldGesture = false;
+        SceneObject? start = _startArea;
+        _startArea = null;
+        _currentArea = null;
+        if (start is not null && ReferenceEquals(AreaAt(at), start))
+        {
+            Notify<ITouchEndHandler>(start, h => h.OnTouchEnd());
+        }
+    }
+
+    private SceneObject? AreaAt(Vector2 screen)
+    {
+        Camera? camera = _runtime.FindControllers<Camera>().FirstOrDefault();
+        if (camera is null)
+        {
+            return null;
+        }
+
+        return RayCaster.Cast(_runtime, camera.ScreenPointToRay(new Vector3(screen, 0)), includeExcluded: true)?.Object;
+    }
+
+    private static void Notify<T>(SceneObject obj, Action<T> call) where T : class
+    {
+        foreach (T handler in obj.GetControllers<T>().ToArray())
+        {
+            if (handler is Controller { IsActiveAndEnabled: true })
+            {
+                call(handler);
+            }
+        }
+    }
+}

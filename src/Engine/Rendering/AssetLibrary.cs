@@ -1,0 +1,86 @@
+using Fretlark.Engine.Audio;
+using Fretlark.Engine.Diagnostics;
+using StbImageSharp;
+
+namespace Fretlark.Engine.Rendering;
+
+/// <summary>Loads pictures, sounds and texts from the assets folder by name, once each.</summary>
+public sealed class AssetLibrary
+{
+    private readonly Dictionary<string, TextureImage?> _textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SoundClip?> _clips = new(StringComparer.Ordinal);
+    private readonly ILog _log;
+
+    public AssetLibrary(string root, ILog log)
+    {
+        Root = root;
+        _log = log;
+    }
+
+    public string Root { get; }
+
+    /// <summary>The path of an asset below the root, given with forward slashes.</summary>
+    public string PathOf(string relative) => Path.Combine(Root, relative.Replace('/', Path.DirectorySeparatorChar));
+
+    /// <summary>A PNG under art/ by its name without extension; null (and logged) when absent.</summary>
+    public TextureImage? Texture(string name)
+    {
+        if (_textures.TryGetValue(name, out TextureImage? cached))
+        {
+            return cached;
+        }
+
+        TextureImage? loaded = null;
+        string path = PathOf($"art/{name}.png");
+        try
+        {
+            using FileStream stream = File.OpenRead(path);
+            ImageResult image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
+            loaded = new TextureImage(name, image.Width, image.Height, image.Data);
+        }
+        catch (Exception e) when (e is IOException or InvalidOperationException or UnauthorizedAccessException)
+        {
+            _log.Error($"Picture \"{name}\" could not be loaded from {path}: {e.Message}");
+        }
+
+        _textures[name] = loaded;
+        return loaded;
+    }
+
+    /// <summary>A sprite resource by name: null when the picture is absent.</summary>
+    public Sprite? Sprite(string name, float pixelsPerUnit = 1f, System.Numerics.Vector2? pivot = null)
+    {
+        TextureImage? texture = Texture(name);
+        return texture is null ? null : new Sprite(name, texture, pixelsPerUnit, pivot);
+    }
+
+    /// <summary>A WAV file by its path below the root; null (and logged) when absent or unreadable.</summary>
+    public SoundClip? Sound(string relativePath)
+    {
+        if (_clips.TryGetValue(relativePath, out SoundClip? cached))
+        {
+            return cached;
+        }
+
+        SoundClip? clip = null;
+        string path = PathOf(relativePath);
+        try
+        {
+            clip = WavReader.Read(path);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            _log.Error($"Sound {path} could not be loaded: {e.Message}");
+        }
+
+        _clips[relativePath] = clip;
+        return clip;
+    }
+
+    /// <summary>A text asset, or null when it is absent.</summary>
+    public string? Text(string relativePath)
+    {
+        string path = PathOf(relativePath);
+        return File.Exists(path) ? File.ReadAllText(path) : null;
+    }
+}

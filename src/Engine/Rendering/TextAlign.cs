@@ -1,0 +1,8 @@
+namespace Fretlark.Engine.Rendering;
+
+public enum TextAlign
+{
+    Left,
+    Center,
+    Right,
+}

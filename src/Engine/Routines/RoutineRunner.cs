@@ -1,0 +1,75 @@
+namespace Fretlark.Engine.Routines;
+
+/// <summary>Advances timed routines once per frame, on the frame clock.</summary>
+public sealed class RoutineRunner
+{
+    private readonly List<RoutineHandle> _running = new();
+    private readonly Func<double> _now;
+    private readonly Func<long> _frame;
+
+    public RoutineRunner(Func<double> now, Func<long> frame)
+    {
+        _now = now;
+        _frame = frame;
+    }
+
+    public int Count => _running.Count;
+
+    public RoutineHandle Start(object owner, IEnumerator<Wait?> body)
+    {
+        var handle = new RoutineHandle(owner, body);
+        if (Advance(handle))
+        {
+            _running.Add(handle);
+        }
+
+        return handle;
+    }
+
+    public void Stop(RoutineHandle handle)
+    {
+        handle.IsRunning = false;
+        _running.Remove(handle);
+    }
+
+    public void StopAll(object owner)
+    {
+        foreach (RoutineHandle handle in _running.Where(r => ReferenceEquals(r.Owner, owner)).ToArray())
+        {
+            Stop(handle);
+        }
+    }
+
+    /// <summary>Resumes every routine whose wait is over.</summary>
+    public void Step()
+    {
+        double now = _now();
+        long frame = _frame();
+        foreach (RoutineHandle handle in _running.ToArray())
+        {
+            if (!handle.IsRunning || frame < handle.ResumeFrame || now < handle.ResumeAt)
+            {
+                continue;
+            }
+
+            if (!Advance(handle))
+            {
+                _running.Remove(handle);
+            }
+        }
+    }
+
+    private bool Advance(RoutineHandle handle)
+    {
+        if (!handle.Body.MoveNext() || !handle.IsRunning)
+        {
+            handle.IsRunning = false;
+            return false;
+        }
+
+        Wait wait = handle.Body.Current ?? Wait.NextFrame;
+        handle.ResumeFrame = _frame() + 1;
+        handle.ResumeAt = _now() + wait.DurationSeconds;
+        return true;
+    }
+}

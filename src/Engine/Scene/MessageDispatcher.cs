@@ -1,0 +1,75 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using Fretlark.Engine.Diagnostics;
+
+namespace Fretlark.Engine.Scene;
+
+/// <summary>Delivers named messages: a call by operation name to every controller of one object.</summary>
+public sealed class MessageDispatcher
+{
+    private const BindingFlags Lookup = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+    private readonly ConcurrentDictionary<(Type, string), MethodInfo[]> _cache = new();
+    private readonly ILog _log;
+
+    public MessageDispatcher(ILog log)
+    {
+        _log = log;
+    }
+
+    public bool Send(SceneObject target, string operation, object? argument, bool requireReceiver)
+    {
+        bool handled = false;
+        foreach (Controller controller in target.Controllers.ToArray())
+        {
+            MethodInfo? method = Resolve(controller.GetType(), operation, argument);
+            if (method is null)
+            {
+                continue;
+            }
+
+            object?[] args = method.GetParameters().Length == 0 ? Array.Empty<object?>() : new[] { argument };
+            try
+            {
+                method.Invoke(controller, args);
+            }
+            catch (TargetInvocationException e) when (e.InnerException is not null)
+            {
+                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
+            }
+
+            handled = true;
+        }
+
+        if (!handled && requireReceiver)
+        {
+            _log.Error($"Message \"{operation}\" sent to \"{target.Name}\" has no receiver.");
+        }
+
+        return handled;
+    }
+
+    private MethodInfo? Resolve(Type type, string operation, object? argument)
+    {
+        MethodInfo[] candidates = _cache.GetOrAdd((type, operation), key =>
+            key.Item1.GetMethods(Lookup)
+                .Where(m => m.Name == key.Item2 && m.ReturnType == typeof(void) && m.GetParameters().Length <= 1)
+                .OrderByDescending(m => m.GetParameters().Length)
+                .ToArray());
+        foreach (MethodInfo method in candidates)
+        {
+            ParameterInfo[] parameters = method.GetParameters();
+            if (parameters.Length == 0)
+            {
+                return method;
+            }
+
+            Type p = parameters[0].ParameterType;
+            if (argument is null ? !p.IsValueType : p.IsInstanceOfType(argument))
+            {
+                return method;
+            }
+        }
+
+        return null;
+    }
+}

@@ -1,0 +1,399 @@
+using Fretlark.Engine.Hosting;
+using Fretlark.Engine.Routines;
+
+namespace Fretlark.Engine.Scene;
+
+/// <summary>
+/// Holds the open scene's objects and runs their controllers' steps in order.
+/// </summary>
+public sealed class SceneRuntime
+{
+    private readonly List<SceneObject> _roots = new();
+    private readonly List<Controller> _pendingStart = new();
+    private readonly List<SceneObject> _pendingDestroy = new();
+    private readonly Dictionary<string, Action<SceneRuntime>> _sceneBuilders = new(StringComparer.Ordinal);
+    private SceneLoadOperation? _pendingLoad;
+    private bool _building;
+
+    public SceneRuntime(EngineServices services)
+    {
+        Services = services;
+        Messages = new MessageDispatcher(services.Log);
+        Routines = new RoutineRunner(() => Time.TimeSinceStart, () => Time.FrameCount);
+    }
+
+    public EngineServices Services { get; }
+
+    public MessageDispatcher Messages { get; }
+
+    public RoutineRunner Routines { get; }
+
+    public FrameTime Time { get; } = new();
+
+    /// <summary>The name of the scene now open.</summary>
+    public string? ActiveSceneName { get; private set; }
+
+    public IReadOnlyList<SceneObject> Roots => _roots;
+
+    /// <summary>Registers a scene that is built in code.</summary>
+    public void RegisterScene(string name, Action<SceneRuntime> build) => _sceneBuilders[name] = build;
+
+    /// <summary>Makes a new object; inside a scene build its controllers are created when the build ends.</summary>
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        var obj = new SceneObject(this, name);
+        if (parent is null)
+        {
+            AddRoot(obj);
+        }
+        else
+        {
+            obj.SetParent(parent);
+        }
+
+        return obj;
+    }
+
+    /// <summary>Builds a fresh subtree from a template and runs its creation steps at once.</summary>
+    public SceneObject Instantiate(Func<SceneRuntime, SceneObject?, SceneObject> template, SceneObject? parent = null)
+    {
+        bool outer = _building;
+        _building = true;
+        SceneObject made;
+        try
+        {
+            made = template(this, parent);
+        }
+        finally
+        {
+            _building = outer;
+        }
+
+        if (!_building)
+        {
+            RunCreation(made);
+        }
+
+        return made;
+    }
+
+    /// <summary>Destroys the object and everything below it at the end of the frame.</summary>
+    public void Destroy(SceneObject obj)
+    {
+        if (obj.IsDestroyPending || obj.IsDestroyed)
+        {
+            return;
+        }
+
+        obj.IsDestroyPending = true;
+        _pendingDestroy.Add(obj);
+    }
+
+    /// <summary>The first active object with that name, searching depth first in root order.</summary>
+    public SceneObject? Find(string name) => AllActive().FirstOrDefault(o => o.Name == name);
+
+    public SceneObject? FindWithTag(string tag) => AllActive().FirstOrDefault(o => o.Tag == tag);
+
+    public IEnumerable<SceneObject> FindAllWithTag(string tag) => AllActive().Where(o => o.Tag == tag).ToArray();
+
+    /// <summary>Every controller of type T on active objects.</summary>
+    public IEnumerable<T> FindControllers<T>() where T : class =>
+        AllActive().SelectMany(o => o.GetControllers<T>()).ToArray();
+
+    /// <summary>Every active object, depth first in root and sibling order (drawing order).</summary>
+    public IEnumerable<SceneObject> AllActive()
+    {
+        foreach (SceneObject root in _roots.ToArray())
+        {
+            foreach (SceneObject o in ActiveBelow(root))
+            {
+                yield return o;
+            }
+        }
+    }
+
+    /// <summary>Replaces the open scene at the end of this frame (or at once before the first frame).</summary>
+    public void LoadScene(string name)
+    {
+        var op = new SceneLoadOperation(name) { AllowActivation = true };
+        _pendingLoad = op;
+        if (Time.FrameCount == 0)
+        {
+            CompleteLoad(op);
+        }
+    }
+
+    /// <summary>Prepares a scene in the background; it replaces the open scene once activation is allowed.</summary>
+    public SceneLoadOperation LoadSceneInBackground(string name)
+    {
+        var op = new SceneLoadOperation(name) { AllowActivation = false };
+        _pendingLoad = op;
+        return op;
+    }
+
+    /// <summary>Runs the start-up steps that are due; called before touches and per-frame steps.</summary>
+    public void RunPendingStarts()
+    {
+        while (_pendingStart.Count > 0)
+        {
+            Controller[] due = _pendingStart.ToArray();
+            _pendingStart.Clear();
+            foreach (Controller c in due)
+            {
+                if (c.IsStarted || c.IsTornDown)
+                {
+                    continue;
+                }
+
+                if (!c.IsActiveAndEnabled)
+                {
+                    continue;
+                }
+
+                c.IsStarted = true;
+                c.OnStart();
+            }
+        }
+    }
+
+    /// <summary>The per-frame steps of every enabled controller on an active object.</summary>
+    public void RunFrameSteps()
+    {
+        foreach (Controller c in AllActive().SelectMany(o => o.Controllers).ToArray())
+        {
+            if (c.IsStarted && c.IsActiveAndEnabled)
+            {
+                c.OnFrame();
+            }
+        }
+    }
+
+    /// <summary>Destruction and scene loads land here, at the end of the frame.</summary>
+    public void EndFrame()
+    {
+        while (_pendingDestroy.Count > 0)
+        {
+            SceneObject[] due = _pendingDestroy.ToArray();
+            _pendingDestroy.Clear();
+            foreach (SceneObject obj in due)
+            {
+                DestroyNow(obj);
+            }
+        }
+
+        if (_pendingLoad is { } op)
+        {
+            if (!op.IsPrepared)
+            {
+                op.IsPrepared = true;
+                op.Progress = 0.9f;
+            }
+            else if (op.AllowActivation)
+            {
+                CompleteLoad(op);
+            }
+        }
+    }
+
+    internal void AdvanceTime(float deltaTime, double timeSinceStart) => Time.Advance(deltaTime, timeSinceStart);
+
+    internal int RootIndexOf(SceneObject obj) => _roots.IndexOf(obj);
+
+    internal void AddRoot(SceneObject obj)
+    {
+        obj.IsAttached = true;
+        _roots.Add(obj);
+    }
+
+    internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
+
+    internal void MoveRootToLast(SceneObject obj)
+    {
+        if (_roots.Remove(obj))
+        {
+            _roots.Add(obj);
+        }
+    }
+
+    internal void OnControllerAdded(Controller controller)
+    {
+        if (!_building && controller.SceneObject.ActiveInHierarchy)
+        {
+            Create(controller);
+        }
+    }
+
+    internal void OnActiveChanged(SceneObject obj, bool wasActive)
+    {
+        if (_building || obj.IsDestroyed)
+        {
+            return;
+        }
+
+        bool isActive = obj.ActiveInHierarchy;
+        if (isActive == wasActive)
+        {
+            return;
+        }
+
+        if (isActive)
+        {
+            RunCreation(obj);
+        }
+        else
+        {
+            foreach (SceneObject o in obj.SelfAndDescendants())
+            {
+                foreach (Controller c in o.Controllers.Where(c => c.IsCreated && c.Enabled).ToArray())
+                {
+                    NotifyDisabled(c);
+                }
+            }
+        }
+    }
+
+    internal void NotifyEnabled(Controller c)
+    {
+        c.OnEnabled();
+        if (!c.IsStarted)
+        {
+            _pendingStart.Add(c);
+        }
+    }
+
+    internal void NotifyDisabled(Controller c)
+    {
+        Routines.StopAll(c);
+        c.OnDisabled();
+    }
+
+    private void RunCreation(SceneObject top)
+    {
+        foreach (SceneObject o in ActiveBelow(top).ToArray())
+        {
+            foreach (Controller c in o.Controllers.ToArray())
+            {
+                if (!o.ActiveInHierarchy)
+                {
+                    break;
+                }
+
+                if (!c.IsCreated)
+                {
+                    Create(c);
+                }
+                else if (c.Enabled)
+                {
+                    NotifyEnabled(c);
+                }
+            }
+        }
+    }
+
+    private void Create(Controller c)
+    {
+        c.IsCreated = true;
+        c.OnCreate();
+        if (c.Enabled && c.SceneObject.ActiveInHierarchy)
+        {
+            NotifyEnabled(c);
+        }
+    }
+
+    private void CompleteLoad(SceneLoadOperation op)
+    {
+        if (!_sceneBuilders.TryGetValue(op.SceneName, out Action<SceneRuntime>? build))
+        {
+            Services.Log.Error($"Scene \"{op.SceneName}\" is not known; the open scene stays.");
+            _pendingLoad = null;
+            return;
+        }
+
+        foreach (SceneObject root in _roots.Where(r => !r.KeptAcrossLoads).ToArray())
+        {
+            DestroyNow(root);
+        }
+
+        int firstNew = _roots.Count;
+        _building = true;
+        try
+        {
+            build(this);
+        }
+        finally
+        {
+            _building = false;
+        }
+
+        // Every creation step of the load runs before any start-up step.
+        foreach (SceneObject root in _roots.Skip(firstNew).ToArray())
+        {
+            RunCreation(root);
+        }
+
+        ActiveSceneName = op.SceneName;
+        op.Progress = 1;
+        op.IsDone = true;
+        if (ReferenceEquals(_pendingLoad, op))
+        {
+            _pendingLoad = null;
+        }
+    }
+
+    private void DestroyNow(SceneObject obj)
+    {
+        if (obj.IsDestroyed)
+        {
+            return;
+        }
+
+        bool wasActive = obj.ActiveInHierarchy;
+        foreach (SceneObject o in obj.SelfAndDescendants().ToArray())
+        {
+            foreach (Controller c in o.Controllers.ToArray())
+            {
+                if (!c.IsCreated || c.IsTornDown)
+                {
+                    continue;
+                }
+
+                if (wasActive && c.Enabled)
+                {
+                    NotifyDisabled(c);
+                }
+
+                c.IsTornDown = true;
+                Routines.StopAll(c);
+                c.OnTeardown();
+            }
+
+            o.IsDestroyed = true;
+        }
+
+        if (obj.Parent is null)
+        {
+            _roots.Remove(obj);
+        }
+        else
+        {
+            obj.DetachFromParent();
+        }
+    }
+
+    private static IEnumerable<SceneObject> ActiveBelow(SceneObject obj)
+    {
+        if (!obj.ActiveInHierarchy)
+        {
+            yield break;
+        }
+
+        yield return obj;
+        foreach (SceneObject child in obj.Children.ToArray())
+        {
+            foreach (SceneObject o in ActiveBelow(child))
+            {
+                yield return o;
+            }
+        }
+    }
+}

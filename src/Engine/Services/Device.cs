@@ -1,0 +1,57 @@
+using Fretlark.Engine.Rendering;
+
+namespace Fretlark.Engine.Services;
+
+/// <summary>
+/// The device service of both hosts: facts from the host, vibration as a shake of the picture,
+/// addresses handed to a launcher, and a quit request the host loop honours.
+/// </summary>
+public sealed class Device : IDevice
+{
+    private readonly DeviceFacts _facts;
+    private readonly PictureShake _shake;
+    private readonly Action<string> _launch;
+    private readonly List<string> _opened = new();
+
+    public Device(DeviceFacts facts, PictureShake shake, Action<string> launch)
+    {
+        _facts = facts;
+        _shake = shake;
+        _launch = launch;
+    }
+
+    public string SystemLanguage => _facts.SystemLanguage;
+
+    public string Platform => _facts.Platform;
+
+    public string AppIdentifier => _facts.AppIdentifier;
+
+    public bool IsDevelopmentBuild => _facts.IsDevelopmentBuild;
+
+    public bool CanVibrate => _facts.CanVibrate;
+
+    public int VibrationCount { get; private set; }
+
+    public bool QuitRequested { get; private set; }
+
+    public IReadOnlyList<string> OpenedAddresses => _opened;
+
+    public void Vibrate()
+    {
+        if (!CanVibrate)
+        {
+            return;
+        }
+
+        VibrationCount++;
+        _shake.Start();
+    }
+
+    public void OpenAddress(string address)
+    {
+        _opened.Add(address);
+        _launch(address);
+    }
+
+    public void Quit() => QuitRequested = true;
+}

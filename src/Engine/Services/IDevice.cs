@@ -1,0 +1,23 @@
+namespace Fretlark.Engine.Services;
+
+/// <summary>What the app may ask of the machine it runs on.</summary>
+public interface IDevice
+{
+    string SystemLanguage { get; }
+
+    string Platform { get; }
+
+    string AppIdentifier { get; }
+
+    bool IsDevelopmentBuild { get; }
+
+    bool CanVibrate { get; }
+
+    /// <summary>One short vibration; on the desktop a short shake of the picture.</summary>
+    void Vibrate();
+
+    /// <summary>Opens an address with the system (browser or store); never through a shell.</summary>
+    void OpenAddress(string address);
+
+    void Quit();
+}

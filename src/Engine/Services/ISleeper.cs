@@ -1,0 +1,7 @@
+namespace Fretlark.Engine.Services;
+
+/// <summary>Blocks the calling thread; in tests it advances simulated time instead.</summary>
+public interface ISleeper
+{
+    void Sleep(TimeSpan duration);
+}

@@ -1,0 +1,276 @@
+using System.Numerics;
+using Fretlark.Engine.Input;
+using Fretlark.Engine.Rendering;
+using Fretlark.Engine.Scene;
+
+namespace Fretlark.Engine.UI;
+
+/// <summary>
+/// Finds the UI element under the pointer, routes presses, drags, clicks, wheel and keys to it, and
+/// draws the UI roots in order.
+/// </summary>
+public sealed class UiSystem
+{
+    /// <summary>Pixels the pointer must travel before a press becomes a drag.</summary>
+    public const float DragThreshold = 8f;
+
+    private readonly SceneRuntime _runtime;
+    private SceneObject? _pressed;
+    private IUiDragHandler? _dragging;
+    private Vector2 _pressPosition;
+
+    public UiSystem(SceneRuntime runtime)
+    {
+        _runtime = runtime;
+    }
+
+    /// <summary>The element that takes the keyboard, if any.</summary>
+    public IUiKeyboardHandler? Focus { get; private set; }
+
+    /// <summary>Whether the current press belongs to the UI.</summary>
+    public bool HasPointer => _pressed is not null;
+
+    public void SetFocus(IUiKeyboardHandler? handler)
+    {
+        if (ReferenceEquals(Focus, handler))
+        {
+            return;
+        }
+
+        IUiKeyboardHandler? old = Focus;
+        Focus = handler;
+        old?.OnFocusLost();
+    }
+
+    /// <summary>The topmost element under the point that takes touches, or null.</summary>
+    public SceneObject? HitTest(Vector2 point)
+    {
+        SceneObject? hit = null;
+        foreach ((SceneObject obj, ScreenRect? clip) in VisitInDrawOrder())
+        {
+            UiGraphic? g = obj.GetController<UiGraphic>();
+            if (g is null || !g.Enabled || !g.RaycastTarget || obj.GetController<UiRect>() is not { } rect)
+            {
+                continue;
+            }
+
+            if (!rect.ScreenRect.Contains(point) || (clip is { } c && !c.Contains(point)))
+            {
+                continue;
+            }
+
+            if (UiGroup.EffectiveBlocksTouches(obj))
+            {
+                hit = obj;
+            }
+        }
+
+        return hit;
+    }
+
+    /// <summary>A press landed on <paramref name="target"/>.</summary>
+    public void PointerDown(SceneObject target, Vector2 position)
+    {
+        _pressed = target;
+        _pressPosition = position;
+        _dragging = null;
+        var e = new UiPointer(position, Vector2.Zero, position);
+        Bubble<IUiPointerDownHandler>(target)?.OnPointerDown(e);
+        if (Bubble<IUiKeyboardHandler>(target) is not { } keyboard)
+        {
+            SetFocus(null);
+        }
+        else
+        {
+            SetFocus(keyboard);
+        }
+    }
+
+    public void PointerMove(Vector2 position, Vector2 delta)
+    {
+        if (_pressed is null)
+        {
+            return;
+        }
+
+        var e = new UiPointer(position, delta, _pressPosition);
+        if (_dragging is null && Vector2.Distance(position, _pressPosition) >= DragThreshold)
+        {
+            _dragging = Bubble<IUiDragHandler>(_pressed);
+            _dragging?.OnBeginDrag(e);
+        }
+
+        _dragging?.OnDrag(e);
+    }
+
+    public void PointerUp(Vector2 position)
+    {
+        if (_pressed is not { } pressed)
+        {
+            return;
+        }
+
+        var e = new UiPointer(position, Vector2.Zero, _pressPosition);
+        _pressed = null;
+        Bubble<IUiPointerUpHandler>(pressed)?.OnPointerUp(e);
+        if (_dragging is not null)
+        {
+            _dragging.OnEndDrag(e);
+            _dragging = null;
+            return;
+        }
+
+        SceneObject? under = HitTest(position);
+        if (under is not null && IsSelfOrAncestor(pressed, under) || ReferenceEquals(under, pressed))
+        {
+            Bubble<IUiClickHandler>(pressed)?.OnClick(e);
+        }
+    }
+
+    /// <summary>The wheel goes to the scroll handler under the pointer.</summary>
+    public void Scroll(Vector2 position, float wheel)
+    {
+        if (wheel != 0 && HitTest(position) is { } target)
+        {
+            Bubble<IUiScrollHandler>(target)?.OnScroll(wheel);
+        }
+    }
+
+    public void Keyboard(InputState input)
+    {
+        if (Focus is Controller c && !c.IsActiveAndEnabled)
+        {
+            SetFocus(null);
+        }
+
+        Focus?.OnKeyboard(input);
+    }
+
+    /// <summary>Draws every UI root, lowest order first, each element before its children.</summary>
+    public void Draw(DrawList list)
+    {
+        ScreenRect? openClip = null;
+        foreach ((SceneObject obj, ScreenRect? clip) in VisitInDrawOrder())
+        {
+            if (!Equals(clip, openClip))
+            {
+                if (openClip is not null)
+                {
+                    list.EndClip();
+                }
+
+                if (clip is { } c)
+                {
+                    list.BeginClip(c.X, c.Y, c.Width, c.Height);
+                }
+
+                openClip = clip;
+            }
+
+            float alpha = UiGroup.EffectiveAlpha(obj);
+            if (alpha <= 0)
+            {
+                continue;
+            }
+
+            foreach (IUiDrawable d in obj.GetControllers<IUiDrawable>())
+            {
+                if (d is Controller { Enabled: true })
+                {
+                    d.Draw(list, alpha);
+                }
+            }
+        }
+
+        if (openClip is not null)
+        {
+            list.EndClip();
+        }
+    }
+
+    /// <summary>Active UI objects in drawing order with the clip that applies to each; rows outside a clip are skipped.</summary>
+    private IEnumerable<(SceneObject Obj, ScreenRect? Clip)> VisitInDrawOrder()
+    {
+        UiRoot[] roots = _runtime.FindControllers<UiRoot>()
+            .Select((r, i) => (r, i))
+            .OrderBy(p => p.r.SortOrder)
+            .ThenBy(p => p.i)
+            .Select(p => p.r)
+            .ToArray();
+        foreach (UiRoot root in roots)
+        {
+            foreach ((SceneObject, ScreenRect?) item in Visit(root.SceneObject, null))
+            {
+                yield return item;
+            }
+        }
+    }
+
+    private static IEnumerable<(SceneObject Obj, ScreenRect? Clip)> Visit(SceneObject obj, ScreenRect? clip)
+    {
+        if (!obj.ActiveInHierarchy)
+        {
+            yield break;
+        }
+
+        UiRect? rect = obj.GetController<UiRect>();
+        if (clip is { } c && rect is not null)
+        {
+            ScreenRect r = rect.ScreenRect;
+            if (r.Intersect(c) is { Width: <= 0 } or { Height: <= 0 })
+            {
+                yield break;
+            }
+        }
+
+        yield return (obj, clip);
+        ScreenRect? childClip = clip;
+        if (rect is not null && obj.GetController<IUiClipper>() is Controller { Enabled: true })
+        {
+            ScreenRect own = rect.ScreenRect;
+            childClip = clip is { } outer ? outer.Intersect(own) : own;
+        }
+
+        foreach (SceneObject child in obj.Children.ToArray())
+        {
+            foreach ((SceneObject, ScreenRect?) item in Visit(child, childClip))
+            {
+                yield return item;
+            }
+        }
+    }
+
+    private static T? Bubble<T>(SceneObject start) where T : class
+    {
+        for (SceneObject? o = start; o is not null; o = o.Parent)
+        {
+            foreach (T handler in o.GetControllers<T>())
+            {
+                if (handler is Controller { IsActiveAndEnabled: true })
+                {
+                    return handler;
+                }
+            }
+
+            if (o.GetController<UiRoot>() is not null)
+            {
+                break;
+            }
+        }
+
+        return null;
+    }
+
+    private static bool IsSelfOrAncestor(SceneObject ancestor, SceneObject obj)
+    {
+        for (SceneObject? o = obj; o is not null; o = o.Parent)
+        {
+            if (ReferenceEquals(o, ancestor))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}
