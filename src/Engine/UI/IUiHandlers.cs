@@ -33,6 +33,9 @@ public interface IUiScrollHandler
 /// <summary>An element that takes the keyboard while it has the focus.</summary>
 public interface IUiKeyboardHandler
 {
+    /// <summary>False once it is done with the keys (editing ended by a key); the UI then drops the focus.</summary>
+    bool WantsKeyboard { get; }
+
     void OnKeyboard(Fretlark.Engine.Input.InputState input);
 
     void OnFocusLost();
@@ -46,5 +49,10 @@ public interface IUiDrawable
 
 /// <summary>Clips its children to its own rectangle (a scroll view's viewport).</summary>
 public interface IUiClipper
+{
+}
+
+/// <summary>Its own drawing is clipped to its rectangle (text that may run past its box).</summary>
+public interface IUiSelfClipper
 {
 }

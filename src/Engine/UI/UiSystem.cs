@@ -121,7 +121,7 @@ public sealed class UiSystem
         }
 
         SceneObject? under = HitTest(position);
-        if (under is not null && IsSelfOrAncestor(pressed, under) || ReferenceEquals(under, pressed))
+        if (under is not null && IsSelfOrAncestor(pressed, under))
         {
             Bubble<IUiClickHandler>(pressed)?.OnClick(e);
         }
@@ -143,15 +143,21 @@ public sealed class UiSystem
             SetFocus(null);
         }
 
+        input.KeyboardCaptured = Focus is not null;
         Focus?.OnKeyboard(input);
+        if (Focus is { WantsKeyboard: false })
+        {
+            SetFocus(null);
+        }
     }
 
     /// <summary>Draws every UI root, lowest order first, each element before its children.</summary>
     public void Draw(DrawList list)
     {
         ScreenRect? openClip = null;
-        foreach ((SceneObject obj, ScreenRect? clip) in VisitInDrawOrder())
+        foreach ((SceneObject obj, ScreenRect? inherited) in VisitInDrawOrder())
         {
+            ScreenRect? clip = OwnDrawingClip(obj, inherited);
             if (!Equals(clip, openClip))
             {
                 if (openClip is not null)
@@ -186,6 +192,18 @@ public sealed class UiSystem
         {
             list.EndClip();
         }
+    }
+
+    /// <summary>The clip for an object's own drawing: the inherited one, narrowed to its rectangle if it clips itself.</summary>
+    private static ScreenRect? OwnDrawingClip(SceneObject obj, ScreenRect? inherited)
+    {
+        if (obj.GetController<IUiSelfClipper>() is not Controller { Enabled: true } || obj.GetController<UiRect>() is not { } rect)
+        {
+            return inherited;
+        }
+
+        ScreenRect own = rect.ScreenRect;
+        return inherited is { } outer ? outer.Intersect(own) : own;
     }
 
     /// <summary>Active UI objects in drawing order with the clip that applies to each; rows outside a clip are skipped.</summary>

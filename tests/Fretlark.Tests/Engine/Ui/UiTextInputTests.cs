@@ -1,0 +1,201 @@
+using System.Numerics;
+using Fretlark.Engine.Hosting;
+using Fretlark.Engine.Input;
+using Fretlark.Engine.Rendering;
+using Fretlark.Engine.UI;
+
+namespace Fretlark.Tests.Engine.Ui;
+
+/// <summary>
+/// A 400x60 input at the screen centre (screen x 760 to 1160, y 510 to 570) with 32-high glyphs: text starts
+/// 10 pixels in, at x 770, and each character is taken to be 0.55 x 32 = 17.6 pixels wide.
+/// </summary>
+public sealed class UiTextInputTests
+{
+    private const float TextX = 770;
+    private const float Advance = 17.6f;
+    private const float Tolerance = 1e-3f;
+
+    private readonly List<string> _changes = new();
+    private readonly List<string> _submits = new();
+    private UiTextInput _input = null!;
+
+    [Theory]
+    [InlineData("hell", 4, "t:hello", "k:Backspace")]
+    [InlineData("helXlo", 4, "t:hello", "k:Left", "k:Left", "t:X")]
+    [InlineData("ello", 0, "t:hello", "k:Home", "k:Delete")]
+    [InlineData("hello", 0, "t:hello", "k:Home", "k:Backspace")]
+    [InlineData("hello", 5, "t:hello", "k:Home", "k:Right", "k:End", "k:Delete", "k:Right")]
+    [InlineData("abc", 3, "t:a\tb\nc")]
+    public void TypingAndEditingKeysWorkAtTheCaret(string text, int caret, params string[] script)
+    {
+        using HeadlessHost host = Build();
+        host.Tap(UiScene.ScreenCentre);
+
+        Play(host, script);
+
+        Assert.Equal(text, _input.Text);
+        Assert.Equal(caret, _input.CaretPosition);
+        Assert.True(_input.IsFocused);
+    }
+
+    [Fact]
+    public void APressPutsTheCaretBetweenTheCharactersUnderIt()
+    {
+        using HeadlessHost host = Build();
+        _input.Text = "abcdef";
+
+        host.Tap(new Vector2(TextX + (2 * Advance) + 3, 540));
+        Play(host, "t:X");
+
+        Assert.Equal("abXcdef", _input.Text);
+    }
+
+    [Fact]
+    public void ListenersHearEditsButNotCaretMovesOrTheTextSetter()
+    {
+        using HeadlessHost host = Build();
+        host.Tap(UiScene.ScreenCentre);
+
+        Play(host, "t:ab", "k:Left", "k:Backspace");
+        _input.Text = "zz";
+
+        Assert.Equal(new[] { "ab", "b" }, _changes);
+    }
+
+    [Fact]
+    public void TheCharacterLimitHoldsForTypingAndForTheSetter()
+    {
+        using HeadlessHost host = Build();
+        _input.CharacterLimit = 4;
+        host.Tap(UiScene.ScreenCentre);
+
+        Play(host, "t:abcdef", "k:Home", "t:Z");
+        Assert.Equal("abcd", _input.Text);
+
+        _input.Text = "123456";
+        Assert.Equal("1234", _input.Text);
+    }
+
+    [Theory]
+    [InlineData(Key.Enter, true)]
+    [InlineData(Key.Escape, false)]
+    public void EnterSubmitsAndEscapeOnlyEndsEditingBothKeepingTheTextAndGivingUpTheKeyboard(Key key, bool submits)
+    {
+        using HeadlessHost host = Build();
+        host.Tap(UiScene.ScreenCentre);
+        Play(host, "t:Em7");
+        Assert.Same(_input, host.Loop.Ui.Focus);
+
+        host.PressKey(key);
+        Play(host, "t:x");
+
+        Assert.False(_input.IsFocused);
+        Assert.Null(host.Loop.Ui.Focus);
+        Assert.Equal("Em7", _input.Text);
+        Assert.Equal(submits ? new[] { "Em7" } : Array.Empty<string>(), _submits);
+    }
+
+    [Theory]
+    [InlineData(100, 100)]
+    [InlineData(960, 300)]
+    public void APressElsewhereEndsEditing(float x, float y)
+    {
+        using HeadlessHost host = Build();
+        host.Tap(UiScene.ScreenCentre);
+        Assert.True(_input.IsFocused);
+
+        host.Tap(new Vector2(x, y));
+        Play(host, "t:x");
+
+        Assert.False(_input.IsFocused);
+        Assert.Equal("", _input.Text);
+    }
+
+    [Fact]
+    public void TheCaretIsDrawnAtItsPlaceAndBlinks()
+    {
+        using HeadlessHost host = Build();
+        host.Tap(UiScene.ScreenCentre);
+        Play(host, "t:abc");
+
+        Assert.Equal(TextX + (3 * Advance), Assert.Single(Carets(host)).X, Tolerance);
+
+        host.Step(35);
+        Assert.Empty(Carets(host));
+
+        host.Step(30);
+        Assert.Single(Carets(host));
+
+        host.PressKey(Key.Escape);
+        host.Step(65);
+        Assert.Empty(Carets(host));
+    }
+
+    [Fact]
+    public void LongTextSlidesLeftToKeepTheCaretInTheBox()
+    {
+        using HeadlessHost host = Build();
+        host.Tap(UiScene.ScreenCentre);
+
+        Play(host, "t:" + new string('m', 40));
+        Assert.Equal(1150f, Assert.Single(Carets(host)).X, Tolerance);
+
+        Play(host, "k:Home");
+        Assert.Equal(TextX, Assert.Single(Carets(host)).X, Tolerance);
+    }
+
+    [Fact]
+    public void DrawsThePlaceholderWhileEmptyAndTheTextOnceSetClippedToItsBox()
+    {
+        using HeadlessHost host = Build();
+
+        IReadOnlyList<DrawCommand> empty = host.Draw().Commands;
+        DrawCommand placeholder = Assert.Single(empty, c => c.Kind == DrawKind.Text);
+        Assert.Equal("Chord name", placeholder.Text);
+        Assert.Equal(_input.PlaceholderColor, placeholder.Color);
+
+        _input.Text = "Am";
+        IReadOnlyList<DrawCommand> commands = host.Draw().Commands;
+        int text = commands.ToList().FindIndex(c => c.Kind == DrawKind.Text);
+        Assert.Equal("Am", commands[text].Text);
+        Assert.Equal(_input.Color, commands[text].Color);
+        int begin = commands.ToList().FindLastIndex(text, c => c.Kind is DrawKind.BeginClip or DrawKind.EndClip);
+        DrawCommand clip = commands[begin];
+        Assert.Equal(DrawKind.BeginClip, clip.Kind);
+        Assert.Equal((760f, 510f, 400f, 60f), (clip.X, clip.Y, clip.Width, clip.Height));
+        Assert.Equal(DrawKind.EndClip, commands.Skip(text + 1).First(c => c.Kind is DrawKind.BeginClip or DrawKind.EndClip).Kind);
+    }
+
+    /// <summary>Runs "t:text" (typed in one frame) and "k:Key" (one key press) steps in order.</summary>
+    private static void Play(HeadlessHost host, params string[] script)
+    {
+        foreach (string step in script)
+        {
+            string arg = step[2..];
+            if (step.StartsWith("t:", StringComparison.Ordinal))
+            {
+                host.Input.Type(arg);
+                host.Step();
+            }
+            else
+            {
+                host.PressKey(Enum.Parse<Key>(arg));
+            }
+        }
+    }
+
+    /// <summary>The caret is the only two-pixel-wide fill.</summary>
+    private static DrawCommand[] Carets(HeadlessHost host) =>
+        host.Draw().Commands.Where(c => c.Kind == DrawKind.Fill && c.Width == 2).ToArray();
+
+    private HeadlessHost Build() => UiScene.Start((_, root) =>
+    {
+        UiScene.ImageBox(root, "Elsewhere", new Vector2(0, -240), new Vector2(200, 60));
+        UiRect box = UiScene.ImageBox(root, "Input", Vector2.Zero, new Vector2(400, 60));
+        _input = box.SceneObject.AddController<UiTextInput>();
+        _input.Placeholder = "Chord name";
+        _input.AddListener(_changes.Add);
+        _input.AddSubmitListener(_submits.Add);
+    });
+}
