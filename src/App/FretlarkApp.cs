@@ -1,9 +1,11 @@
+using Fretlark.App;
 using Fretlark.Engine.Scene;
+using Fretlark.Platform;
 using Fretlark.Scenes;
 
 namespace Fretlark;
 
-/// <summary>The app's entry for every host: registers its scenes and names the first one.</summary>
+/// <summary>The app's entry for every host: its configuration, platform stand-ins and scenes.</summary>
 public static class FretlarkApp
 {
     /// <summary>The scene a run opens first.</summary>
@@ -11,6 +13,19 @@ public static class FretlarkApp
 
     public static void Install(SceneRuntime runtime)
     {
+        AppConfig config = AppConfig.Load(runtime.Services.Assets);
+        AppManager.Config = config;
+        AppManager.Consent = new DesktopConsent(runtime, config.PrivacyOptionsRequired);
+        ApplyStartHand(runtime);
         runtime.RegisterScene(MainScene.Name, MainScene.Build);
+    }
+
+    /// <summary>"--hand left|right" is kept like the player's own choice.</summary>
+    private static void ApplyStartHand(SceneRuntime runtime)
+    {
+        if (runtime.Services.StartOptions.TryGetValue("hand", out string? hand))
+        {
+            runtime.Services.Settings.SetInt("righthand", hand == "left" ? 0 : 1);
+        }
     }
 }

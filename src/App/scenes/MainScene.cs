@@ -1,27 +1,45 @@
 using System.Numerics;
+using Fretlark.App;
 using Fretlark.Engine.Rendering;
 using Fretlark.Engine.Scene;
+using Fretlark.UI;
 
 namespace Fretlark.Scenes;
 
-/// <summary>The main scene: the guitar and everything around it.</summary>
+/// <summary>The main scene: the guitar, the overlay around it, the menus and the panels.</summary>
 public static class MainScene
 {
     public const string Name = "main";
 
     public static void Build(SceneRuntime runtime)
     {
+        var art = new Art(runtime.Services.Assets);
+
         SceneObject cameraObject = runtime.CreateObject("Main Camera");
         cameraObject.Tag = "MainCamera";
         cameraObject.LocalPosition = new Vector3(0, 0, -10);
         Camera camera = cameraObject.AddController<Camera>();
         camera.OrthographicSize = 540;
-        camera.Background = Color.FromBytes(18, 14, 12);
+        camera.Background = Palette.Backdrop;
+        cameraObject.AddController<KeyboardPlay>();
 
         SceneObject background = runtime.CreateObject("Background");
         background.LocalPosition = new Vector3(0, 0, 50);
-        SpriteRenderer sprite = background.AddController<SpriteRenderer>();
-        sprite.Sprite = runtime.Services.Assets.Sprite("background");
-        sprite.SortOrder = -100;
+        SpriteRenderer backdrop = background.AddController<SpriteRenderer>();
+        backdrop.Sprite = art["background"];
+        backdrop.SortOrder = -100;
+        background.AddController<CoverView>();
+
+        GuitarBuilder.BuildSoundEngine(runtime);
+        var guitar = GuitarBuilder.Build(runtime, art);
+
+        // The app controller goes on last among the camera's controllers: its creation step lays the guitar out.
+        AppManager app = cameraObject.AddController<AppManager>();
+        app.playMode = runtime.Services.StartOptions.TryGetValue("mode", out string? mode) && mode == "solo" ? "solo" : "chord";
+        HudBuilder.Build(runtime, art, cameraObject, guitar);
+        app.mainSoloSlider = guitar.mainSlider;
+        app.AdSpace = runtime.Roots.SelectMany(r => r.SelfAndDescendants()).First(o => o.Name == "AdSpace");
+        MenuBuilder.Build(runtime, art, cameraObject, app);
+        PanelsBuilder.Build(runtime, art, app);
     }
 }

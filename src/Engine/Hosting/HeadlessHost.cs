@@ -173,6 +173,7 @@ public sealed class HeadlessHost : IDisposable
 
     public void Dispose()
     {
+        Runtime.UnloadAll();
         Audio.Dispose();
         if (_ownsDataFolder)
         {

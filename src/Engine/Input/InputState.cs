@@ -26,6 +26,9 @@ public sealed class InputState
     /// <summary>Scroll wheel movement this frame, positive away from the user.</summary>
     public float Wheel { get; private set; }
 
+    /// <summary>A text input has the keyboard: keys are typing, not commands.</summary>
+    public bool KeyboardCaptured { get; set; }
+
     /// <summary>Text typed this frame, for text inputs.</summary>
     public string TypedText => _typed.ToString();
 

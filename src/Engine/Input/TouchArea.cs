@@ -12,6 +12,9 @@ public sealed class TouchArea : Controller
     /// <summary>Local rectangle; when unset, the sprite's rectangle.</summary>
     public (Vector2 Min, Vector2 Max)? LocalRect { get; set; }
 
+    /// <summary>Moves the area away from its object, in world units (keeps an area still while its picture moves).</summary>
+    public Vector3 WorldOffset { get; set; }
+
     /// <summary>Still receives touches, but ray casts pass through it.</summary>
     public bool ExcludeFromRayCasts { get; set; }
 
@@ -36,7 +39,7 @@ public sealed class TouchArea : Controller
                 return null;
             }
 
-            Matrix4x4 m = SceneObject.LocalToWorld;
+            Matrix4x4 m = SceneObject.LocalToWorld * Matrix4x4.CreateTranslation(WorldOffset);
             return Bounds.FromCorners(new[]
             {
                 Vector3.Transform(new Vector3(r.Min.X, r.Min.Y, 0), m),

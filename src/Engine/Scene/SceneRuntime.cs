@@ -131,6 +131,18 @@ public sealed class SceneRuntime
         return op;
     }
 
+    /// <summary>Destroys every object now, kept ones included: the end of a run.</summary>
+    public void UnloadAll()
+    {
+        foreach (SceneObject root in _roots.ToArray())
+        {
+            DestroyNow(root);
+        }
+
+        _pendingDestroy.Clear();
+        _pendingStart.Clear();
+    }
+
     /// <summary>Runs the start-up steps that are due; called before touches and per-frame steps.</summary>
     public void RunPendingStarts()
     {

@@ -1,0 +1,52 @@
+using BenchmarkDotNet.Attributes;
+using Fretlark.Engine.Hosting;
+using Fretlark.Engine.Rendering;
+using Fretlark.Engine.Scene;
+
+namespace Fretlark.Bench;
+
+/// <summary>What one frame of the loop costs on the headless host: an empty scene, and the main scene with its draw list.</summary>
+[MemoryDiagnoser]
+public class FrameBenchmarks
+{
+    private HeadlessHost _empty = null!;
+    private HeadlessHost _main = null!;
+    private DrawList _list = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _empty = new HeadlessHost(r => r.RegisterScene("empty", rt =>
+        {
+            SceneObject camera = rt.CreateObject("Main Camera");
+            camera.AddController<Camera>();
+        }));
+        _empty.Runtime.LoadScene("empty");
+        _empty.Step();
+
+        _main = new HeadlessHost(FretlarkApp.Install);
+        _main.Runtime.LoadScene(FretlarkApp.FirstScene);
+        _main.Step(5);
+        _list = new DrawList(_main.Services.Screen.Height);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _empty.Dispose();
+        _main.Dispose();
+    }
+
+    [Benchmark]
+    public void EmptySceneFrame() => _empty.Step();
+
+    [Benchmark]
+    public void MainSceneFrame() => _main.Step();
+
+    [Benchmark]
+    public int MainSceneDrawList()
+    {
+        _main.Loop.Draw(_list);
+        return _list.Commands.Count;
+    }
+}

@@ -1,0 +1,42 @@
+using System.Text.Json;
+using Fretlark.Engine.Rendering;
+
+namespace Fretlark.App;
+
+/// <summary>
+/// The app's own settings that ship with it (web addresses and the like), read from a configuration asset.
+/// </summary>
+public sealed class AppConfig
+{
+    public const string AssetPath = "config/app.json";
+
+    private readonly Dictionary<string, JsonElement> _values;
+
+    private AppConfig(Dictionary<string, JsonElement> values)
+    {
+        _values = values;
+    }
+
+    /// <summary>The privacy policy's web address.</summary>
+    public string PRIVACY_POLICY_URL => Text(nameof(PRIVACY_POLICY_URL));
+
+    /// <summary>The publisher name under which the store lists the maker's apps.</summary>
+    public string MORE_APPS_SEARCH_TERM => Text(nameof(MORE_APPS_SEARCH_TERM));
+
+    /// <summary>Whether the consent stand-in reports the privacy options as required.</summary>
+    public bool PrivacyOptionsRequired => Flag("privacyOptionsRequired");
+
+    public static AppConfig Load(AssetLibrary assets)
+    {
+        string? text = assets.Text(AssetPath)
+            ?? throw new FileNotFoundException($"The app configuration is missing at {assets.PathOf(AssetPath)}; reinstall the app.");
+        return new AppConfig(JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(text) ?? new());
+    }
+
+    public string Text(string key) =>
+        _values.TryGetValue(key, out JsonElement v) && v.ValueKind == JsonValueKind.String
+            ? v.GetString()!
+            : throw new KeyNotFoundException($"The app configuration has no text \"{key}\".");
+
+    private bool Flag(string key) => _values.TryGetValue(key, out JsonElement v) && v.ValueKind == JsonValueKind.True;
+}

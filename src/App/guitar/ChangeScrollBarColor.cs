@@ -1,0 +1,24 @@
+using Fretlark.App;
+using Fretlark.Engine.Rendering;
+using Fretlark.Engine.Scene;
+using Fretlark.Engine.UI;
+
+namespace Fretlark.Guitar;
+
+/// <summary>Tints its image steel grey for the electric guitar and white for the acoustic, after each transition.</summary>
+public sealed class ChangeScrollBarColor : Controller
+{
+    public static readonly Color ElectricTint = new(140 / 255f, 142 / 255f, 149 / 255f, 1);
+
+    protected override void OnStart() => AppManager.OnGuitarTypeChanged += ChangeScroolbarColor;
+
+    protected override void OnTeardown() => AppManager.OnGuitarTypeChanged -= ChangeScroolbarColor;
+
+    public void ChangeScroolbarColor()
+    {
+        if (SceneObject.GetController<UiImage>() is { } image)
+        {
+            image.Color = AppManager.instance?.guitarType == "electronic" ? ElectricTint : Color.White;
+        }
+    }
+}

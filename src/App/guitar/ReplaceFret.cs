@@ -1,0 +1,25 @@
+using Fretlark.App;
+using Fretlark.Engine.Rendering;
+using Fretlark.Engine.Scene;
+using Fretlark.Engine.UI;
+
+namespace Fretlark.Guitar;
+
+/// <summary>Shows the fretboard picture of the current guitar type on its image after each transition.</summary>
+public sealed class ReplaceFret : Controller
+{
+    public Sprite? fretAccoustic;
+    public Sprite? fretElectric;
+
+    protected override void OnStart() => AppManager.OnGuitarTypeChanged += ChangeFret;
+
+    protected override void OnTeardown() => AppManager.OnGuitarTypeChanged -= ChangeFret;
+
+    public void ChangeFret()
+    {
+        if (SceneObject.GetController<UiImage>() is { } image)
+        {
+            image.Sprite = AppManager.instance?.guitarType == "electronic" ? fretElectric : fretAccoustic;
+        }
+    }
+}

@@ -1,0 +1,8 @@
+namespace Fretlark.Platform;
+
+public enum PrivacyOptionsRequirementStatus
+{
+    Unknown,
+    NotRequired,
+    Required,
+}

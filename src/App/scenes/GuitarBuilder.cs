@@ -1,0 +1,136 @@
+using System.Globalization;
+using System.Numerics;
+using Fretlark.Engine.Rendering;
+using Fretlark.Engine.Scene;
+using Fretlark.Guitar;
+using Fretlark.Sound;
+using Fretlark.UI;
+
+namespace Fretlark.Scenes;
+
+/// <summary>Builds "Guitar": body, fretboard, chord board with its five buttons, and the six strings.</summary>
+internal static class GuitarBuilder
+{
+    /// <summary>The chord set the board shows until the chord set bar takes over.</summary>
+    public static readonly (string Title, string Code)[] DefaultChordSet =
+    {
+        ("F", "133211"), ("Am", "002210"), ("Em", "022000"), ("C", "332010"), ("G", "320003"),
+    };
+
+    /// <summary>Vertical distance between neighbouring strings, in world units.</summary>
+    public const float StringSpacing = 80f;
+
+    /// <summary>World height of the strings' centre line and the fretboard.</summary>
+    public const float NeckY = -10f;
+
+    public static GuitarManager Build(SceneRuntime runtime, Art art)
+    {
+        SceneObject guitar = runtime.CreateObject("Guitar");
+        GuitarManager manager = guitar.AddController<GuitarManager>();
+        guitar.AddController<RelayoutOnResize>();
+
+        manager.accousticGuitarBody = art.Get("body_acoustic", 1, new Vector2(0.38f, 0.5f));
+        manager.electronicGuitarBody = art.Get("body_electric", 1, new Vector2(0.38f, 0.5f));
+        manager.accousticFrets = art.Get("fret_acoustic_right", Art.FretboardPixelsPerUnit, UiBuild.Centre);
+        manager.accousticFretsLeft = art.Get("fret_acoustic_left", Art.FretboardPixelsPerUnit, UiBuild.Centre);
+        manager.electronicFrets = art.Get("fret_electric_right", Art.FretboardPixelsPerUnit, UiBuild.Centre);
+        manager.electronicFretsLeft = art.Get("fret_electric_left", Art.FretboardPixelsPerUnit, UiBuild.Centre);
+
+        manager.fretBoard = runtime.CreateObject(SlideScript.FRET_BOARD_NAME, guitar);
+        manager.fretBoard.LocalPosition = new Vector3(0, NeckY, 1);
+        manager.fretBoard.LocalScale = new Vector3(GuitarManager.START_FRET_SCALE_X);
+        SpriteRenderer fret = manager.fretBoard.AddController<SpriteRenderer>();
+        fret.Sprite = manager.accousticFrets;
+        fret.SortOrder = 1;
+        manager.fretBoard.AddController<Engine.Input.TouchArea>();
+
+        manager.guitarBody = runtime.CreateObject("GuitarBody", guitar);
+        manager.guitarBody.LocalPosition = new Vector3(0, NeckY - 20, 2);
+        SpriteRenderer body = manager.guitarBody.AddController<SpriteRenderer>();
+        body.Sprite = manager.accousticGuitarBody;
+        body.SortOrder = 2;
+
+        manager.lines = BuildStrings(runtime, guitar, art);
+        manager.chordBoard = BuildChordBoard(runtime, guitar, art);
+        return manager;
+    }
+
+    /// <summary>The engine object that owns the voices, with both instruments' samples.</summary>
+    public static SoundScript BuildSoundEngine(SceneRuntime runtime)
+    {
+        SceneObject engineObject = runtime.CreateObject("SoundEngine");
+        SoundScript engine = engineObject.AddController<SoundScript>();
+        engine.guitarAudios = SampleSet.Load(runtime.Services, "acoustic");
+        engine.electronicAudios = SampleSet.Load(runtime.Services, "electric");
+        return engine;
+    }
+
+    private static SceneObject BuildStrings(SceneRuntime runtime, SceneObject guitar, Art art)
+    {
+        SceneObject lines = runtime.CreateObject("Lines", guitar);
+        lines.LocalPosition = new Vector3(0, NeckY, 0);
+        for (int i = 0; i < SoundScript.STRING_COUNT; i++)
+        {
+            SceneObject line = runtime.CreateObject("line_" + i.ToString(CultureInfo.InvariantCulture), lines);
+            line.Tag = LineScript.TAG;
+
+            // The lowest string lies at the top, as on a guitar seen from the front.
+            line.LocalPosition = new Vector3(0, (2.5f - i) * StringSpacing, 0);
+            SpriteRenderer sprite = line.AddController<SpriteRenderer>();
+            sprite.Sprite = art["string" + i.ToString(CultureInfo.InvariantCulture)];
+            sprite.SortOrder = 3;
+            line.AddController<LineScript>().wave = 3.0f - (0.3f * i);
+        }
+
+        return lines;
+    }
+
+    private static SceneObject BuildChordBoard(SceneRuntime runtime, SceneObject guitar, Art art)
+    {
+        SceneObject board = runtime.CreateObject("ChordBoard", guitar);
+        board.LocalPosition = new Vector3(0, NeckY, -1);
+        SpriteRenderer boardSprite = board.AddController<SpriteRenderer>();
+        boardSprite.Sprite = art["chord_board"];
+        boardSprite.SortOrder = 5;
+
+        // Touches between the buttons stop at the board instead of plucking the strings beneath it.
+        board.AddController<Engine.Input.TouchArea>();
+
+        Sprite? idle = art["chord_button_idle"];
+        Sprite? selected = art["chord_button_selected"];
+        var buttons = new List<SceneObject>();
+        for (int i = 0; i < DefaultChordSet.Length; i++)
+        {
+            (string title, string code) = DefaultChordSet[i];
+            SceneObject button = runtime.CreateObject(code, board);
+            button.LocalPosition = new Vector3(0, (2 - i) * 152f, -0.5f);
+            SpriteRenderer sprite = button.AddController<SpriteRenderer>();
+            sprite.Sprite = idle;
+            sprite.SortOrder = 6;
+            MyButtonScript script = button.AddController<MyButtonScript>();
+            script.activeSprite = selected;
+            script.inactiveSprite = idle;
+            script.isActive = false;
+
+            SceneObject root = runtime.CreateObject("RootPicture", button);
+            root.AddController<SpriteRenderer>().SortOrder = 7;
+            SceneObject type = runtime.CreateObject("TypePicture", button);
+            type.AddController<SpriteRenderer>().SortOrder = 7;
+            SceneObject text = runtime.CreateObject("Text", button);
+            TextMesh label = text.AddController<TextMesh>();
+            label.Text = title;
+            label.FontSize = 30;
+            label.Bold = true;
+            label.Color = Palette.Text;
+            label.SortOrder = 8;
+            buttons.Add(button);
+        }
+
+        foreach (SceneObject button in buttons)
+        {
+            button.GetController<MyButtonScript>()!.otherOfGroup = buttons.Where(b => b != button).ToList();
+        }
+
+        return board;
+    }
+}

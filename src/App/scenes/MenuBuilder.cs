@@ -1,0 +1,190 @@
+using System.Numerics;
+using Fretlark.App;
+using Fretlark.Engine.Rendering;
+using Fretlark.Engine.Scene;
+using Fretlark.Engine.UI;
+using Fretlark.UI;
+using static Fretlark.Scenes.UiBuild;
+
+namespace Fretlark.Scenes;
+
+/// <summary>Builds the main menu, the settings menu and the information panel.</summary>
+internal static class MenuBuilder
+{
+    private static readonly (string Name, string Text)[] s_menuEntries =
+    {
+        ("Btn_electricGuitar", "ACOUSTIC / ELECTRIC"),
+        ("ButtonChordsSolo", "SOLO"),
+        ("ButtonRecordings", "RECORDINGS"),
+        ("ButtonSettings", "SETTINGS"),
+        ("ButtonInfo", "ABOUT"),
+        ("ButtonMoreApps", "MORE APPS"),
+    };
+
+    private static readonly Color EntryColor = Color.FromBytes(70, 60, 52);
+
+    public static void Build(SceneRuntime runtime, Art art, SceneObject camera, AppManager app)
+    {
+        app.bottomMenu = BuildBottomMenu(runtime, art, camera);
+        app.settingsMenu = BuildSettingsMenu(runtime, art, camera, app);
+        app.go_info = BuildInfo(runtime, app);
+    }
+
+    private static SceneObject BuildBottomMenu(SceneRuntime runtime, Art art, SceneObject camera)
+    {
+        SceneObject menu = Root(runtime, "BottomMenu", 20);
+        Backdrop(runtime, menu, "BottomMenuPanel", camera);
+        SceneObject card = Card(runtime, menu, art, new Vector2(720, 820));
+        Title(runtime, card, "MENU");
+        for (int i = 0; i < s_menuEntries.Length; i++)
+        {
+            (string name, string text) = s_menuEntries[i];
+            SceneObject entry = Entry(runtime, card, art, name, text, new Vector2(0, 250 - (i * 96)), camera);
+            if (name == "ButtonChordsSolo")
+            {
+                entry.FindChild("Text")!.Name = "ButtonChordSoloText";
+            }
+        }
+
+        var settings = runtime.Services.Settings;
+        SceneObject pairs = Node(runtime, card, "SettingsPairs", BottomCentre, BottomCentre, new Vector2(0, 120), new Vector2(640, 90));
+        Pair(runtime, pairs, art, "left", "hand_left", "right", "hand_right", new Vector2(-230, 0), leftIsCurrent: settings.GetInt("righthand", 1) != 1);
+        Pair(runtime, pairs, art, "vib_on_sel", "vib_on", "vib_off_sel", "vib_off", new Vector2(210, 0), leftIsCurrent: settings.GetInt("vibration", 0) == 1);
+        Entry(runtime, card, art, "Btn_menu_back", "CLOSE", new Vector2(0, -360), camera);
+        return menu;
+    }
+
+    private static SceneObject BuildSettingsMenu(SceneRuntime runtime, Art art, SceneObject camera, AppManager app)
+    {
+        SceneObject menu = Root(runtime, "SettingsMenu", 30);
+
+        // The first child holds the four toggles the app controller sets at start-up.
+        SceneObject toggles = Fill(runtime, menu, "Toggles");
+        Backdrop(runtime, toggles, "SettingsMenuPanel", camera);
+        SceneObject card = Card(runtime, toggles, art, new Vector2(760, 760));
+        Title(runtime, card, "SETTINGS");
+
+        bool right = runtime.Services.Settings.GetInt("righthand", 1) == 1;
+        bool vibrate = runtime.Services.Settings.GetInt("vibration", 0) == 1;
+        Caption(runtime, card, "HAND", new Vector2(0, 200));
+        var hand = toggles.AddController<UiToggleGroup>();
+        Toggle(runtime, toggles, art, "Toggle Left", "LEFT", new Vector2(-150, 120), hand, !right, null);
+        Toggle(runtime, toggles, art, "Toggle Right", "RIGHT", new Vector2(150, 120), hand, right, app.onSettingsRightHandedChangeValue);
+
+        Caption(runtime, card, "VIBRATION", new Vector2(0, 20));
+        SceneObject vibrationGroupHolder = Fill(runtime, card, "VibrationGroup");
+        var vibration = vibrationGroupHolder.AddController<UiToggleGroup>();
+        Toggle(runtime, toggles, art, "Toggle Vibration ON", "ON", new Vector2(-150, -60), vibration, vibrate, app.onSettingsVibrationOnChangedValue);
+        Toggle(runtime, toggles, art, "Toggle Vibration OFF", "OFF", new Vector2(150, -60), vibration, !vibrate, null);
+
+        SceneObject policy = Node(runtime, card, "PrivacyPolicy", Centre, Centre, new Vector2(-170, -200), new Vector2(300, 72));
+        Image(policy, art["btn_privacy_policy"]);
+        app._privacyPolicyButton = policy.AddController<UiButton>();
+        SceneObject options = Node(runtime, card, "PrivacyOptions", Centre, Centre, new Vector2(170, -200), new Vector2(300, 72));
+        Image(options, art["btn_privacy_options"]);
+        app._privacyOptionsButton = options.AddController<UiButton>();
+
+        Entry(runtime, card, art, "Btn_settings_back", "CLOSE", new Vector2(0, -310), camera);
+        menu.SetActive(false);
+        return menu;
+    }
+
+    private static SceneObject BuildInfo(SceneRuntime runtime, AppManager app)
+    {
+        SceneObject info = Root(runtime, "InfoPanel", 40);
+        Image(Fill(runtime, info, "Shade"), null, Palette.Shade);
+        SceneObject card = Node(runtime, info, "Card", Centre, Centre, Vector2.Zero, new Vector2(900, 560));
+        Image(card, null, Palette.Panel);
+        Title(runtime, card, "FRETLARK");
+        string[] lines =
+        {
+            "A six-string guitar for your desktop.",
+            "Touch a string, or slide across the strings, to play.",
+            "Chord mode plays the selected chord; solo mode the fret under the pointer.",
+        };
+        for (int i = 0; i < lines.Length; i++)
+        {
+            Label(Node(runtime, card, "Line" + i, Centre, Centre, new Vector2(0, 110 - (i * 56)), new Vector2(840, 48)), lines[i], 28, Palette.MutedText);
+        }
+
+        SceneObject close = Node(runtime, card, "Close", BottomCentre, BottomCentre, new Vector2(0, 40), new Vector2(260, 76));
+        Image(close, null, Palette.Accent);
+        close.AddController<UiButton>().AddListener(app.GoInfo);
+        Label(Fill(runtime, close, "Text"), "CLOSE", 30, Palette.Ink, bold: true);
+        return info;
+    }
+
+    /// <summary>The dimmed background of a menu: touching it is the menu's own command (closing it).</summary>
+    private static SceneObject Backdrop(SceneRuntime runtime, SceneObject menu, string name, SceneObject camera)
+    {
+        SceneObject shade = Fill(runtime, menu, name);
+        Image(shade, null, Palette.Shade);
+        MyButtonScript script = shade.AddController<MyButtonScript>();
+        script.msgReceiver = camera;
+        script.isToggle = false;
+        return shade;
+    }
+
+    private static SceneObject Card(SceneRuntime runtime, SceneObject parent, Art art, Vector2 size)
+    {
+        SceneObject card = Node(runtime, parent, "Card", Centre, Centre, Vector2.Zero, size);
+        UiImage image = Image(card, art["panel_dark"]);
+        image.SliceBorder = 8;
+        return card;
+    }
+
+    private static void Title(SceneRuntime runtime, SceneObject card, string text) =>
+        Label(Node(runtime, card, "Title", TopCentre, TopCentre, new Vector2(0, -30), new Vector2(600, 70)), text, 44, Palette.Text, bold: true);
+
+    private static void Caption(SceneRuntime runtime, SceneObject card, string text, Vector2 at) =>
+        Label(Node(runtime, card, text + "Caption", Centre, Centre, at, new Vector2(600, 44)), text, 26, Palette.MutedText, bold: true);
+
+    /// <summary>A menu entry: a sprite button named by its command, with its text on it.</summary>
+    private static SceneObject Entry(SceneRuntime runtime, SceneObject card, Art art, string name, string text, Vector2 at, SceneObject camera)
+    {
+        SceneObject entry = Node(runtime, card, name, Centre, Centre, at, new Vector2(560, 80));
+        Image(entry, null, EntryColor);
+        MyButtonScript script = entry.AddController<MyButtonScript>();
+        script.msgReceiver = camera;
+        script.isToggle = false;
+        Label(Fill(runtime, entry, "Text"), text, 30, Palette.Text, bold: true);
+        return entry;
+    }
+
+    /// <summary>A settings pair: two buttons, the current choice lit; touching the other swaps them.</summary>
+    private static void Pair(SceneRuntime runtime, SceneObject parent, Art art, string leftName, string leftArt, string rightName, string rightArt, Vector2 at, bool leftIsCurrent)
+    {
+        SceneObject a = Node(runtime, parent, leftName, Centre, Centre, at - new Vector2(112, 0), new Vector2(220, 90));
+        SceneObject b = Node(runtime, parent, rightName, Centre, Centre, at + new Vector2(112, 0), new Vector2(220, 90));
+        PairMember(a, art, leftArt, b, available: !leftIsCurrent);
+        PairMember(b, art, rightArt, a, available: leftIsCurrent);
+    }
+
+    private static void PairMember(SceneObject button, Art art, string look, SceneObject partner, bool available)
+    {
+        Image(button, art[look + (available ? "_available" : "_current")]);
+        ActiveButtonScript script = button.AddController<ActiveButtonScript>();
+        script.activeSprite = art[look + "_available"];
+        script.inactiveSprite = art[look + "_current"];
+        script.otherOfGroup = partner;
+        script.isActive = available;
+    }
+
+    /// <summary>A toggle placed over the card (both are centred in the window), in a one-of group.</summary>
+    private static void Toggle(SceneRuntime runtime, SceneObject holder, Art art, string name, string text, Vector2 at, UiToggleGroup group, bool on, Action<bool>? listener)
+    {
+        SceneObject o = Node(runtime, holder, name, Centre, Centre, at, new Vector2(260, 80));
+        Image(o, null, EntryColor);
+        SceneObject onLook = Fill(runtime, o, "On");
+        Image(onLook, null, Palette.Accent).RaycastTarget = false;
+        Label(Fill(runtime, o, "Text"), text, 30, Palette.Text, bold: true);
+        UiToggle toggle = o.AddController<UiToggle>();
+        toggle.OnLook = onLook;
+        toggle.Group = group;
+        toggle.SetIsOnWithoutNotify(on);
+        if (listener is not null)
+        {
+            toggle.AddListener(listener);
+        }
+    }
+}

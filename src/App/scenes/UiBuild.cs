@@ -1,0 +1,65 @@
+using System.Numerics;
+using Fretlark.Engine.Rendering;
+using Fretlark.Engine.Scene;
+using Fretlark.Engine.UI;
+
+namespace Fretlark.Scenes;
+
+/// <summary>Short ways to make the UI objects the scene builders need.</summary>
+internal static class UiBuild
+{
+    public static readonly Vector2 Centre = new(0.5f, 0.5f);
+    public static readonly Vector2 TopLeft = new(0, 1);
+    public static readonly Vector2 TopRight = new(1, 1);
+    public static readonly Vector2 TopCentre = new(0.5f, 1);
+    public static readonly Vector2 BottomLeft = Vector2.Zero;
+    public static readonly Vector2 BottomCentre = new(0.5f, 0);
+    public static readonly Vector2 LeftMiddle = new(0, 0.5f);
+    public static readonly Vector2 RightMiddle = new(1, 0.5f);
+
+    /// <summary>A UI root laid out for 1920x1080, following the window's height so the layout keeps its rows.</summary>
+    public static SceneObject Root(SceneRuntime runtime, string name, int sortOrder, SceneObject? parent = null)
+    {
+        SceneObject root = runtime.CreateObject(name, parent);
+        UiRoot ui = root.AddController<UiRoot>();
+        ui.SortOrder = sortOrder;
+        ui.MatchWidthOrHeight = 1;
+        root.AddController<UiRect>().Stretch();
+        return root;
+    }
+
+    /// <summary>An object with a rectangle anchored at one point of its parent.</summary>
+    public static SceneObject Node(SceneRuntime runtime, SceneObject parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
+    {
+        SceneObject o = runtime.CreateObject(name, parent);
+        o.AddController<UiRect>().Place(anchor, anchor, pivot, position, size);
+        return o;
+    }
+
+    /// <summary>An object with a rectangle that fills its parent.</summary>
+    public static SceneObject Fill(SceneRuntime runtime, SceneObject parent, string name)
+    {
+        SceneObject o = runtime.CreateObject(name, parent);
+        o.AddController<UiRect>().Stretch();
+        return o;
+    }
+
+    public static UiImage Image(SceneObject obj, Sprite? sprite, Color? color = null)
+    {
+        UiImage image = obj.AddController<UiImage>();
+        image.Sprite = sprite;
+        image.Color = color ?? Color.White;
+        return image;
+    }
+
+    public static UiLabel Label(SceneObject obj, string text, float fontSize, Color? color = null, bool bold = false, TextAlign align = TextAlign.Center)
+    {
+        UiLabel label = obj.AddController<UiLabel>();
+        label.Text = text;
+        label.FontSize = fontSize;
+        label.Color = color ?? Color.White;
+        label.Bold = bold;
+        label.Align = align;
+        return label;
+    }
+}

@@ -1,0 +1,110 @@
+using System.Globalization;
+using System.Numerics;
+using Fretlark.App;
+using Fretlark.Engine.Input;
+using Fretlark.Engine.Scene;
+using Fretlark.Guitar;
+
+namespace Fretlark.Sound;
+
+/// <summary>
+/// One of the six strings: sounds when a touch starts on it or slides onto it, and swings for a few frames.
+/// </summary>
+public sealed class LineScript : Controller, ITouchStartHandler, ITouchEnterHandler
+{
+    public const string TAG = "line";
+
+    /// <summary>Swing amplitude at the pluck, in world units.</summary>
+    public float wave;
+
+    public Vector3 orgnPos;
+
+    public float tempWide;
+
+    public int tempDir = -1;
+
+    private TouchArea? _area;
+
+    /// <summary>Starts the swing of every string.</summary>
+    public static void vibrateLines()
+    {
+        SoundScript? engine = SoundScript.instance;
+        if (engine is null)
+        {
+            return;
+        }
+
+        foreach (SceneObject line in engine.Runtime.FindAllWithTag(TAG))
+        {
+            line.GetController<LineScript>()?.vibrate();
+        }
+    }
+
+    protected override void OnStart()
+    {
+        // The fret finder must see the fretboard under a string, so ray casts pass through strings.
+        _area = SceneObject.AddController<TouchArea>();
+        _area.FitToSprite();
+        _area.ExcludeFromRayCasts = true;
+        orgnPos = SceneObject.WorldPosition;
+    }
+
+    protected override void OnFrame()
+    {
+        if (tempWide <= 0)
+        {
+            return;
+        }
+
+        tempDir = -tempDir;
+        MoveTo(orgnPos + new Vector3(0, tempWide * tempDir, 0));
+        tempWide -= 0.03f;
+    }
+
+    public void OnTouchStart() => PlaySound();
+
+    public void OnTouchEnter() => PlaySound();
+
+    /// <summary>Starts this string's swing from its rest position.</summary>
+    public void vibrate()
+    {
+        tempWide = wave;
+        MoveTo(orgnPos);
+    }
+
+    /// <summary>
+    /// The picture swings, its touch area stays at rest: otherwise a finger resting on a string's edge
+    /// would slip in and out of the swinging area and pluck it again and again.
+    /// </summary>
+    private void MoveTo(Vector3 position)
+    {
+        SceneObject.WorldPosition = position;
+        if (_area is not null)
+        {
+            _area.WorldOffset = orgnPos - position;
+        }
+    }
+
+    /// <summary>Plays this string: the selected chord's fret in chord mode, the fret under the pointer in solo mode.</summary>
+    public void PlaySound()
+    {
+        vibrate();
+        int n = StringNumber;
+        float pitch;
+        if (AppManager.instance?.playMode == "solo")
+        {
+            SlideScript? finder = Runtime.Find(SlideScript.OBJECT_NAME)?.GetController<SlideScript>();
+            int fret = finder?.GetFretNumber(new Vector3(Runtime.Services.Input.PointerPosition, 0)) ?? 0;
+            pitch = SoundScript.GetPitchOfSoundFromFret(fret);
+        }
+        else
+        {
+            pitch = SoundScript.decodePitchFromString(SoundScript.strSelectedChordValue[n]);
+        }
+
+        SoundScript.PlaySolo(n, pitch);
+    }
+
+    /// <summary>The string number: the object's name after its five-character prefix.</summary>
+    public int StringNumber => int.Parse(SceneObject.Name.AsSpan(5), CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,109 @@
+using Fretlark.App;
+using Fretlark.Engine.Audio;
+using Fretlark.Engine.Scene;
+
+namespace Fretlark.Sound;
+
+/// <summary>
+/// The one controller through which the guitar sounds: six string voices and a playback voice, single
+/// notes, strummed chords in six modes, and the watch that reports when a recording's playback starts or stops.
+/// </summary>
+public sealed partial class SoundScript : Controller
+{
+    public const int STRING_COUNT = 6;
+    public const int PLAYBACK_VOICE = 6;
+
+    public static SoundScript? instance;
+
+    /// <summary>Voices 0 to 5 play strings 0 to 5; voice 6 plays back recordings.</summary>
+    public readonly List<Voice> recaudio = new();
+
+    /// <summary>The acoustic guitar's open-string samples, string 0 first.</summary>
+    public List<SoundClip> guitarAudios = new();
+
+    /// <summary>The electric guitar's open-string samples, string 0 first.</summary>
+    public List<SoundClip> electronicAudios = new();
+
+    public bool beforeState;
+
+    protected override void OnCreate()
+    {
+        for (int i = 0; i <= PLAYBACK_VOICE; i++)
+        {
+            recaudio.Add(SceneObject.AddController<SoundVoice>().Voice);
+        }
+
+        instance = this;
+        chords_library = Runtime.Services.Settings.GetString("chords_library", chords_library);
+    }
+
+    protected override void OnFrame()
+    {
+        bool playing = isPlayingRecord();
+        if (playing != beforeState)
+        {
+            SceneObject? camera = Runtime.Find("Main Camera");
+            string message = playing ? "onStartPlayRecord" : "onStopPlayRecord";
+            if (camera is null)
+            {
+                Runtime.Services.Log.Error($"Message \"{message}\" has no receiver: there is no \"Main Camera\".");
+            }
+            else
+            {
+                camera.SendMessage(message, requireReceiver: true);
+            }
+        }
+
+        beforeState = playing;
+    }
+
+    /// <summary>Whether a recording is playing on the playback voice.</summary>
+    public bool isPlayingRecord() => recaudio[PLAYBACK_VOICE].IsPlaying;
+
+    /// <summary>Plays one string at a pitch factor; every touch on a string comes here.</summary>
+    public static void PlaySolo(int lineNumber, float pitch)
+    {
+        SoundScript engine = Instance;
+        engine.VibrateIfOn();
+        Voice voice = engine.recaudio[lineNumber];
+        voice.Pitch = pitch;
+        voice.Clip = engine.CurrentSamples()[lineNumber];
+        voice.Play();
+    }
+
+    /// <summary>
+    /// Plays a chord code in a strum mode. The waits block the calling (main) thread, as a strum holds the
+    /// hand; the mixer runs on its own thread meanwhile.
+    /// </summary>
+    public static void PlayChord(string chord, string mode)
+    {
+        SoundScript engine = Instance;
+        engine.VibrateIfOn();
+        LineScript.vibrateLines();
+        new Strum(engine, chord).Play(mode);
+    }
+
+    private static SoundScript Instance =>
+        instance ?? throw new InvalidOperationException("The sound engine has not started yet.");
+
+    /// <summary>The samples of the instrument chosen now.</summary>
+    internal IReadOnlyList<SoundClip> CurrentSamples() =>
+        AppManager.instance?.guitarType == "electronic" ? electronicAudios : guitarAudios;
+
+    /// <summary>Sets string i to character i of the code on the current instrument and starts it.</summary>
+    internal void Arm(int i, string chord)
+    {
+        Voice voice = recaudio[i];
+        voice.Pitch = decodePitchFromString(chord[i]);
+        voice.Clip = CurrentSamples()[i];
+        voice.Play();
+    }
+
+    private void VibrateIfOn()
+    {
+        if (AppManager.isVibrate)
+        {
+            Runtime.Services.Device.Vibrate();
+        }
+    }
+}

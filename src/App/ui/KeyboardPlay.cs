@@ -1,0 +1,49 @@
+using Fretlark.Engine.Input;
+using Fretlark.Engine.Scene;
+using Fretlark.Sound;
+
+namespace Fretlark.UI;
+
+/// <summary>
+/// Playing from the keyboard: 1 to 5 press the chord board's buttons, Space strums the selected chord
+/// through the strum panel's "normal" button, and A S D F G H pluck strings 0 to 5. Each key goes through
+/// the same button or string as a touch would.
+/// </summary>
+public sealed class KeyboardPlay : Controller
+{
+    private static readonly Key[] s_chordKeys = { Key.D1, Key.D2, Key.D3, Key.D4, Key.D5 };
+    private static readonly Key[] s_stringKeys = { Key.A, Key.S, Key.D, Key.F, Key.G, Key.H };
+
+    protected override void OnFrame()
+    {
+        InputState input = Runtime.Services.Input;
+        if (input.KeyboardCaptured)
+        {
+            return;
+        }
+
+        for (int i = 0; i < s_chordKeys.Length; i++)
+        {
+            if (input.WasPressed(s_chordKeys[i]))
+            {
+                Runtime.Find("ChordBoard")?.GetChild(i)?.GetController<MyButtonScript>()?.Press();
+            }
+        }
+
+        for (int i = 0; i < s_stringKeys.Length; i++)
+        {
+            if (input.WasPressed(s_stringKeys[i]))
+            {
+                Runtime.FindAllWithTag(LineScript.TAG)
+                    .Select(o => o.GetController<LineScript>())
+                    .FirstOrDefault(l => l?.StringNumber == i)
+                    ?.PlaySound();
+            }
+        }
+
+        if (input.WasPressed(Key.Space))
+        {
+            Runtime.Find("normal")?.GetController<MyButtonScript>()?.Press();
+        }
+    }
+}

@@ -1,0 +1,129 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
+using Fretlark.Engine.Audio;
+using Fretlark.Engine.Diagnostics;
+
+using Raylib_cs;
+
+namespace Fretlark.Desktop.Audio;
+
+/// <summary>
+/// Plays the mixer through the sound card with a raylib callback stream. The device's own thread asks for
+/// frames and the mixer renders them on the spot, so nothing is queued between a voice change and the card.
+/// </summary>
+public sealed unsafe class RaylibAudioDriver : IAudioDriver
+{
+    // raylib scales a stream at its default centre pan by this much; the stream volume undoes it.
+    private const float CentrePanGain = 0.6875f;
+
+    // One device per process, and the native callback is static, so this is how it finds the mixer.
+    private static Mixer? s_mixer;
+    private static ILog? s_log;
+    private static int s_failed;
+
+    private readonly ILog _log;
+    private Mixer? _mixer;
+    private AudioStream _stream;
+    private bool _open = true;
+
+    private RaylibAudioDriver(AudioStream stream, ILog log)
+    {
+        _stream = stream;
+        _log = log;
+    }
+
+    /// <inheritdoc />
+    public string Name => "device";
+
+    /// <summary>Opens the default output device, or explains in <paramref name="reason"/> why it could not.</summary>
+    /// <returns>The driver, not yet started; null when there is no usable device.</returns>
+    public static RaylibAudioDriver? TryOpen(ILog log, out string reason)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+
+        // PulseAudio sizes its buffer from this; its default adds tens of milliseconds between pluck and sound.
+        string latency = NativeEnvironment.SetDefault("PULSE_LATENCY_MSEC", "10");
+
+        Raylib.InitAudioDevice();
+        if (!Raylib.IsAudioDeviceReady())
+        {
+            reason = "no audio output device could be opened (no sound card or sound server found)";
+            return null;
+        }
+
+        AudioStream stream = Raylib.LoadAudioStream(Mixer.SampleRate, 32, Mixer.Channels);
+        if (!Raylib.IsAudioStreamValid(stream))
+        {
+            Raylib.CloseAudioDevice();
+            reason = "the audio device refused a 44.1 kHz float stereo stream";
+            return null;
+        }
+
+        log.Info($"Sound: audio device open, 44.1 kHz float stereo (PULSE_LATENCY_MSEC={latency}).");
+        reason = string.Empty;
+        return new RaylibAudioDriver(stream, log);
+    }
+
+    /// <inheritdoc />
+    public void Start(Mixer mixer)
+    {
+        ArgumentNullException.ThrowIfNull(mixer);
+        ObjectDisposedException.ThrowIf(!_open, this);
+        if (Interlocked.CompareExchange(ref s_mixer, mixer, null) is not null)
+        {
+            throw new InvalidOperationException("An audio device is already playing a mixer in this process.");
+        }
+
+        _mixer = mixer;
+        s_log = _log;
+        Volatile.Write(ref s_failed, 0);
+        Raylib.SetAudioStreamCallback(_stream, &Fill);
+        Raylib.SetAudioStreamVolume(_stream, 1f / CentrePanGain);
+        Raylib.PlayAudioStream(_stream);
+    }
+
+    /// <summary>Closes the stream and the device; the callback is not called again.</summary>
+    public void Dispose()
+    {
+        if (!_open)
+        {
+            return;
+        }
+
+        _open = false;
+        Raylib.StopAudioStream(_stream);
+        Raylib.UnloadAudioStream(_stream);
+        _stream = default;
+        Raylib.CloseAudioDevice();
+        if (_mixer is not null)
+        {
+            Interlocked.CompareExchange(ref s_mixer, null, _mixer);
+        }
+    }
+
+    // Runs on the device's thread with however many frames it wants, often more than one block.
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void Fill(void* buffer, uint frames)
+    {
+        var output = new Span<float>(buffer, checked((int)frames * Mixer.Channels));
+        Mixer? mixer = Volatile.Read(ref s_mixer);
+        if (mixer is null || Volatile.Read(ref s_failed) != 0)
+        {
+            output.Clear();
+            return;
+        }
+
+        try
+        {
+            mixer.Render(output);
+        }
+        catch (Exception ex)
+        {
+            // An exception must not cross into native code: that would end the process.
+            output.Clear();
+            Volatile.Write(ref s_failed, 1);
+            s_log?.Error($"Audio stopped: rendering for the device failed: {ex}");
+        }
+    }
+}

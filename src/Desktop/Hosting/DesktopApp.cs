@@ -1,0 +1,54 @@
+using Fretlark.Desktop.CommandLine;
+using Fretlark.Engine.Diagnostics;
+using Fretlark.Engine.Services;
+
+namespace Fretlark.Desktop.Hosting;
+
+/// <summary>One run of the desktop app, with its log and, when something goes wrong, a crash report.</summary>
+internal static class DesktopApp
+{
+    /// <summary>The exit code when the app crashed or could not do what the command line asked.</summary>
+    public const int ExitFailed = 1;
+
+    /// <summary>Runs the app as <paramref name="options"/> say; returns the process exit code.</summary>
+    public static int Run(DesktopOptions options)
+    {
+        string dataFolder = AppDataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
+        var clock = new RealClock();
+        using var log = new FileLog(Path.Combine(dataFolder, "fretlark.log"), Console.Out);
+        var crashes = new CrashReporter(dataFolder, clock, log);
+
+        // A failure on another thread (the sound device's, say) ends the process; report it the same way.
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            ReportCrash(crashes, (Exception)e.ExceptionObject);
+            Environment.Exit(ExitFailed);
+        };
+
+        try
+        {
+            string iconPath = Path.Combine(AppContext.BaseDirectory, "assets", "art", "icon.png");
+            using DesktopWindow? window = DesktopWindow.TryOpen(options.WindowWidth, options.WindowHeight, iconPath, log);
+            if (window is null)
+            {
+                return ExitFailed;
+            }
+
+            using var host = new DesktopHost(options, dataFolder, clock, log, window);
+            return host.Run();
+        }
+        catch (Exception e)
+        {
+            ReportCrash(crashes, e);
+            return ExitFailed;
+        }
+    }
+
+    private static void ReportCrash(CrashReporter crashes, Exception exception)
+    {
+        string? report = crashes.Report(exception);
+        Console.Error.WriteLine(report is null
+            ? "Fretlark crashed; the log above has the details."
+            : $"Fretlark crashed; the report is in {report}");
+    }
+}

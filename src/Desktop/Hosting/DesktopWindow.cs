@@ -1,0 +1,78 @@
+using Fretlark.Engine.Diagnostics;
+
+using Raylib_cs;
+
+namespace Fretlark.Desktop.Hosting;
+
+/// <summary>The app's one native window and its GL context.</summary>
+internal sealed class DesktopWindow : IDisposable
+{
+    private const int TargetFps = 60;
+
+    private DesktopWindow()
+    {
+    }
+
+    /// <summary>The user closed the window.</summary>
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>Drawable width in pixels, as the window is now.</summary>
+    public int Width => Raylib.GetScreenWidth();
+
+    /// <summary>Drawable height in pixels, as the window is now.</summary>
+    public int Height => Raylib.GetScreenHeight();
+
+    /// <summary>Dots per inch, from the monitor's scale.</summary>
+    public float Dpi => 96f * Raylib.GetWindowScaleDPI().X;
+
+    /// <summary>Opens the window; null (with the reason logged) when there is no display to open it on.</summary>
+    public static DesktopWindow? TryOpen(int width, int height, string iconPath, ILog log)
+    {
+        if (OperatingSystem.IsLinux() && !X11Display.IsReachable())
+        {
+            string display = Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } name ? $"DISPLAY={name}" : "DISPLAY is not set";
+            log.Error($"Could not open a window: no X display answers ({display}). Without a desktop, run under xvfb-run.");
+            return null;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(width, height, "Fretlark");
+        if (!Raylib.IsWindowReady())
+        {
+            log.Error("Could not open a window: the windowing system or its OpenGL driver refused. The lines above say why.");
+            return null;
+        }
+
+        // Escape is the app's Back key, not a way out.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(TargetFps);
+        SetIcon(iconPath, log);
+        return new DesktopWindow();
+    }
+
+    /// <summary>Full screen as a borderless window, which switches fast and keeps the desktop's mode.</summary>
+    public void ToggleFullScreen() => Raylib.ToggleBorderlessWindowed();
+
+    public void Dispose() => Raylib.CloseWindow();
+
+    private static unsafe void SetIcon(string path, ILog log)
+    {
+        if (!File.Exists(path))
+        {
+            log.Info($"No window icon at {path}; the system's default is shown.");
+            return;
+        }
+
+        Image icon = Raylib.LoadImage(path);
+        if (icon.Data == null)
+        {
+            log.Warning($"Window icon {path} could not be read.");
+            return;
+        }
+
+        Raylib.ImageFormat(ref icon, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
+    }
+}

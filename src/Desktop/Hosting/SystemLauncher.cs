@@ -1,0 +1,59 @@
+using System.ComponentModel;
+using System.Diagnostics;
+
+using Fretlark.Engine.Diagnostics;
+
+namespace Fretlark.Desktop.Hosting;
+
+/// <summary>
+/// Opens web addresses with the system's handler. The address goes to the handler as one argument, never
+/// through a shell, and a failure is logged rather than thrown.
+/// </summary>
+internal sealed class SystemLauncher
+{
+    private static readonly string[] s_schemes = ["http", "https", "mailto"];
+
+    private readonly ILog _log;
+    private readonly string? _opener;
+
+    /// <summary>Uses <paramref name="opener"/> as the handler program; null picks the platform's.</summary>
+    public SystemLauncher(ILog log, string? opener = null)
+    {
+        _log = log;
+        _opener = opener ?? (OperatingSystem.IsMacOS() ? "open" : OperatingSystem.IsWindows() ? null : "xdg-open");
+    }
+
+    /// <summary>Hands <paramref name="address"/> to the handler; returns the started handler, if any.</summary>
+    public Process? Open(string address)
+    {
+        // Anything else could name a local file or look like an option to the handler.
+        if (!Uri.TryCreate(address, UriKind.Absolute, out Uri? uri) || !s_schemes.Contains(uri.Scheme))
+        {
+            _log.Warning($"Not opening \"{address}\": only http, https and mailto addresses are opened.");
+            return null;
+        }
+
+        ProcessStartInfo start;
+        if (_opener is null)
+        {
+            start = new ProcessStartInfo(uri.AbsoluteUri) { UseShellExecute = true };
+        }
+        else
+        {
+            start = new ProcessStartInfo(_opener) { UseShellExecute = false };
+            start.ArgumentList.Add(uri.AbsoluteUri);
+        }
+
+        try
+        {
+            Process? started = Process.Start(start);
+            _log.Info($"Opened {uri.AbsoluteUri}");
+            return started;
+        }
+        catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
+        {
+            _log.Error($"Could not open {uri.AbsoluteUri} with {_opener ?? "the shell"}: {e.Message}");
+            return null;
+        }
+    }
+}

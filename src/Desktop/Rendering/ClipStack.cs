@@ -1,0 +1,35 @@
+namespace Fretlark.Desktop.Rendering;
+
+/// <summary>
+/// Nested clips for a renderer whose scissor is a single rectangle: each clip is cut to the one around it,
+/// and ending it brings the outer one back.
+/// </summary>
+internal sealed class ClipStack
+{
+    private readonly Stack<PixelRect> _clips = new();
+
+    /// <summary>How many clips are open.</summary>
+    public int Depth => _clips.Count;
+
+    /// <summary>Starts a clip; returns the rectangle to scissor to now.</summary>
+    public PixelRect Push(PixelRect clip)
+    {
+        PixelRect effective = _clips.Count == 0 ? clip : _clips.Peek().Intersect(clip);
+        _clips.Push(effective);
+        return effective;
+    }
+
+    /// <summary>Ends the innermost clip; returns the one to scissor to now, or null when none is left.</summary>
+    public PixelRect? Pop()
+    {
+        if (_clips.Count > 0)
+        {
+            _clips.Pop();
+        }
+
+        return _clips.Count == 0 ? null : _clips.Peek();
+    }
+
+    /// <summary>Drops every open clip.</summary>
+    public void Clear() => _clips.Clear();
+}

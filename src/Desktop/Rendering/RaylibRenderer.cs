@@ -1,0 +1,134 @@
+using System.Numerics;
+
+using Fretlark.Engine.Diagnostics;
+using Fretlark.Engine.Rendering;
+
+using Raylib_cs;
+
+namespace Fretlark.Desktop.Rendering;
+
+/// <summary>Replays the engine's draw list in the window, in order.</summary>
+internal sealed class RaylibRenderer : IDisposable
+{
+    // A dark warm brown, what shows where the scene draws nothing.
+    private static readonly Raylib_cs.Color s_background = new(18, 14, 12, 255);
+
+    private readonly TextureCache _textures;
+    private readonly FontSet _fonts;
+    private readonly ClipStack _clips = new();
+
+    /// <summary>Loads the fonts from <paramref name="assetsFolder"/>/fonts; needs the window open.</summary>
+    public RaylibRenderer(string assetsFolder, ILog log)
+    {
+        _textures = new TextureCache(log);
+        _fonts = new FontSet(Path.Combine(assetsFolder, "fonts"), log);
+    }
+
+    /// <summary>Starts drawing the frame on a cleared window.</summary>
+    public void BeginFrame()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(s_background);
+    }
+
+    /// <summary>Draws the list moved by <paramref name="offset"/> (top-down pixels), such as a shake.</summary>
+    public void Replay(DrawList list, Vector2 offset)
+    {
+        foreach (DrawCommand command in list.Commands)
+        {
+            switch (command.Kind)
+            {
+                case DrawKind.Texture:
+                    DrawTexture(command, offset);
+                    break;
+                case DrawKind.Fill:
+                    Raylib.DrawRectangleRec(Destination(command, offset), RaylibColors.From(command.Color));
+                    break;
+                case DrawKind.Text:
+                    DrawText(command, offset);
+                    break;
+                case DrawKind.BeginClip:
+                    Scissor(_clips.Push(PixelRect.Covering(command.X + offset.X, command.Y + offset.Y, command.Width, command.Height)));
+                    break;
+                case DrawKind.EndClip:
+                    EndClip();
+                    break;
+            }
+        }
+
+        // A clip left open must not cut into the next frame.
+        if (_clips.Depth > 0)
+        {
+            _clips.Clear();
+            Raylib.EndScissorMode();
+        }
+    }
+
+    /// <summary>Sends what is batched to the GPU, so that it is in the back buffer.</summary>
+    public void Flush() => Rlgl.DrawRenderBatchActive();
+
+    /// <summary>Shows the frame; waits for the display and the frame rate.</summary>
+    public void EndFrame() => Raylib.EndDrawing();
+
+    public void Dispose()
+    {
+        _textures.Dispose();
+        _fonts.Dispose();
+    }
+
+    private static Rectangle Destination(DrawCommand command, Vector2 offset) =>
+        new(command.X + offset.X, command.Y + offset.Y, command.Width, command.Height);
+
+    private static void Scissor(PixelRect clip)
+    {
+        // raylib keeps one scissor: a new one replaces the last after the batch so far is drawn.
+        Raylib.BeginScissorMode(clip.X, clip.Y, clip.Width, clip.Height);
+    }
+
+    private void EndClip()
+    {
+        if (_clips.Depth == 0)
+        {
+            return;
+        }
+
+        if (_clips.Pop() is { } outer)
+        {
+            Scissor(outer);
+        }
+        else
+        {
+            Raylib.EndScissorMode();
+        }
+    }
+
+    private void DrawTexture(DrawCommand command, Vector2 offset)
+    {
+        if (command.Texture is null || _textures.Get(command.Texture) is not { } texture)
+        {
+            return;
+        }
+
+        // raylib mirrors a picture whose source rectangle has a negative size.
+        var source = new Rectangle(
+            command.SourceX,
+            command.SourceY,
+            command.FlipX ? -command.SourceWidth : command.SourceWidth,
+            command.FlipY ? -command.SourceHeight : command.SourceHeight);
+        Raylib.DrawTexturePro(texture, source, Destination(command, offset), Vector2.Zero, 0f, RaylibColors.From(command.Color));
+    }
+
+    private void DrawText(DrawCommand command, Vector2 offset)
+    {
+        if (string.IsNullOrEmpty(command.Text) || command.FontSize <= 0)
+        {
+            return;
+        }
+
+        FontFace face = command.Bold ? _fonts.Bold : _fonts.Regular;
+        float spacing = face.SpacingPerSize * command.FontSize;
+        Vector2 size = Raylib.MeasureTextEx(face.Font, command.Text, command.FontSize, spacing);
+        Vector2 at = TextPlacement.TopLeft(command.X + offset.X, command.Y + offset.Y, command.Width, command.Height, size, command.Align);
+        Raylib.DrawTextEx(face.Font, command.Text, at, command.FontSize, spacing, RaylibColors.From(command.Color));
+    }
+}

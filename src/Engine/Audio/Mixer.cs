@@ -1,0 +1,89 @@
+namespace Fretlark.Engine.Audio;
+
+/// <summary>
+/// Sums all voices into 44.1 kHz stereo in blocks of at most 256 frames. The main thread changes voices;
+/// one audio thread calls <see cref="Render"/>. The audio thread takes no lock and never waits for the main thread.
+/// </summary>
+public sealed class Mixer
+{
+    /// <summary>Output frames per second.</summary>
+    public const int SampleRate = 44100;
+
+    /// <summary>Output channels: interleaved left and right.</summary>
+    public const int Channels = 2;
+
+    /// <summary>Largest block rendered at once; a voice change is heard from the next block.</summary>
+    public const int MaxBlockFrames = 256;
+
+    /// <summary>
+    /// Fixed gain on the sum before the soft limiter, leaving headroom for six strings and a playback voice.
+    /// One full-scale voice comes out at this level.
+    /// </summary>
+    public const float MasterGain = 0.5f;
+
+    private readonly object _voicesGate = new();
+    private Voice[] _voices = [];
+    private IAudioTap? _tap;
+    private int _rendering;
+
+    /// <summary>Receives each block right after it is mixed, on the audio thread; null for none.</summary>
+    public IAudioTap? Tap
+    {
+        get => Volatile.Read(ref _tap);
+        set => Volatile.Write(ref _tap, value);
+    }
+
+    /// <summary>Adds a silent voice, mixed from the next block on.</summary>
+    public Voice CreateVoice()
+    {
+        var voice = new Voice();
+        lock (_voicesGate)
+        {
+            // The audio thread reads the array without locking, so it is replaced rather than changed.
+            Volatile.Write(ref _voices, [.. _voices, voice]);
+        }
+
+        return voice;
+    }
+
+    /// <summary>Fills <paramref name="interleavedStereo"/> with the next frames of the mix, block by block, handing each block to the tap.</summary>
+    /// <exception cref="ArgumentException">The length is not a whole number of stereo frames.</exception>
+    /// <exception cref="InvalidOperationException">Another thread is rendering this mixer at the same time.</exception>
+    public void Render(Span<float> interleavedStereo)
+    {
+        if (interleavedStereo.Length % Channels != 0)
+        {
+            throw new ArgumentException($"{interleavedStereo.Length} samples are not a whole number of stereo frames.", nameof(interleavedStereo));
+        }
+
+        if (Interlocked.Exchange(ref _rendering, 1) != 0)
+        {
+            throw new InvalidOperationException("Two threads are rendering one mixer; only one audio driver may run it.");
+        }
+
+        try
+        {
+            for (int offset = 0; offset < interleavedStereo.Length; offset += MaxBlockFrames * Channels)
+            {
+                Span<float> block = interleavedStereo.Slice(offset, Math.Min(MaxBlockFrames * Channels, interleavedStereo.Length - offset));
+                RenderBlock(block);
+            }
+        }
+        finally
+        {
+            Volatile.Write(ref _rendering, 0);
+        }
+    }
+
+    private void RenderBlock(Span<float> block)
+    {
+        block.Clear();
+        foreach (Voice voice in Volatile.Read(ref _voices))
+        {
+            voice.MixInto(block);
+        }
+
+        SoftLimiter.Apply(block, MasterGain);
+        Tap?.OnAudioBlock(block, Channels);
+    }
+}

@@ -1,0 +1,29 @@
+using Fretlark.Desktop.Input;
+using Fretlark.Engine.Input;
+
+using Raylib_cs;
+
+namespace Fretlark.Tests.Desktop;
+
+public sealed class KeyMapTests
+{
+    [Fact]
+    public void Every_app_key_has_one_keyboard_key_of_its_own()
+    {
+        Assert.Equal(Enum.GetValues<Key>().Order(), KeyMap.Keys.Select(k => k.Key).Order());
+        Assert.Equal(KeyMap.Keys.Count, KeyMap.Keys.Select(k => k.Keyboard).Distinct().Count());
+    }
+
+    [Fact]
+    public void A_queued_keyboard_key_leads_back_to_its_app_key_and_other_keys_to_none()
+    {
+        foreach ((Key key, KeyboardKey keyboard) in KeyMap.Keys)
+        {
+            Assert.True(KeyMap.TryGetKey(keyboard, out Key found));
+            Assert.Equal(key, found);
+        }
+
+        Assert.False(KeyMap.TryGetKey(KeyboardKey.Q, out _));
+        Assert.False(KeyMap.TryGetKey(KeyboardKey.Null, out _));
+    }
+}

@@ -1,0 +1,65 @@
+using System.Diagnostics;
+using System.Runtime.Versioning;
+
+using Fretlark.Desktop.Hosting;
+using Fretlark.Engine.Diagnostics;
+
+namespace Fretlark.Tests.Desktop;
+
+// The stand-in openers are shell scripts.
+[UnsupportedOSPlatform("windows")]
+public sealed class SystemLauncherTests
+{
+    [Theory]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("--help")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("/usr/bin/xterm")]
+    [InlineData("not an address")]
+    [InlineData("")]
+    public void Only_web_and_mail_addresses_are_handed_on(string address)
+    {
+        using var temp = new TempFolder();
+        string marker = Path.Combine(temp.Path, "ran");
+        var log = new MemoryLog();
+        var launcher = new SystemLauncher(log, WriteScript(temp.Path, $"touch '{marker}'"));
+
+        Assert.Null(launcher.Open(address));
+
+        Assert.False(File.Exists(marker));
+        Assert.True(log.Contains(LogLevel.Warning, "only http, https and mailto"));
+    }
+
+    [Fact]
+    public void The_address_reaches_the_opener_as_one_argument_untouched_by_any_shell()
+    {
+        using var temp = new TempFolder();
+        string output = Path.Combine(temp.Path, "args");
+        string opener = WriteScript(temp.Path, $"printf '%s\\n' \"$#\" \"$1\" > '{output}'");
+        const string address = "https://fretlark.example/a?b=1&c=$(reboot);echo'*'!";
+
+        using Process? process = new SystemLauncher(new MemoryLog(), opener).Open(address);
+
+        Assert.NotNull(process);
+        Assert.True(process.WaitForExit(TimeSpan.FromSeconds(30)));
+        Assert.Equal(["1", address], File.ReadAllLines(output));
+    }
+
+    [Fact]
+    public void A_missing_opener_is_logged_not_thrown()
+    {
+        var log = new MemoryLog();
+
+        Assert.Null(new SystemLauncher(log, "/nonexistent/fretlark-opener").Open("https://fretlark.example/privacy"));
+
+        Assert.True(log.Contains(LogLevel.Error, "Could not open https://fretlark.example/privacy"));
+    }
+
+    private static string WriteScript(string folder, string body)
+    {
+        string path = Path.Combine(folder, "opener.sh");
+        File.WriteAllText(path, $"#!/bin/sh\n{body}\n");
+        File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        return path;
+    }
+}

@@ -1,0 +1,154 @@
+using System.Numerics;
+using Fretlark.App;
+using Fretlark.Engine.Hosting;
+using Fretlark.Engine.UI;
+using Fretlark.Guitar;
+using Fretlark.Sound;
+using Fretlark.Tests.Scene;
+
+namespace Fretlark.Tests.Guitar;
+
+[Collection(SceneCollection.Name)]
+public sealed class FretFinderTests
+{
+    private static TestApp Solo(bool rightHanded) => TestApp.Start(
+        new HeadlessOptions { StartOptions = new Dictionary<string, string> { ["mode"] = "solo" } },
+        h => h.Services.Settings.SetInt("righthand", rightHanded ? 1 : 0));
+
+    /// <summary>The screen point over a local x of the fretboard, at the height of string 2.</summary>
+    private static Vector2 OverBoard(TestApp app, float localX)
+    {
+        Vector3 world = app.Object("FretBoard").TransformPoint(new Vector3(localX, 0, 0));
+        return new Vector2(app.Host.ScreenOf(world).X, app.ScreenOf("line_2").Y);
+    }
+
+    private static int FretAt(TestApp app, Vector2 screen) =>
+        app.Controller<SlideScript>("MainScrollbar").GetFretNumber(new Vector3(screen, 0));
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void FretsCountFromTheNutEndInEqualSlots(bool rightHanded)
+    {
+        using TestApp app = Solo(rightHanded);
+        float w = GuitarManager.SpriteWidth(app.Object("FretBoard")) / GuitarManager.fretScaleX;
+        float nutEnd = rightHanded ? w / 2 : -w / 2;
+        float towardBody = rightHanded ? -1 : 1;
+
+        // Show the middle of the board, then test points measured from the nut end.
+        app.Object("FretBoard").WorldPosition = app.Object("FretBoard").WorldPosition with { X = 0 };
+        Assert.Equal(1, FretAt(app, OverBoard(app, nutEnd + (towardBody * 3))));
+        Assert.Equal(2, FretAt(app, OverBoard(app, nutEnd + (towardBody * ((w / 23) + 3)))));
+        Assert.Equal(12, FretAt(app, OverBoard(app, 0)));
+        Assert.Equal(23, FretAt(app, OverBoard(app, -nutEnd - (towardBody * 30))));
+    }
+
+    [Fact]
+    public void AtRestTheNutEndIsOnTheScreenEdgeAndATouchThereGivesTheFirstFret()
+    {
+        using TestApp app = Solo(rightHanded: true);
+        Vector2 nearRightEdge = new(app.Host.Services.Screen.Width - 4, app.ScreenOf("line_3").Y);
+        Assert.Equal(1, FretAt(app, nearRightEdge));
+
+        app.Host.Tap(nearRightEdge);
+        Assert.Equal(SoundScript.GetPitchOfSoundFromFret(1), SoundScript.instance!.recaudio[3].Pitch);
+    }
+
+    [Fact]
+    public void TheSameTouchOnTheSameStringPlaysDifferentFretsAtTwoPlacesAndOffTheBoardIsOpen()
+    {
+        using TestApp app = Solo(rightHanded: true);
+        app.Object("FretBoard").WorldPosition = app.Object("FretBoard").WorldPosition with { X = 0 };
+        SoundScript.strSelectedChordValue = "XXXXXX";
+        var voice = SoundScript.instance!.recaudio[4];
+
+        app.Host.Tap(OverBoard(app, 0) with { Y = app.ScreenOf("line_4").Y });
+        Assert.Equal(SoundScript.GetPitchOfSoundFromFret(12), voice.Pitch);
+        app.Controller<GuitarManager>("Guitar").SlideFret(1);
+        app.Host.Tap(new Vector2(app.Host.Services.Screen.Width - 3, app.ScreenOf("line_4").Y));
+        Assert.Equal(SoundScript.GetPitchOfSoundFromFret(1), voice.Pitch);
+
+        Vector2 aboveTheBoard = new(960, app.Host.Services.Screen.Height - 140);
+        Assert.Equal(0, FretAt(app, aboveTheBoard));
+    }
+
+    [Fact]
+    public void TheSamePartOfTheBoardGivesTheSameFretAtEveryZoom()
+    {
+        using TestApp app = Solo(rightHanded: true);
+        var slider = app.Controller<SlideScript>("MainScrollbar");
+        float[] localPoints = { 2300, 1200, 0, -900 };
+        int[] atStart = localPoints.Select(x => FretAt(app, OverBoard(app, x))).ToArray();
+        foreach (string step in new[] { "minus", "minus", "minus", "plus", "plus", "plus", "plus", "plus" })
+        {
+            slider.OnButtonDown(step);
+            app.Object("FretBoard").WorldPosition = app.Object("FretBoard").WorldPosition with { X = 0 };
+            Assert.Equal(atStart, localPoints.Select(x => FretAt(app, OverBoard(app, x))).ToArray());
+        }
+    }
+
+    [Fact]
+    public void ZoomStopsAfterFiveStepsInAndEightOutAndTheHandleFollows()
+    {
+        using TestApp app = Solo(rightHanded: true);
+        var slider = app.Controller<SlideScript>("MainScrollbar");
+        var bar = app.Controller<UiScrollbar>("MainScrollbar");
+        float Zoom() => GuitarManager.fretScaleX / GuitarManager.START_FRET_SCALE_X;
+
+        for (int i = 0; i < 6; i++)
+        {
+            slider.OnButtonDown("minus");
+        }
+
+        Assert.Equal(MathF.Pow(1.1f, 5), Zoom(), 4);
+        Assert.Equal(0.2f / MathF.Pow(1.1f, 5), bar.HandleSize, 4);
+        Assert.Equal(GuitarManager.fretScaleX, app.Object("FretBoard").LocalScale.X, 4);
+
+        app.Controller<GuitarManager>("Guitar").ChangeGuitar();
+        Assert.Equal(1f, Zoom());
+        Assert.Equal(0.2f, bar.HandleSize, 5);
+        for (int i = 0; i < 9; i++)
+        {
+            slider.OnButtonDown("plus");
+        }
+
+        Assert.Equal(MathF.Pow(1.1f, -8), Zoom(), 4);
+        Assert.Equal(0.2f / MathF.Pow(1.1f, -8), bar.HandleSize, 3);
+
+        // The board sits where the slider says for the new range.
+        Vector3 a = GuitarManager.FRET_POSITION_A;
+        Vector3 b = GuitarManager.FRET_POSITION_B;
+        Vector3 expected = a + ((b - a) * (1 - bar.Value));
+        Assert.Equal(expected.X, app.Object("FretBoard").WorldPosition.X, 2);
+    }
+
+    [Fact]
+    public void ZoomInThenOutGivesBackTheSlideRange()
+    {
+        using TestApp app = Solo(rightHanded: false);
+        var guitar = app.Controller<GuitarManager>("Guitar");
+        (Vector3 a, Vector3 b, float scale) = (GuitarManager.FRET_POSITION_A, GuitarManager.FRET_POSITION_B, GuitarManager.fretScaleX);
+        guitar.ScaleFretUp();
+        Assert.NotEqual(a.X, GuitarManager.FRET_POSITION_A.X);
+        guitar.ScaleFretDown();
+        Assert.Equal(a.X, GuitarManager.FRET_POSITION_A.X, 2);
+        Assert.Equal(b.X, GuitarManager.FRET_POSITION_B.X, 2);
+        Assert.Equal(scale, GuitarManager.fretScaleX, 5);
+    }
+
+    [Theory]
+    [InlineData(true, 1.5f)]
+    [InlineData(true, -0.5f)]
+    [InlineData(false, 2f)]
+    [InlineData(false, -1f)]
+    public void SlidingClampsToTheEnds(bool rightHanded, float value)
+    {
+        using TestApp app = Solo(rightHanded);
+        app.Controller<GuitarManager>("Guitar").SlideFret(value);
+        // The rest end is value 1 right-handed and 0 left-handed; beyond either end the slide stops.
+        bool atRestEnd = rightHanded ? value > 1 : value < 0;
+        Vector3 expected = atRestEnd ? GuitarManager.FRET_POSITION_A : GuitarManager.FRET_POSITION_B;
+        Assert.Equal(expected, app.Object("FretBoard").WorldPosition);
+        Assert.True(AppManager.isRighthand == rightHanded);
+    }
+}

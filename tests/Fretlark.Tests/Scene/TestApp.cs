@@ -1,0 +1,50 @@
+using System.Numerics;
+using Fretlark.App;
+using Fretlark.Engine.Hosting;
+using Fretlark.Engine.Rendering;
+using Fretlark.Engine.Scene;
+using Fretlark.Sound;
+
+namespace Fretlark.Tests.Scene;
+
+/// <summary>The real app on the headless host, its main scene loaded and its first frame run.</summary>
+public sealed class TestApp : IDisposable
+{
+    private TestApp(HeadlessOptions options, Action<HeadlessHost>? beforeLoad)
+    {
+        // The app's statics outlive a scene, as they do in a run; each test starts from their first values.
+        SoundScript.strSelectedChordValue = "000000";
+        AppManager.isVibrate = false;
+        AppManager.isRighthand = true;
+        Host = new HeadlessHost(FretlarkApp.Install, options);
+        beforeLoad?.Invoke(Host);
+        Host.Runtime.LoadScene(FretlarkApp.FirstScene);
+        Host.Step();
+    }
+
+    public HeadlessHost Host { get; }
+
+    public SceneRuntime Runtime => Host.Runtime;
+
+    public AppManager App => AppManager.instance!;
+
+    public static TestApp Start(HeadlessOptions? options = null, Action<HeadlessHost>? beforeLoad = null) =>
+        new(options ?? new HeadlessOptions(), beforeLoad);
+
+    public SceneObject Object(string name) =>
+        Runtime.Roots.SelectMany(r => r.SelfAndDescendants()).FirstOrDefault(o => o.Name == name)
+        ?? throw new InvalidOperationException($"No object \"{name}\" in the scene.");
+
+    public T Controller<T>(string name) where T : class =>
+        Object(name).GetController<T>() ?? throw new InvalidOperationException($"\"{name}\" has no {typeof(T).Name}.");
+
+    /// <summary>The screen point over a world object's position.</summary>
+    public Vector2 ScreenOf(string name) => Host.ScreenOf(Object(name).WorldPosition);
+
+    /// <summary>The screen point at the centre of a UI object.</summary>
+    public Vector2 UiCentre(string name) => Controller<Fretlark.Engine.UI.UiRect>(name).ScreenRect.Center;
+
+    public Camera Camera => Runtime.FindControllers<Camera>().First();
+
+    public void Dispose() => Host.Dispose();
+}
