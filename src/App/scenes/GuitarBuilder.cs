@@ -119,7 +119,7 @@ internal static class GuitarBuilder
             SceneObject text = runtime.CreateObject("Text", button);
             TextMesh label = text.AddController<TextMesh>();
             label.Text = title;
-            label.FontSize = 30;
+            label.FontSize = 48;
             label.Bold = true;
             label.Color = Palette.Text;
             label.SortOrder = 8;

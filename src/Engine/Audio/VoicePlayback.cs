@@ -3,9 +3,15 @@ namespace Fretlark.Engine.Audio;
 /// <summary>Where a voice is in its clip; touched only by the audio thread.</summary>
 internal sealed class VoicePlayback
 {
+    /// <summary>Frames over which a cut-off note fades out (1.5 ms): a hard cut of a ringing string clicks.</summary>
+    internal const int FadeFrames = 64;
+
+    private readonly float[] _fade = new float[FadeFrames * Mixer.Channels];
     private SoundClip? _clip;
     private double _position;
     private int _generation;
+    private double _lastStep;
+    private float _lastVolume;
 
     /// <summary>Applies the latest published state and mixes one block of this voice into <paramref name="output"/>.</summary>
     /// <returns>True when the clip's end was reached in this block.</returns>
@@ -13,6 +19,7 @@ internal sealed class VoicePlayback
     {
         if (state.Generation != _generation)
         {
+            FadeOutCurrent(output);
             _generation = state.Generation;
             _clip = state.StartedClip;
             _position = 0;
@@ -20,6 +27,7 @@ internal sealed class VoicePlayback
 
         if (state.Stopped)
         {
+            FadeOutCurrent(output);
             _clip = null;
         }
 
@@ -33,9 +41,13 @@ internal sealed class VoicePlayback
         {
             // Folding the rate ratio into the step plays a 48 kHz clip at its true speed.
             double step = state.Pitch * (double)clip.SampleRate / Mixer.SampleRate;
-            _position = clip.Channels == 1
-                ? HermiteResampler.MixMono(clip.Samples, clip.FrameCount, _position, step, state.Volume, output)
-                : HermiteResampler.MixStereo(clip.Samples, clip.FrameCount, _position, step, state.Volume, output);
+            _lastStep = step;
+            _lastVolume = state.Volume;
+            _position = Mix(clip, _position, step, state.Volume, output);
+        }
+        else
+        {
+            _lastStep = 0;
         }
 
         if (_position < clip.FrameCount)
@@ -45,5 +57,30 @@ internal sealed class VoicePlayback
 
         _clip = null;
         return true;
+    }
+
+    private static double Mix(SoundClip clip, double position, double step, float volume, Span<float> output) =>
+        clip.Channels == 1
+            ? HermiteResampler.MixMono(clip.Samples, clip.FrameCount, position, step, volume, output)
+            : HermiteResampler.MixStereo(clip.Samples, clip.FrameCount, position, step, volume, output);
+
+    /// <summary>Lets the note being cut off ring on for a moment, fading to silence, at the start of this block.</summary>
+    private void FadeOutCurrent(Span<float> output)
+    {
+        if (_clip is not { } clip || _lastStep <= 0 || _position >= clip.FrameCount)
+        {
+            return;
+        }
+
+        int frames = Math.Min(FadeFrames, output.Length / Mixer.Channels);
+        Span<float> fade = _fade.AsSpan(0, frames * Mixer.Channels);
+        fade.Clear();
+        Mix(clip, _position, _lastStep, _lastVolume, fade);
+        for (int i = 0; i < frames; i++)
+        {
+            float gain = 1f - ((i + 1f) / (frames + 1f));
+            output[2 * i] += fade[2 * i] * gain;
+            output[(2 * i) + 1] += fade[(2 * i) + 1] * gain;
+        }
     }
 }

@@ -175,8 +175,21 @@ public sealed class MixerTests
             }
         });
         audio.Start();
+        void WaitForTwoBlocks()
+        {
+            int mark = Volatile.Read(ref rendered);
+            var spin = default(SpinWait);
+            while (Volatile.Read(ref rendered) < mark + 2)
+            {
+                spin.SpinOnce();
+            }
+        }
+
         for (int i = 0; i < Plays; i++)
         {
+            // Stopping first lets the cut-off fade of the previous start finish, so each start opens a silent block.
+            voice.Stop();
+            WaitForTwoBlocks();
             int k = (i % Clips) + 1;
             voice.Clip = clips[k - 1];
             voice.Pitch = 1f / k;
@@ -184,12 +197,7 @@ public sealed class MixerTests
 
             // The next pitch change must wait until a whole block has started after this Play, or it would
             // rightly be heard on this start too.
-            int mark = Volatile.Read(ref rendered);
-            var spin = default(SpinWait);
-            while (Volatile.Read(ref rendered) < mark + 2)
-            {
-                spin.SpinOnce();
-            }
+            WaitForTwoBlocks();
         }
 
         Volatile.Write(ref playing, false);

@@ -32,14 +32,16 @@ public sealed class VoiceTests
         voice.Play();
         rig.Render(1000);
 
+        // The cut-off sound fades out over the first frames; from then on only the restart is heard.
+        const int Fade = VoicePlayback.FadeFrames;
         voice.Play();
-        float[] restarted = rig.Render(3);
+        float[] restarted = rig.Render(Fade + 3);
         voice.Clip = TestClips.Constant(-0.3f, 4000);
         voice.Play();
         float[] replaced = rig.Render(300);
 
-        Assert.Equal([Gain * 0.1f, Gain * 0.1001f, Gain * 0.1002f], TestClips.Left(restarted), new FloatTolerance(1e-6f));
-        Assert.All(replaced, s => Assert.Equal(Gain * -0.3f, s, 6));
+        Assert.Equal([Gain * (0.1f + (Fade * 0.0001f)), Gain * (0.1f + ((Fade + 1) * 0.0001f)), Gain * (0.1f + ((Fade + 2) * 0.0001f))], TestClips.Left(restarted)[Fade..], new FloatTolerance(1e-5f));
+        Assert.All(replaced[(2 * Fade)..], s => Assert.Equal(Gain * -0.3f, s, 6));
     }
 
     [Fact]
@@ -69,7 +71,7 @@ public sealed class VoiceTests
         float[] after = rig.Render(256);
 
         Assert.False(playingAfterStop);
-        Assert.All(after, s => Assert.Equal(0f, s));
+        Assert.All(after[(2 * VoicePlayback.FadeFrames)..], s => Assert.Equal(0f, s));
     }
 
     [Theory]
@@ -95,7 +97,7 @@ public sealed class VoiceTests
         Assert.True(playingOneFrameBefore);
         Assert.NotEqual(0f, last[0]);
         Assert.False(voice.IsPlaying);
-        Assert.All(after, s => Assert.Equal(0f, s));
+        Assert.All(after[(2 * VoicePlayback.FadeFrames)..], s => Assert.Equal(0f, s));
     }
 
     [Fact]
@@ -111,7 +113,7 @@ public sealed class VoiceTests
         float[] after = rig.Render(256);
 
         Assert.False(voice.IsPlaying);
-        Assert.All(after, s => Assert.Equal(0f, s));
+        Assert.All(after[(2 * VoicePlayback.FadeFrames)..], s => Assert.Equal(0f, s));
     }
 
     [Fact]
