@@ -1,0 +1,51 @@
+namespace Fretlark.AssetForge.Samples;
+
+/// <summary>Renders the open-string samples of the acoustic and the electric guitar.</summary>
+public static class SampleForge
+{
+    private const int SampleRate = 44100;
+    private const double TargetPeakDecibels = -1.5;
+    private const double MaxLoudnessSpreadDecibels = 3;
+
+    /// <summary>Writes samples/{acoustic,electric}/string0..5.wav under <paramref name="outDir"/> and prints what each measures.</summary>
+    public static void Run(string outDir)
+    {
+        IGuitarModel[] models = [new AcousticGuitar(), new ElectricGuitar()];
+        var reports = new List<SampleReport>();
+        foreach (IGuitarModel model in models)
+        {
+            var noise = new NoiseSource(model.Seed);
+            foreach (OpenString openString in OpenString.StandardTuning)
+            {
+                StringVoicing voicing = model.VoicingFor(openString);
+                double[] bridge = StringRenderer.Render(openString, voicing, SampleRate, noise);
+                double[] sound = model.Radiate(bridge, openString, SampleRate);
+                SampleFinisher.Shape(sound, SampleRate);
+                SampleFinisher.Scale(sound, Levels.FromDecibels(TargetPeakDecibels) / Levels.Peak(sound));
+                short[] pcm = SampleFinisher.ToPcm16(sound);
+
+                string file = Path.Combine(model.Name, $"string{openString.Index}.wav");
+                WavWriter.WriteMono16(Path.Combine(outDir, "samples", file), pcm, SampleRate);
+                reports.Add(SampleReport.Measure(file, openString, pcm, SampleRate));
+            }
+        }
+
+        foreach (SampleReport report in reports)
+        {
+            Console.WriteLine(report);
+        }
+
+        List<string> problems = reports.SelectMany(r => r.Problems()).ToList();
+        double loudest = reports.Max(r => r.AttackRmsDecibels);
+        double quietest = reports.Min(r => r.AttackRmsDecibels);
+        if (loudest - quietest > MaxLoudnessSpreadDecibels)
+        {
+            problems.Add($"attack loudness spreads over {loudest - quietest:F1} dB");
+        }
+
+        if (problems.Count > 0)
+        {
+            throw new InvalidOperationException("The rendered samples are not usable:" + Environment.NewLine + string.Join(Environment.NewLine, problems));
+        }
+    }
+}

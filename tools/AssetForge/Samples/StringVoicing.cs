@@ -1,0 +1,44 @@
+namespace Fretlark.AssetForge.Samples;
+
+/// <summary>How one string of one instrument is plucked and how it rings.</summary>
+internal sealed record StringVoicing
+{
+    /// <summary>Length of the sample in seconds.</summary>
+    public required double DurationSeconds { get; init; }
+
+    /// <summary>60 dB decay time of the fundamental in the slowly decaying (parallel to the top) polarisation.</summary>
+    public required double SustainSeconds { get; init; }
+
+    /// <summary>60 dB decay time of overtones at <see cref="StringRenderer.ReferenceFrequency"/> in that polarisation.</summary>
+    public required double OvertoneSustainSeconds { get; init; }
+
+    /// <summary>How much faster the polarisation that pushes on the bridge decays, as a fraction of the slow one's times.</summary>
+    public required double CoupledSustainRatio { get; init; }
+
+    /// <summary>Share of the output from the coupled polarisation; the rest is the slow one.</summary>
+    public required double CoupledShare { get; init; }
+
+    /// <summary>How far apart the two polarisations are tuned, in cents, split evenly about the note.</summary>
+    public required double PolarisationDetuneCents { get; init; }
+
+    /// <summary>Stiffness coefficient B of the string; zero for a plain steel string.</summary>
+    public required double Inharmonicity { get; init; }
+
+    /// <summary>Where the pick meets the string, as a fraction of its length from the bridge.</summary>
+    public required double PluckPosition { get; init; }
+
+    /// <summary>Corner above which the pluck's partials fall as 1/n, as the bridge force of a plucked string does.</summary>
+    public required double TiltFrequency { get; init; }
+
+    /// <summary>Corner of the pick's own give: higher is a harder, brighter pick.</summary>
+    public required double PickFrequency { get; init; }
+
+    /// <summary>Energy of the scrape noise as the pick leaves the string, in decibels relative to the pluck.</summary>
+    public required double ScrapeDecibels { get; init; }
+
+    /// <summary>How sharp the note starts, in cents.</summary>
+    public required double GlideCents { get; init; }
+
+    /// <summary>Time constant of the settling of that sharpness.</summary>
+    public required double GlideSeconds { get; init; }
+}
