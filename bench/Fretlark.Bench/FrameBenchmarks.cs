@@ -37,11 +37,20 @@ public class FrameBenchmarks
         _main.Dispose();
     }
 
+    // The headless host keeps what it renders; clearing it each frame keeps the run's memory flat.
     [Benchmark]
-    public void EmptySceneFrame() => _empty.Step();
+    public void EmptySceneFrame()
+    {
+        _empty.Step();
+        _empty.Audio.ClearCapture();
+    }
 
     [Benchmark]
-    public void MainSceneFrame() => _main.Step();
+    public void MainSceneFrame()
+    {
+        _main.Step();
+        _main.Audio.ClearCapture();
+    }
 
     [Benchmark]
     public int MainSceneDrawList()
