@@ -39,7 +39,7 @@ internal static class MenuBuilder
         for (int i = 0; i < s_menuEntries.Length; i++)
         {
             (string name, string text) = s_menuEntries[i];
-            SceneObject entry = Entry(runtime, card, art, name, text, new Vector2(0, 250 - (i * 96)), camera);
+            SceneObject entry = Entry(runtime, card, name, text, new Vector2(0, 250 - (i * 96)), camera);
             if (name == "ButtonChordsSolo")
             {
                 entry.FindChild("Text")!.Name = "ButtonChordSoloText";
@@ -50,7 +50,7 @@ internal static class MenuBuilder
         SceneObject pairs = Node(runtime, card, "SettingsPairs", BottomCentre, BottomCentre, new Vector2(0, 120), new Vector2(640, 90));
         Pair(runtime, pairs, art, "left", "hand_left", "right", "hand_right", new Vector2(-230, 0), leftIsCurrent: settings.GetInt("righthand", 1) != 1);
         Pair(runtime, pairs, art, "vib_on_sel", "vib_on", "vib_off_sel", "vib_off", new Vector2(210, 0), leftIsCurrent: settings.GetInt("vibration", 0) == 1);
-        Entry(runtime, card, art, "Btn_menu_back", "CLOSE", new Vector2(0, -360), camera);
+        Entry(runtime, card, "Btn_menu_back", "CLOSE", new Vector2(0, -360), camera);
         return menu;
     }
 
@@ -68,14 +68,14 @@ internal static class MenuBuilder
         bool vibrate = runtime.Services.Settings.GetInt("vibration", 0) == 1;
         Caption(runtime, card, "HAND", new Vector2(0, 200));
         var hand = toggles.AddController<UiToggleGroup>();
-        Toggle(runtime, toggles, art, "Toggle Left", "LEFT", new Vector2(-150, 120), hand, !right, null);
-        Toggle(runtime, toggles, art, "Toggle Right", "RIGHT", new Vector2(150, 120), hand, right, app.onSettingsRightHandedChangeValue);
+        Toggle(runtime, toggles, "Toggle Left", "LEFT", new Vector2(-150, 120), hand, !right, null);
+        Toggle(runtime, toggles, "Toggle Right", "RIGHT", new Vector2(150, 120), hand, right, app.onSettingsRightHandedChangeValue);
 
         Caption(runtime, card, "VIBRATION", new Vector2(0, 20));
         SceneObject vibrationGroupHolder = Fill(runtime, card, "VibrationGroup");
         var vibration = vibrationGroupHolder.AddController<UiToggleGroup>();
-        Toggle(runtime, toggles, art, "Toggle Vibration ON", "ON", new Vector2(-150, -60), vibration, vibrate, app.onSettingsVibrationOnChangedValue);
-        Toggle(runtime, toggles, art, "Toggle Vibration OFF", "OFF", new Vector2(150, -60), vibration, !vibrate, null);
+        Toggle(runtime, toggles, "Toggle Vibration ON", "ON", new Vector2(-150, -60), vibration, vibrate, app.onSettingsVibrationOnChangedValue);
+        Toggle(runtime, toggles, "Toggle Vibration OFF", "OFF", new Vector2(150, -60), vibration, !vibrate, null);
 
         SceneObject policy = Node(runtime, card, "PrivacyPolicy", Centre, Centre, new Vector2(-170, -200), new Vector2(300, 72));
         Image(policy, art["btn_privacy_policy"]);
@@ -84,7 +84,7 @@ internal static class MenuBuilder
         Image(options, art["btn_privacy_options"]);
         app._privacyOptionsButton = options.AddController<UiButton>();
 
-        Entry(runtime, card, art, "Btn_settings_back", "CLOSE", new Vector2(0, -310), camera);
+        Entry(runtime, card, "Btn_settings_back", "CLOSE", new Vector2(0, -310), camera);
         menu.SetActive(false);
         return menu;
     }
@@ -140,7 +140,7 @@ internal static class MenuBuilder
         Label(Node(runtime, card, text + "Caption", Centre, Centre, at, new Vector2(600, 44)), text, 26, Palette.MutedText, bold: true);
 
     /// <summary>A menu entry: a sprite button named by its command, with its text on it.</summary>
-    private static SceneObject Entry(SceneRuntime runtime, SceneObject card, Art art, string name, string text, Vector2 at, SceneObject camera)
+    private static SceneObject Entry(SceneRuntime runtime, SceneObject card, string name, string text, Vector2 at, SceneObject camera)
     {
         SceneObject entry = Node(runtime, card, name, Centre, Centre, at, new Vector2(560, 80));
         Image(entry, null, EntryColor);
@@ -171,7 +171,7 @@ internal static class MenuBuilder
     }
 
     /// <summary>A toggle placed over the card (both are centred in the window), in a one-of group.</summary>
-    private static void Toggle(SceneRuntime runtime, SceneObject holder, Art art, string name, string text, Vector2 at, UiToggleGroup group, bool on, Action<bool>? listener)
+    private static void Toggle(SceneRuntime runtime, SceneObject holder, string name, string text, Vector2 at, UiToggleGroup group, bool on, Action<bool>? listener)
     {
         SceneObject o = Node(runtime, holder, name, Centre, Centre, at, new Vector2(260, 80));
         Image(o, null, EntryColor);
