@@ -9,6 +9,8 @@ packages=(
     xvfb xauth libgl1 libgl1-mesa-dri
     libx11-6 libx11-xcb1 libxext6 libxrender1 libxrandr2 libxinerama1 libxcursor1 libxi6
     pulseaudio pulseaudio-utils sox
+    # The real-audio test types into the app's window with it.
+    xdotool
 )
 missing=()
 for package in "${packages[@]}"; do

@@ -13,8 +13,7 @@ internal static class AppWindow
 
     public static async Task<Run> ScreenshotAsync(TempFolder temp, int width, int height, params string[] options)
     {
-        string xvfbRun = FindOnPath("xvfb-run")
-            ?? throw new InvalidOperationException("xvfb-run is missing, so the app cannot get a display: run ./test.sh, which installs it.");
+        string xvfbRun = ExternalTools.Require("xvfb-run", "xvfb");
 
         // The project reference to the desktop app puts its build beside the tests.
         string app = typeof(CommandLineParser).Assembly.Location;
@@ -67,10 +66,4 @@ internal static class AppWindow
 
         return (process.ExitCode, await stdout + await stderr);
     }
-
-    private static string? FindOnPath(string program) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? string.Empty)
-            .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
-            .Select(folder => Path.Combine(folder, program))
-            .FirstOrDefault(File.Exists);
 }

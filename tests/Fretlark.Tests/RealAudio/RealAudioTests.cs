@@ -1,0 +1,124 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+
+using Fretlark.Desktop.CommandLine;
+using Fretlark.Engine.Audio;
+using Fretlark.Tests.Desktop;
+
+using Xunit.Abstractions;
+
+namespace Fretlark.Tests.RealAudio;
+
+/// <summary>
+/// The real app, keyed like a person would, strums through the real sound device into a PulseAudio sink; the
+/// capture must hold the strum's six onsets at their times and the chord's six notes.
+/// </summary>
+[Collection(RealAudioCollection.Name)]
+public sealed class RealAudioTests
+{
+    // The "normal" strum starts string i at 150 ms * i, then starts all six again from 1200 ms.
+    private const double StringSpacing = 0.150;
+    private const double SecondPassStart = 1.200;
+    private const double TimingTolerance = 0.015;
+
+    // The first pass's onsets all come before this; the second pass's after it.
+    private const double FirstPassLength = 1.0;
+
+    // The capture runs this long before the app starts, so it is surely recording by the time the strum comes.
+    private const double PreRoll = 2.0;
+
+    // The strum and the ringing after it.
+    private const double StrumLength = 2.5;
+
+    // The note's harmonics must carry at least twice the amplitude of any neighbour's.
+    private const double MinimumMarginDb = 6.0;
+    private const double MaximumPeakCents = 35;
+
+    private static readonly TimeSpan s_stepTimeout = TimeSpan.FromSeconds(20);
+
+    // Strings 0 to 5 of chord button 4, "332010": E2 + 3 frets, A2 + 3, D3 + 2, G3 open, B3 + 1, E4 open.
+    private static readonly Note[] s_chord = [new(43), new(48), new(52), new(55), new(60), new(64)];
+
+    private readonly ITestOutputHelper _output;
+
+    public RealAudioTests(ITestOutputHelper output)
+    {
+        _output = output;
+    }
+
+    [Fact]
+    public async Task Key_4_then_Space_strums_332010_through_the_sound_device_string_by_string_at_its_pitches()
+    {
+        // The project reference to the desktop app puts its build beside the tests.
+        string app = typeof(CommandLineParser).Assembly.Location;
+        Assert.True(File.Exists(app), $"The desktop app was not built beside the tests at {app}.");
+        using var temp = new TempFolder();
+        var run = Stopwatch.StartNew();
+
+        await using PrivatePulseServer pulse = await PrivatePulseServer.StartAsync(Path.Combine(temp.Path, "pulse"));
+        await using VirtualDisplay display = await VirtualDisplay.StartAsync();
+        var keyboard = new XdoTool(display);
+        using PulseCapture capture = PulseCapture.Start(pulse, Path.Combine(temp.Path, "capture.wav"));
+        await capture.WaitForAsync(PreRoll, s_stepTimeout);
+
+        Dictionary<string, string?> environment = pulse.ClientEnvironment.Concat(display.ClientEnvironment).ToDictionary();
+        using BackgroundProcess fretlark = BackgroundProcess.Start(
+            Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet",
+            [app, "--audio", "device", "--data-dir", Path.Combine(temp.Path, "data"), "--window", "1280x720"],
+            environment);
+        string window = await keyboard.WaitForWindowAsync("Fretlark", fretlark, s_stepTimeout);
+        await keyboard.FocusAsync(window);
+        await keyboard.KeyAsync("4");
+        await keyboard.KeyAsync("space");
+        await capture.WaitForAsync(capture.SecondsRecorded + StrumLength, s_stepTimeout);
+        bool appStopped = await fretlark.StopAsync(Signals.Terminate, s_stepTimeout);
+        SoundClip clip = await capture.StopAsync();
+        string transcripts = $"{fretlark.Transcript}\n{pulse.Transcript}";
+        Assert.True(appStopped && fretlark.ExitCode == 0, $"The app did not end cleanly on SIGTERM.\n{transcripts}");
+        Assert.True(
+            fretlark.Output.Contains("Sound: audio device open", StringComparison.Ordinal),
+            $"The app did not open the sound device, so nothing of its own reached the sink.\n{transcripts}");
+
+        var signal = new MonoSignal(clip);
+        ClipLevels levels = ClipLevels.Measure(clip);
+        IReadOnlyList<Onset> onsets = OnsetFinder.Find(signal);
+        var report = new StringBuilder(string.Create(
+            CultureInfo.InvariantCulture,
+            $"Captured {signal.Duration:F2} s (run {run.Elapsed.TotalSeconds:F1} s so far); peak {levels.Peak:F3}, {levels.SamplesAtFullScale} samples at full scale.\n"));
+        Assert.True(onsets.Count > 0, $"{report}The capture holds no sound at all.\n{transcripts}");
+        double first = onsets[0].Time;
+        report.AppendLine("Onsets, ms after the first: " + string.Join(", ", onsets.Select(o => string.Create(
+            CultureInfo.InvariantCulture, $"{(o.Time - first) * 1000:F1} (+{o.RiseDb:F1} dB)"))));
+
+        Onset[] firstPass = onsets.Where(o => o.Time - first < FirstPassLength).ToArray();
+        Onset[] secondPass = onsets.Where(o => o.Time - first >= FirstPassLength).ToArray();
+        Assert.True(firstPass.Length == s_chord.Length, $"{report}The first pass has {firstPass.Length} onsets, not one per string.");
+        for (int i = 1; i < firstPass.Length; i++)
+        {
+            double spacing = firstPass[i].Time - firstPass[i - 1].Time;
+            Assert.True(
+                Math.Abs(spacing - StringSpacing) <= TimingTolerance,
+                string.Create(CultureInfo.InvariantCulture, $"{report}String {i} started {spacing * 1000:F1} ms after string {i - 1}, not 150 +- 15 ms."));
+        }
+
+        Assert.True(
+            secondPass.Length > 0 && Math.Abs(secondPass[0].Time - first - SecondPassStart) <= TimingTolerance,
+            $"{report}The strings did not start again 1200 +- 15 ms after the first one.");
+
+        PitchFinding[] pitches = firstPass.Select((onset, i) => PitchProbe.Measure(signal, onset.Time, s_chord[i])).ToArray();
+        for (int i = 0; i < pitches.Length; i++)
+        {
+            report.AppendLine(CultureInfo.InvariantCulture, $"String {i}: {pitches[i]}");
+        }
+
+        _output.WriteLine(report.ToString());
+        Assert.True(levels.SamplesAtFullScale == 0, $"{report}The capture is clipped.");
+        for (int i = 0; i < pitches.Length; i++)
+        {
+            Assert.True(
+                pitches[i].MarginDb >= MinimumMarginDb && Math.Abs(pitches[i].PeakCents) <= MaximumPeakCents,
+                $"{report}String {i} does not clearly sound {pitches[i].Expected}: it must beat the notes beside it by {MinimumMarginDb} dB and peak within {MaximumPeakCents} cents.");
+        }
+    }
+}
