@@ -11,7 +11,11 @@ internal static class AppWindow
 
     public sealed record Run(int ExitCode, string Output, string ShotPath, string DataFolder);
 
-    public static async Task<Run> ScreenshotAsync(TempFolder temp, int width, int height, params string[] options)
+    public static Task<Run> ScreenshotAsync(TempFolder temp, int width, int height, params string[] options) =>
+        ScreenshotAsync(temp, width, height, new Dictionary<string, string>(), options);
+
+    /// <summary>As above, with extra environment variables for the app.</summary>
+    public static async Task<Run> ScreenshotAsync(TempFolder temp, int width, int height, IReadOnlyDictionary<string, string> environment, params string[] options)
     {
         string xvfbRun = ExternalTools.Require("xvfb-run", "xvfb");
 
@@ -27,6 +31,10 @@ internal static class AppWindow
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        foreach ((string name, string value) in environment)
+        {
+            start.Environment[name] = value;
+        }
 
         // An authority file of our own keeps xvfb-run from making (and failing to clean up) a temp folder.
         string window = $"{width}x{height}";
@@ -34,8 +42,8 @@ internal static class AppWindow
         {
             "-a", "-f", Path.Combine(temp.Path, "Xauthority"), "-s", $"-screen 0 {window}x24",
             Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet", app,
-            "--screenshot", shot, "--frames", "30", "--data-dir", data, "--audio", "null", "--window", window,
-        }.Concat(options))
+            "--screenshot", shot, "--frames", "30", "--data-dir", data, "--window", window,
+        }.Concat(options.Contains("--audio") ? options : [.. options, "--audio", "null"]))
         {
             start.ArgumentList.Add(arg);
         }

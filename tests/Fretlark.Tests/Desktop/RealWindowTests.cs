@@ -20,6 +20,25 @@ public sealed class RealWindowTests
         Assert.True(colours >= 256, $"The screenshot is nearly flat ({colours} distinct colours); the scene drew little or nothing.\n{run.Output}");
     }
 
+    [Fact]
+    public async Task Without_a_sound_server_the_app_still_runs_and_says_so()
+    {
+        using var temp = new TempFolder();
+        var noServer = new Dictionary<string, string>
+        {
+            ["PULSE_SERVER"] = "unix:" + Path.Combine(temp.Path, "no-such-server"),
+            ["ALSA_CONFIG_PATH"] = Path.Combine(temp.Path, "no-such-alsa.conf"),
+        };
+
+        AppWindow.Run run = await AppWindow.ScreenshotAsync(temp, 640, 360, noServer, "--audio", "device");
+
+        Assert.True(run.ExitCode == 0, $"The app exited with {run.ExitCode}:\n{run.Output}");
+        Assert.True(
+            run.Output.Contains("Sound is off:", StringComparison.Ordinal) || run.Output.Contains("Sound: audio device open", StringComparison.Ordinal),
+            $"The app did not say how its sound went:\n{run.Output}");
+        Assert.True(File.Exists(run.ShotPath));
+    }
+
     private static int DistinctColours(byte[] rgb)
     {
         var colours = new HashSet<int>();
