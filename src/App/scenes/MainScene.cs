@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fretlark.App;
+using Fretlark.Engine.Audio;
 using Fretlark.Engine.Rendering;
 using Fretlark.Engine.Scene;
 using Fretlark.UI;
@@ -22,6 +23,9 @@ public static class MainScene
         camera.OrthographicSize = 540;
         camera.Background = Palette.Backdrop;
         cameraObject.AddController<KeyboardPlay>();
+
+        // "Main Camera" listens to everything the app sounds; the recorder takes its blocks from here.
+        cameraObject.AddController<SoundOutputTap>();
 
         SceneObject background = runtime.CreateObject("Background");
         background.LocalPosition = new Vector3(0, 0, 50);
