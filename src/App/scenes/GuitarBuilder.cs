@@ -111,6 +111,9 @@ internal static class GuitarBuilder
             script.activeSprite = selected;
             script.inactiveSprite = idle;
             script.isActive = false;
+            SelectedTextColor textColor = button.AddController<SelectedTextColor>();
+            textColor.idle = Palette.Text;
+            textColor.selected = Palette.Ink;
 
             SceneObject root = runtime.CreateObject("RootPicture", button);
             root.AddController<SpriteRenderer>().SortOrder = 7;
