@@ -1,6 +1,8 @@
 using System.Numerics;
 using Fretlark.App;
 using Fretlark.Engine.Hosting;
+using Fretlark.Engine.Rendering;
+using Fretlark.Engine.Scene;
 using Fretlark.Engine.UI;
 using Fretlark.Guitar;
 using Fretlark.Sound;
@@ -72,18 +74,26 @@ public sealed class FretFinderTests
         Assert.Equal(0, FretAt(app, aboveTheBoard));
     }
 
-    [Fact]
-    public void TheSamePartOfTheBoardGivesTheSameFretAtEveryZoom()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AtEveryZoomTheFretUnderAPointIsItsSlotCountedFromTheNut(bool rightHanded)
     {
-        using TestApp app = Solo(rightHanded: true);
+        using TestApp app = Solo(rightHanded);
         var slider = app.Controller<SlideScript>("MainScrollbar");
-        float[] localPoints = { 2300, 1200, 0, -900 };
-        int[] atStart = localPoints.Select(x => FretAt(app, OverBoard(app, x))).ToArray();
-        foreach (string step in new[] { "minus", "minus", "minus", "plus", "plus", "plus", "plus", "plus" })
+        foreach (string step in new[] { "none", "minus", "minus", "minus", "plus", "plus", "plus", "plus", "plus" })
         {
             slider.OnButtonDown(step);
-            app.Object("FretBoard").WorldPosition = app.Object("FretBoard").WorldPosition with { X = 0 };
-            Assert.Equal(atStart, localPoints.Select(x => FretAt(app, OverBoard(app, x))).ToArray());
+            SceneObject fretBoard = app.Object("FretBoard");
+            foreach (int k in new[] { 0, 4, 11, 17, 22 })
+            {
+                // Slide the board until the middle of slot k (counted from the nut in the picture's world box) is mid-screen.
+                Bounds board = app.Controller<SpriteRenderer>("FretBoard").WorldBounds;
+                float slot = board.Size.X / 23;
+                float slotMiddle = rightHanded ? board.Max.X - ((k + 0.5f) * slot) : board.Min.X + ((k + 0.5f) * slot);
+                fretBoard.WorldPosition -= new Vector3(slotMiddle, 0, 0);
+                Assert.Equal(k + 1, FretAt(app, new Vector2(app.Host.Services.Screen.Width / 2f, app.ScreenOf("line_2").Y)));
+            }
         }
     }
 
