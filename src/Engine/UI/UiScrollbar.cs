@@ -75,10 +75,14 @@ public sealed class UiScrollbar : Controller, IUiPointerDownHandler, IUiDragHand
     /// <summary>Moves the value and the handle without telling the listeners.</summary>
     public void SetValueWithoutNotify(float value) => Set(value, notify: false);
 
-    /// <summary>A press off the handle jumps the handle's centre to it; a press on the handle grabs it where it is.</summary>
+    /// <summary>
+    /// A press on the track off the handle jumps the handle's centre to it; a press on the handle grabs it where
+    /// it is. Presses on child controls beyond the track (buttons at its ends) are not the scrollbar's.
+    /// </summary>
     public void OnPointerDown(UiPointer pointer)
     {
-        _pressAccepted = Interactable && UiGroup.EffectiveInteractable(SceneObject);
+        bool onTrack = SceneObject.GetController<UiRect>()?.ScreenRect.Contains(pointer.Position) ?? false;
+        _pressAccepted = onTrack && Interactable && UiGroup.EffectiveInteractable(SceneObject);
         if (!_pressAccepted)
         {
             return;

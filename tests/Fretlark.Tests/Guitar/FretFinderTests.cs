@@ -133,6 +133,24 @@ public sealed class FretFinderTests
     }
 
     [Fact]
+    public void TheZoomButtonsZoomWithoutMovingTheSliderAndDraggingTheHandleSlidesTheBoard()
+    {
+        using TestApp app = Solo(rightHanded: true);
+        var bar = app.Controller<UiScrollbar>("MainScrollbar");
+
+        app.Host.Tap(app.UiCentre("minus"));
+        Assert.Equal(1.1f, GuitarManager.fretScaleX / GuitarManager.START_FRET_SCALE_X, 4);
+        Assert.Equal(1f, bar.Value);
+        Assert.Equal(GuitarManager.FRET_POSITION_A.X, app.Object("FretBoard").WorldPosition.X, 2);
+
+        app.Host.Drag(app.UiCentre("Handle"), app.UiCentre("Handle") - new Vector2(300, 0), frames: 10);
+        Assert.InRange(bar.Value, 0.2f, 0.9f);
+        Vector3 a = GuitarManager.FRET_POSITION_A;
+        Vector3 b = GuitarManager.FRET_POSITION_B;
+        Assert.Equal((a + ((b - a) * (1 - bar.Value))).X, app.Object("FretBoard").WorldPosition.X, 1);
+    }
+
+    [Fact]
     public void ZoomInThenOutGivesBackTheSlideRange()
     {
         using TestApp app = Solo(rightHanded: false);
