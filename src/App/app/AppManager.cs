@@ -154,8 +154,8 @@ public sealed partial class AppManager : Controller
     /// <summary>Hides the banner area's placeholder and the logo.</summary>
     public void SetAppUI()
     {
-        DisableImage(Runtime.FindWithTag("adspace"));
-        DisableImage(Runtime.FindWithTag("cvlogo"));
+        DisableImage(Runtime.FindWithTag("adspace") ?? throw new InvalidOperationException("The scene has no image tagged \"adspace\"."));
+        DisableImage(Runtime.FindWithTag("cvlogo") ?? throw new InvalidOperationException("The scene has no image tagged \"cvlogo\"."));
     }
 
     public void GoInfo() => go_info.SetActive(false);
@@ -164,31 +164,29 @@ public sealed partial class AppManager : Controller
     {
         Camera camera = SceneObject.GetController<Camera>()
             ?? throw new InvalidOperationException("\"Main Camera\" has no camera.");
-        Vector3 world = AdSpace.WorldPosition;
-        if (AdSpace.GetController<UiRect>() is { } rect)
-        {
-            ScreenRect r = rect.ScreenRect;
-            world = camera.ScreenToWorldPoint(new Vector3(r.Center, 0));
-        }
+        // A UI element's position is its pivot's point on the screen.
+        UiRect rect = AdSpace.GetController<UiRect>() ?? throw new InvalidOperationException("The banner area has no rectangle.");
+        ScreenRect r = rect.ScreenRect;
+        Vector3 world = camera.ScreenToWorldPoint(new Vector3(r.Min + (new Vector2(r.Width, r.Height) * rect.Pivot), 0));
 
         var log = Runtime.Services.Log;
         log.Info("AdSpace WorldToScreenPoint position " + Format(camera.WorldToScreenPoint(world)));
         log.Info("AdSpace WorldToViewportPoint position " + Format(camera.WorldToViewportPoint(world)));
-        Vector2 size = AdSpace.GetController<UiRect>()?.Size ?? Vector2.Zero;
+        Vector2 size = rect.Size;
         log.Info("AdSpace size " + string.Create(CultureInfo.InvariantCulture, $"({size.X:0.0}, {size.Y:0.0})"));
     }
 
     private static string Format(Vector3 v) => string.Create(CultureInfo.InvariantCulture, $"({v.X:0.00}, {v.Y:0.00}, {v.Z:0.00})");
 
-    private static void DisableImage(SceneObject? obj)
+    private static void DisableImage(SceneObject obj)
     {
-        if (obj?.GetController<UiImage>() is { } image)
+        if (obj.GetController<UiImage>() is { } image)
         {
             image.Enabled = false;
         }
-        else if (obj?.GetController<SpriteRenderer>() is { } sprite)
+        else
         {
-            sprite.Enabled = false;
+            (obj.GetController<SpriteRenderer>() ?? throw new InvalidOperationException($"\"{obj.Name}\" has no image.")).Enabled = false;
         }
     }
 

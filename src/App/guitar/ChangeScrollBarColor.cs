@@ -10,7 +10,13 @@ public sealed class ChangeScrollBarColor : Controller
 {
     public static readonly Color ElectricTint = new(140 / 255f, 142 / 255f, 149 / 255f, 1);
 
-    protected override void OnStart() => AppManager.OnGuitarTypeChanged += ChangeScroolbarColor;
+    // An image first shown after the guitar type changed (the solo slider, hidden in chord mode) would
+    // otherwise keep the scene's acoustic look until the next transition.
+    protected override void OnStart()
+    {
+        AppManager.OnGuitarTypeChanged += ChangeScroolbarColor;
+        ChangeScroolbarColor();
+    }
 
     protected override void OnTeardown() => AppManager.OnGuitarTypeChanged -= ChangeScroolbarColor;
 

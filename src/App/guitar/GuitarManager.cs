@@ -43,10 +43,13 @@ public sealed class GuitarManager : Controller
     /// <summary>The fretboard's world position at the far end of its slide.</summary>
     public static Vector3 FRET_POSITION_B { get; private set; }
 
-    protected override void OnStart()
+    protected override void OnStart() => ScaleLines();
+
+    /// <summary>Stretches the strings across the visible width.</summary>
+    public void ScaleLines()
     {
-        float lineScale = CameraWidth() / SpriteWidth(lines.GetChild(0)
-            ?? throw new InvalidOperationException("The strings' parent has no string."));
+        SceneObject first = lines.GetChild(0) ?? throw new InvalidOperationException("The strings' parent has no string.");
+        float lineScale = CameraWidth() / (SpriteWidth(first) / lines.LocalScale.X);
         lines.LocalScale = lines.LocalScale with { X = lineScale };
         Runtime.Services.Log.Info("Line scale needed " + lineScale.ToString(CultureInfo.InvariantCulture));
     }

@@ -11,7 +11,13 @@ public sealed class ReplaceFret : Controller
     public Sprite? fretAccoustic;
     public Sprite? fretElectric;
 
-    protected override void OnStart() => AppManager.OnGuitarTypeChanged += ChangeFret;
+    // An image first shown after the guitar type changed (the solo slider, hidden in chord mode) would
+    // otherwise keep the scene's acoustic look until the next transition.
+    protected override void OnStart()
+    {
+        AppManager.OnGuitarTypeChanged += ChangeFret;
+        ChangeFret();
+    }
 
     protected override void OnTeardown() => AppManager.OnGuitarTypeChanged -= ChangeFret;
 

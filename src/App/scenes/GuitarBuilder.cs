@@ -79,7 +79,9 @@ internal static class GuitarBuilder
             SpriteRenderer sprite = line.AddController<SpriteRenderer>();
             sprite.Sprite = art["string" + i.ToString(CultureInfo.InvariantCulture)];
             sprite.SortOrder = 3;
-            line.AddController<LineScript>().wave = 3.0f - (0.3f * i);
+            
+            // A swing of a pixel or two, dying out over about a second: thick strings move most.
+            line.AddController<LineScript>().wave = 2.0f - (0.2f * i);
         }
 
         return lines;

@@ -90,10 +90,7 @@ internal static class HudBuilder
     private static SceneObject BuildSlider(SceneRuntime runtime, SceneObject hud, Art art)
     {
         SceneObject slider = Node(runtime, hud, SlideScript.OBJECT_NAME, BottomCentre, BottomCentre, new Vector2(0, 40), new Vector2(1100, 64));
-
-        // The scene shows the look of the guitar the run starts with; transitions restyle it from then on.
-        bool electric = runtime.Services.StartOptions.TryGetValue("guitar", out string? start) && start == "electric";
-        Image(slider, art[electric ? "fret_electric_right" : "fret_acoustic_right"]);
+        Image(slider, art["fret_acoustic_right"]);
         ReplaceFret look = slider.AddController<ReplaceFret>();
         look.fretAccoustic = art["fret_acoustic_right"];
         look.fretElectric = art["fret_electric_right"];
@@ -101,7 +98,7 @@ internal static class HudBuilder
         slider.AddController<SlideScript>();
 
         SceneObject handle = Fill(runtime, slider, "Handle");
-        Image(handle, art["slider_handle"], electric ? ChangeScrollBarColor.ElectricTint : Color.White);
+        Image(handle, art["slider_handle"]);
         handle.AddController<ChangeScrollBarColor>();
         bar.Handle = handle.GetController<UiRect>();
         bar.AddListener(value => runtime.Find("Guitar")?.SendMessage("SlideFret", value, requireReceiver: true));

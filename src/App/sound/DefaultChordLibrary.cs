@@ -5,18 +5,12 @@ public static class DefaultChordLibrary
 {
     public const string AssetPath = "chords/default-library.txt";
 
-    private static readonly Lazy<string> s_text = new(Load);
+    private static string FilePath => Path.Combine(AppContext.BaseDirectory, "assets", AssetPath);
 
-    public static string Text => s_text.Value;
+    /// <summary>The library text; a missing file is an error that says where it was looked for.</summary>
+    public static string Text => TryLoad()
+        ?? throw new FileNotFoundException($"The default chord library is missing at {FilePath}; reinstall the app or rebuild it.", FilePath);
 
-    private static string Load()
-    {
-        string path = Path.Combine(AppContext.BaseDirectory, "assets", AssetPath);
-        if (!File.Exists(path))
-        {
-            throw new FileNotFoundException($"The default chord library is missing at {path}; reinstall the app or rebuild it.", path);
-        }
-
-        return File.ReadAllText(path);
-    }
+    /// <summary>The library text, or null when the file is missing.</summary>
+    public static string? TryLoad() => File.Exists(FilePath) ? File.ReadAllText(FilePath) : null;
 }

@@ -18,7 +18,8 @@ public sealed partial class SoundScript
     public static string strSelectedChordValue = "000000";
 
     /// <summary>The chord library text: "title:code*" entries.</summary>
-    public static string chords_library = DefaultChordLibrary.Text;
+    /// <remarks>Empty only when the shipped library is missing; start-up then reports that clearly.</remarks>
+    public static string chords_library = DefaultChordLibrary.TryLoad() ?? "";
 
     /// <summary>The fret of one chord-code character; "X" is -1 (muted).</summary>
     public static int decodeNumberFromString(char code)

@@ -28,6 +28,11 @@ public sealed partial class SoundScript : Controller
 
     protected override void OnCreate()
     {
+        if (chords_library.Length == 0)
+        {
+            chords_library = DefaultChordLibrary.Text;
+        }
+
         for (int i = 0; i <= PLAYBACK_VOICE; i++)
         {
             recaudio.Add(SceneObject.AddController<SoundVoice>().Voice);
@@ -35,6 +40,14 @@ public sealed partial class SoundScript : Controller
 
         instance = this;
         chords_library = Runtime.Services.Settings.GetString("chords_library", chords_library);
+    }
+
+    protected override void OnTeardown()
+    {
+        if (ReferenceEquals(instance, this))
+        {
+            instance = null;
+        }
     }
 
     protected override void OnFrame()
@@ -65,10 +78,7 @@ public sealed partial class SoundScript : Controller
     {
         SoundScript engine = Instance;
         engine.VibrateIfOn();
-        Voice voice = engine.recaudio[lineNumber];
-        voice.Pitch = pitch;
-        voice.Clip = engine.CurrentSamples()[lineNumber];
-        voice.Play();
+        engine.recaudio[lineNumber].Play(engine.CurrentSamples()[lineNumber], pitch);
     }
 
     /// <summary>
@@ -91,13 +101,7 @@ public sealed partial class SoundScript : Controller
         AppManager.instance?.guitarType == "electronic" ? electronicAudios : guitarAudios;
 
     /// <summary>Sets string i to character i of the code on the current instrument and starts it.</summary>
-    internal void Arm(int i, string chord)
-    {
-        Voice voice = recaudio[i];
-        voice.Pitch = decodePitchFromString(chord[i]);
-        voice.Clip = CurrentSamples()[i];
-        voice.Play();
-    }
+    internal void Arm(int i, string chord) => recaudio[i].Play(CurrentSamples()[i], decodePitchFromString(chord[i]));
 
     private void VibrateIfOn()
     {

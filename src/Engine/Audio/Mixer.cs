@@ -46,6 +46,15 @@ public sealed class Mixer
         return voice;
     }
 
+    /// <summary>Takes a voice out of the mix from the next block on; its owner is gone.</summary>
+    public void RemoveVoice(Voice voice)
+    {
+        lock (_voicesGate)
+        {
+            Volatile.Write(ref _voices, _voices.Where(v => !ReferenceEquals(v, voice)).ToArray());
+        }
+    }
+
     /// <summary>Fills <paramref name="interleavedStereo"/> with the next frames of the mix, block by block, handing each block to the tap.</summary>
     /// <exception cref="ArgumentException">The length is not a whole number of stereo frames.</exception>
     /// <exception cref="InvalidOperationException">Another thread is rendering this mixer at the same time.</exception>

@@ -2,7 +2,7 @@ using Fretlark.Engine.Scene;
 
 namespace Fretlark.Engine.Audio;
 
-/// <summary>A mixer voice owned by a scene object: made with the object, silenced when it is destroyed.</summary>
+/// <summary>A mixer voice owned by a scene object: made with the object, taken out of the mix when it is destroyed.</summary>
 public sealed class SoundVoice : Controller
 {
     private Voice? _voice;
@@ -11,5 +11,11 @@ public sealed class SoundVoice : Controller
 
     protected internal override void OnCreate() => _voice = Runtime.Services.Mixer.CreateVoice();
 
-    protected internal override void OnTeardown() => _voice?.Stop();
+    protected internal override void OnTeardown()
+    {
+        if (_voice is not null)
+        {
+            Runtime.Services.Mixer.RemoveVoice(_voice);
+        }
+    }
 }

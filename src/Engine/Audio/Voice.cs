@@ -66,6 +66,20 @@ public sealed class Voice
     public void Play() =>
         Publish(static s => s with { StartedClip = s.Clip, Generation = unchecked(s.Generation + 1), Stopped = s.Clip is null });
 
+    /// <summary>
+    /// Sets the clip and pitch and starts it, as one change: a note still ringing is never heard at the new
+    /// pitch for a block before the restart.
+    /// </summary>
+    public void Play(SoundClip? clip, float pitch)
+    {
+        if (!float.IsFinite(pitch) || pitch < 0f)
+        {
+            throw new ArgumentOutOfRangeException(nameof(pitch), pitch, "Pitch is a finite factor of zero or more.");
+        }
+
+        Publish(s => s with { Clip = clip, Pitch = pitch, StartedClip = clip, Generation = unchecked(s.Generation + 1), Stopped = clip is null });
+    }
+
     /// <summary>Silences the voice from the next block.</summary>
     public void Stop() => Publish(static s => s with { Stopped = true });
 

@@ -73,22 +73,67 @@ public sealed class LayoutTests
         Assert.Equal(1f, bar.Value);
     }
 
-    [Fact]
-    public void TheGuitarTypeChoosesTheSpritesOnly()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheGuitarTypeChoosesTheSpritesOnly(bool rightHanded)
     {
-        using TestApp acoustic = TestApp.Start();
-        Vector3 bodyAt = acoustic.Object("GuitarBody").WorldPosition;
+        (Vector3 Body, Vector3 A, Vector3 B, Vector3 Board) Layout(TestApp app) =>
+            (app.Object("GuitarBody").WorldPosition, GuitarManager.FRET_POSITION_A, GuitarManager.FRET_POSITION_B, app.Object("ChordBoard").WorldPosition);
+
+        using TestApp acoustic = TestApp.Start(beforeLoad: h => h.Services.Settings.SetInt("righthand", rightHanded ? 1 : 0));
+        string side = rightHanded ? "right" : "left";
         Assert.Equal("body_acoustic", acoustic.Controller<SpriteRenderer>("GuitarBody").Sprite!.Name);
-        Assert.Equal("fret_acoustic_right", acoustic.Controller<SpriteRenderer>("FretBoard").Sprite!.Name);
+        Assert.Equal("fret_acoustic_" + side, acoustic.Controller<SpriteRenderer>("FretBoard").Sprite!.Name);
+        var acousticLayout = Layout(acoustic);
         acoustic.Dispose();
 
         using TestApp electric = TestApp.Start(
             new HeadlessOptions { StartOptions = new Dictionary<string, string> { ["guitar"] = "electric" } },
-            h => h.Services.Settings.SetInt("righthand", 0));
+            h => h.Services.Settings.SetInt("righthand", rightHanded ? 1 : 0));
         Assert.Equal("electronic", electric.App.guitarType);
         Assert.Equal("body_electric", electric.Controller<SpriteRenderer>("GuitarBody").Sprite!.Name);
-        Assert.Equal("fret_electric_left", electric.Controller<SpriteRenderer>("FretBoard").Sprite!.Name);
-        Assert.NotEqual(bodyAt.X, electric.Object("GuitarBody").WorldPosition.X);
+        Assert.Equal("fret_electric_" + side, electric.Controller<SpriteRenderer>("FretBoard").Sprite!.Name);
+        Assert.Equal(acousticLayout, Layout(electric));
+    }
+
+    [Fact]
+    public void TheSliderShownAfterAnInstrumentChangeWearsTheNewInstrumentsLook()
+    {
+        using TestApp app = TestApp.Start();
+        app.App.guitarType = "electronic";
+        app.App.replaceScreen(1);
+        Assert.True(app.Host.StepUntil(() => !app.App.isReplaced, 200));
+        app.App.playMode = "solo";
+        app.App.replaceScreen(1);
+        Assert.True(app.Host.StepUntil(() => !app.App.isReplaced, 200));
+
+        Assert.True(app.Object("MainScrollbar").ActiveSelf);
+        Assert.Equal("fret_electric_right", app.Controller<UiImage>("MainScrollbar").Sprite!.Name);
+        Assert.Equal(ChangeScrollBarColor.ElectricTint, app.Controller<UiImage>("Handle").Color);
+    }
+
+    [Fact]
+    public void AResizedWindowGetsTheGuitarOnItsNewEdgesButNotInTheMiddleOfATransition()
+    {
+        using TestApp app = TestApp.Start();
+        app.Host.Services.Screen.Resize(2520, 1080);
+        app.Host.Step(2);
+        Assert.Equal(-app.Camera.VisibleWidth / 2, app.Object("GuitarBody").WorldPosition.X, 2);
+        Assert.Equal(app.Camera.VisibleWidth, app.Controller<SpriteRenderer>("line_0").WorldBounds.Size.X, 1);
+        Assert.Equal(app.Camera.VisibleWidth / 2, app.Controller<SpriteRenderer>("ChordBoard").WorldBounds.Max.X, 2);
+
+        app.App.playMode = "solo";
+        app.App.replaceScreen(1);
+        app.Host.Step();
+        app.Host.Services.Screen.Resize(1440, 1080);
+        app.Host.Step(5);
+        Assert.False(app.Object("MainScrollbar").ActiveSelf);
+        Assert.True(app.Host.StepUntil(() => !app.App.isReplaced, 200));
+        app.Host.Step(2);
+        Assert.True(app.Object("MainScrollbar").ActiveSelf);
+        Assert.Equal(-app.Camera.VisibleWidth / 2, app.Object("GuitarBody").WorldPosition.X, 2);
+        Assert.Equal(app.Camera.VisibleWidth, app.Controller<SpriteRenderer>("line_0").WorldBounds.Size.X, 1);
     }
 
     [Fact]

@@ -48,4 +48,20 @@ public sealed class OutputTapTests
         app.Host.AdvanceTime(0.1);
         Assert.Equal(before, listener.Frames);
     }
+
+    [Fact]
+    public void LoadingTheSceneAgainLeavesNoVoicesOfTheOldEngineInTheMix()
+    {
+        using TestApp app = TestApp.Start();
+        SoundScript first = SoundScript.instance!;
+        SoundScript.PlayChord("332010", "Technique2");
+
+        app.Runtime.LoadScene(FretlarkApp.FirstScene);
+        app.Host.Step(2);
+
+        Assert.NotSame(first, SoundScript.instance);
+        app.Host.Audio.ClearCapture();
+        app.Host.AdvanceTime(0.1);
+        Assert.All(app.Host.Audio.Captured, s => Assert.Equal(0f, s));
+    }
 }

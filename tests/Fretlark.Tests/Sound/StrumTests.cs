@@ -133,6 +133,22 @@ public sealed class StrumTests
     }
 
     [Fact]
+    public void AStrumsVibrationIsSeenAfterTheStrumHasHeldTheThread()
+    {
+        using var rig = new StrumRig(vibration: true);
+        var shake = rig.App.Host.Shake;
+
+        SoundScript.PlayChord("332010", "normal");
+
+        // Nothing was drawn during the 1.38 s; the shake runs from the next frame drawn.
+        Assert.True(shake.IsShaking);
+        Assert.NotEqual(System.Numerics.Vector2.Zero, shake.Offset);
+        rig.App.Host.AdvanceTime(0.2);
+        Assert.Equal(System.Numerics.Vector2.Zero, shake.Offset);
+        Assert.False(shake.IsShaking);
+    }
+
+    [Fact]
     public void TheInstrumentIsChosenAtEachStringStart()
     {
         using var rig = new StrumRig();
