@@ -4,6 +4,7 @@ using StbImageSharp;
 namespace Fretlark.Tests.Desktop;
 
 /// <summary>The real window's picture has the guitar's parts where each layout puts them.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class LayoutScreenshotTests
 {
     private const int Width = 1280;

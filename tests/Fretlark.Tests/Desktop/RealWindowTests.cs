@@ -3,6 +3,7 @@ using StbImageSharp;
 namespace Fretlark.Tests.Desktop;
 
 /// <summary>The real app in a real window on a virtual X display, checked by its own screenshot.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class RealWindowTests
 {
     [Fact]
