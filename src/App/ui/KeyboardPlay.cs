@@ -5,14 +5,20 @@ using Fretlark.Sound;
 namespace Fretlark.UI;
 
 /// <summary>
-/// Playing from the keyboard: 1 to 5 press the chord board's buttons, Space strums the selected chord
-/// through the strum panel's "normal" button, and A S D F G H pluck strings 0 to 5. Each key goes through
-/// the same button or string as a touch would.
+/// Playing from the keyboard: 1 to 5 press the chord board's buttons, Q W E R T Y press the strum panel's six
+/// technique buttons (Space is "normal" too), and A S D F G H pluck strings 0 to 5. Each key goes through the
+/// same button or string as a touch would.
 /// </summary>
 public sealed class KeyboardPlay : Controller
 {
     private static readonly Key[] s_chordKeys = { Key.D1, Key.D2, Key.D3, Key.D4, Key.D5 };
     private static readonly Key[] s_stringKeys = { Key.A, Key.S, Key.D, Key.F, Key.G, Key.H };
+
+    private static readonly (Key Key, string Technique)[] s_techniqueKeys =
+    {
+        (Key.Space, "normal"), (Key.Q, "normal"), (Key.W, "Technique1"), (Key.E, "Technique2"),
+        (Key.R, "Technique3"), (Key.T, "Technique4"), (Key.Y, "Technique5"),
+    };
 
     protected override void OnFrame()
     {
@@ -41,9 +47,12 @@ public sealed class KeyboardPlay : Controller
             }
         }
 
-        if (input.WasPressed(Key.Space))
+        foreach ((Key key, string technique) in s_techniqueKeys)
         {
-            Runtime.Find("normal")?.GetController<MyButtonScript>()?.Press();
+            if (input.WasPressed(key))
+            {
+                Runtime.Find(technique)?.GetController<MyButtonScript>()?.Press();
+            }
         }
     }
 }

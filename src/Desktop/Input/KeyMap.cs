@@ -45,6 +45,12 @@ internal static class KeyMap
         (Key.V, KeyboardKey.V),
         (Key.C, KeyboardKey.C),
         (Key.X, KeyboardKey.X),
+        (Key.Q, KeyboardKey.Q),
+        (Key.W, KeyboardKey.W),
+        (Key.E, KeyboardKey.E),
+        (Key.R, KeyboardKey.R),
+        (Key.T, KeyboardKey.T),
+        (Key.Y, KeyboardKey.Y),
     ];
 
     private static readonly Dictionary<KeyboardKey, Key> s_byKeyboard = Keys.ToDictionary(k => k.Keyboard, k => k.Key);

@@ -38,4 +38,10 @@ public enum Key
     V,
     C,
     X,
+    Q,
+    W,
+    E,
+    R,
+    T,
+    Y,
 }

@@ -23,7 +23,7 @@ public sealed class KeyMapTests
             Assert.Equal(key, found);
         }
 
-        Assert.False(KeyMap.TryGetKey(KeyboardKey.Q, out _));
+        Assert.False(KeyMap.TryGetKey(KeyboardKey.Z, out _));
         Assert.False(KeyMap.TryGetKey(KeyboardKey.Null, out _));
     }
 }
