@@ -40,11 +40,7 @@ internal static class HudBuilder
     {
         SceneObject button = Node(runtime, parent, name, anchor, pivot, position, new Vector2(size, size));
         Image(button, look);
-        MyButtonScript script = button.AddController<MyButtonScript>();
-        script.msgReceiver = receiver;
-        script.activeSprite = look;
-        script.inactiveSprite = look;
-        script.isToggle = false;
+        UiBuild.CommandButton(button, receiver, look);
         return button;
     }
 

@@ -119,9 +119,7 @@ internal static class MenuBuilder
     {
         SceneObject shade = Fill(runtime, menu, name);
         Image(shade, null, Palette.Shade);
-        MyButtonScript script = shade.AddController<MyButtonScript>();
-        script.msgReceiver = camera;
-        script.isToggle = false;
+        CommandButton(shade, camera);
         return shade;
     }
 
@@ -144,9 +142,7 @@ internal static class MenuBuilder
     {
         SceneObject entry = Node(runtime, card, name, Centre, Centre, at, new Vector2(560, 80));
         Image(entry, null, EntryColor);
-        MyButtonScript script = entry.AddController<MyButtonScript>();
-        script.msgReceiver = camera;
-        script.isToggle = false;
+        CommandButton(entry, camera);
         Label(Fill(runtime, entry, "Text"), text, 30, Palette.Text, bold: true);
         return entry;
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Fretlark.Engine.Rendering;
 using Fretlark.Engine.Scene;
 using Fretlark.Engine.UI;
+using Fretlark.UI;
 
 namespace Fretlark.Scenes;
 
@@ -42,6 +43,20 @@ internal static class UiBuild
         SceneObject o = runtime.CreateObject(name, parent);
         o.AddController<UiRect>().Stretch();
         return o;
+    }
+
+    /// <summary>
+    /// Makes an object a sprite button that keeps one look and sends its name to the receiver when touched:
+    /// the command buttons, menu entries and technique buttons.
+    /// </summary>
+    public static MyButtonScript CommandButton(SceneObject obj, SceneObject receiver, Sprite? look = null)
+    {
+        MyButtonScript script = obj.AddController<MyButtonScript>();
+        script.msgReceiver = receiver;
+        script.activeSprite = look;
+        script.inactiveSprite = look;
+        script.isToggle = false;
+        return script;
     }
 
     public static UiImage Image(SceneObject obj, Sprite? sprite, Color? color = null)

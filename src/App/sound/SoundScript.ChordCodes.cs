@@ -24,12 +24,7 @@ public sealed partial class SoundScript
     /// <summary>The fret of one chord-code character; "X" is -1 (muted).</summary>
     public static int decodeNumberFromString(char code)
     {
-        if (code == 'X')
-        {
-            return -1;
-        }
-
-        return code < 65 ? code - 48 : code - 55;
+        return code == 'X' ? -1 : FretOf(code);
     }
 
     /// <summary>The pitch factor of one chord-code character; 0 for a muted string.</summary>
@@ -40,7 +35,7 @@ public sealed partial class SoundScript
             return 0f;
         }
 
-        int fret = code < 65 ? code - 48 : code - 55;
+        int fret = FretOf(code);
         if (fret == -1)
         {
             return 0f;
@@ -48,6 +43,9 @@ public sealed partial class SoundScript
 
         return fret <= 0 ? 1f : GetPitchOfSoundFromFret(fret);
     }
+
+    /// <summary>Digits count from "0", letters from "A" = 10; other characters fall where the arithmetic puts them.</summary>
+    private static int FretOf(char code) => code < 65 ? code - 48 : code - 55;
 
     /// <summary>The ratio multiplied <paramref name="pitchCount"/> times from 1, each product rounded to single precision.</summary>
     public static float GetPitchOfSoundFromFret(int pitchCount)

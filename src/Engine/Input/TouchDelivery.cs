@@ -20,6 +20,7 @@ public sealed class TouchDelivery
     private SceneObject? _startArea;
     private SceneObject? _currentArea;
     private bool _worldGesture;
+    private Camera? _camera;
 
     public TouchDelivery(SceneRuntime runtime, UiSystem ui)
     {
@@ -29,6 +30,7 @@ public sealed class TouchDelivery
 
     public void Deliver(InputState input)
     {
+        _camera = _runtime.FindControllers<Camera>().FirstOrDefault();
         Vector2 from = input.PreviousPointerPosition;
         Vector2 to = input.PointerPosition;
         if (input.PointerPressed)
@@ -118,13 +120,9 @@ public sealed class TouchDelivery
 
     private SceneObject? AreaAt(Vector2 screen)
     {
-        Camera? camera = _runtime.FindControllers<Camera>().FirstOrDefault();
-        if (camera is null)
-        {
-            return null;
-        }
-
-        return RayCaster.Cast(_runtime, camera.ScreenPointToRay(new Vector3(screen, 0)), includeExcluded: true)?.Object;
+        return _camera is null
+            ? null
+            : RayCaster.Cast(_runtime, _camera.ScreenPointToRay(new Vector3(screen, 0)), includeExcluded: true)?.Object;
     }
 
     private static void Notify<T>(SceneObject obj, Action<T> call) where T : class

@@ -110,8 +110,6 @@ public sealed class SceneObject
     /// <summary>The first direct child with that name, active or not.</summary>
     public SceneObject? FindChild(string name) => _children.FirstOrDefault(c => c.Name == name);
 
-    public int SiblingIndex => Parent?._children.IndexOf(this) ?? Runtime.RootIndexOf(this);
-
     /// <summary>Moves the object to the end of its parent's children, so it is drawn and hit last.</summary>
     public void MoveToLast()
     {
@@ -178,9 +176,6 @@ public sealed class SceneObject
     }
 
     public T? GetController<T>() where T : class => _controllers.OfType<T>().FirstOrDefault();
-
-    public T? GetControllerInChildren<T>() where T : class =>
-        GetController<T>() ?? _children.Select(c => c.GetControllerInChildren<T>()).FirstOrDefault(c => c is not null);
 
     public IEnumerable<T> GetControllers<T>() where T : class => _controllers.OfType<T>();
 

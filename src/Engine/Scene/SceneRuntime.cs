@@ -209,8 +209,6 @@ public sealed class SceneRuntime
 
     internal void AdvanceTime(float deltaTime, double timeSinceStart) => Time.Advance(deltaTime, timeSinceStart);
 
-    internal int RootIndexOf(SceneObject obj) => _roots.IndexOf(obj);
-
     internal void AddRoot(SceneObject obj)
     {
         obj.IsAttached = true;

@@ -16,8 +16,6 @@ public sealed class ScreenInfo
 
     public float Dpi { get; private set; }
 
-    public float Aspect => Height == 0 ? 1 : (float)Width / Height;
-
     public void Resize(int width, int height)
     {
         Width = Math.Max(1, width);

@@ -40,14 +40,6 @@ public sealed class SettingsStore
 
     public void SetString(string key, string value) => Set(key, JsonSerializer.SerializeToElement(value));
 
-    public void DeleteKey(string key)
-    {
-        if (_values.Remove(key))
-        {
-            IsDirty = true;
-        }
-    }
-
     /// <summary>Writes pending changes to disk; a failure is logged and retried at the next flush.</summary>
     public void Flush()
     {

@@ -27,9 +27,6 @@ public sealed class UiSystem
     /// <summary>The element that takes the keyboard, if any.</summary>
     public IUiKeyboardHandler? Focus { get; private set; }
 
-    /// <summary>Whether the current press belongs to the UI.</summary>
-    public bool HasPointer => _pressed is not null;
-
     public void SetFocus(IUiKeyboardHandler? handler)
     {
         if (ReferenceEquals(Focus, handler))

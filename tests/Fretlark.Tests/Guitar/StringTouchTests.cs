@@ -50,8 +50,7 @@ public sealed class StringTouchTests
 
         app.Host.Drag(upwards ? below : above, upwards ? above : below, frames: 24);
 
-        float[] stereo = app.Host.Audio.Captured;
-        float[] left = Enumerable.Range(0, stereo.Length / 2).Select(i => stereo[2 * i]).ToArray();
+        float[] left = Audio.TestClips.Left(app.Host.Audio.Captured);
         List<int> onsets = StrumRig.Onsets(left);
         int[] order = onsets.Select(f => (int)Math.Round(left[f + 20] / (0.05f * Mixer.MasterGain)) - 1).ToArray();
         Assert.Equal(upwards ? new[] { 5, 4, 3, 2, 1, 0 } : new[] { 0, 1, 2, 3, 4, 5 }, order);

@@ -38,17 +38,7 @@ internal sealed class StrumRig : IDisposable
     /// <summary>Renders what is due so far and starts a fresh capture.</summary>
     public void ClearCapture() => App.Host.Audio.ClearCapture();
 
-    public float[] Left()
-    {
-        float[] stereo = App.Host.Audio.Captured;
-        var left = new float[stereo.Length / 2];
-        for (int i = 0; i < left.Length; i++)
-        {
-            left[i] = stereo[2 * i];
-        }
-
-        return left;
-    }
+    public float[] Left() => Audio.TestClips.Left(App.Host.Audio.Captured);
 
     /// <summary>Frames at which the signal rises out of at least 5 ms of silence.</summary>
     public static List<int> Onsets(float[] signal)
