@@ -5,6 +5,7 @@ using Fretlark.Engine.Scene;
 using Fretlark.Engine.UI;
 using Fretlark.Guitar;
 using Fretlark.Platform;
+using Fretlark.UI;
 
 namespace Fretlark.App;
 
@@ -29,6 +30,7 @@ public sealed partial class AppManager : Controller
     public SceneObject settingsMenu = null!;
     public SceneObject transScene = null!;
     public SceneObject AdSpace = null!;
+    public RateDialog rateDialog = null!;
     public SceneObject chord_library = null!;
     public SceneObject chordPanel = null!;
     public SceneObject mainSoloSlider = null!;
