@@ -142,11 +142,11 @@ public sealed partial class AppManager : Controller
         _privacyPolicyButton.AddListener(() =>
         {
             Runtime.Services.Log.Info("Dugme je kliknuto!");
-            Runtime.Services.Device.OpenAddress(Config?.PRIVACY_POLICY_URL
-                ?? throw new InvalidOperationException("The app configuration is not loaded."));
+            OpenAddress(LoadedConfig.PRIVACY_POLICY_URL);
         });
         UpdatePrivacyButton();
         SetAppUI();
+        Ads.RequestBanner();
         LogAdSpace();
         go_info.SetActive(false);
         bottomMenu.SetActive(false);
@@ -158,9 +158,19 @@ public sealed partial class AppManager : Controller
     {
         DisableImage(Runtime.FindWithTag("adspace") ?? throw new InvalidOperationException("The scene has no image tagged \"adspace\"."));
         DisableImage(Runtime.FindWithTag("cvlogo") ?? throw new InvalidOperationException("The scene has no image tagged \"cvlogo\"."));
+        Ads.SetBannerVisibility(true);
     }
 
     public void GoInfo() => go_info.SetActive(false);
+
+    /// <summary>A recording still running when the scene ends (the app quits) is finished and listed first.</summary>
+    protected override void OnTeardown()
+    {
+        if (isRecording)
+        {
+            stopRecording();
+        }
+    }
 
     private void LogAdSpace()
     {
