@@ -18,6 +18,8 @@ internal static class DialogsBuilder
         rate.AddController<UiGroup>();
         Image(Node(runtime, rate, "Card", Centre, Centre, Vector2.Zero, new Vector2(700, 400)), art["panel_dark"]);
         app.rateDialog = rate.AddController<RateDialog>();
-        runtime.CreateObject("MessageController").AddController<MessageController>();
+        SceneObject toast = Root(runtime, "Toast", 70);
+        Label(Node(runtime, toast, "Text", BottomCentre, BottomCentre, new Vector2(0, 200), new Vector2(1200, 80)), "", 30, Palette.Text);
+        runtime.CreateObject("MessageController").AddController<MessageController>().messagePanel = toast;
     }
 }

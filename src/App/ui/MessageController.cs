@@ -1,4 +1,5 @@
 using Fretlark.Engine.Scene;
+using Fretlark.Engine.UI;
 
 namespace Fretlark.UI;
 
@@ -7,7 +8,13 @@ public sealed class MessageController : Controller
 {
     public static MessageController? instance;
 
-    protected override void OnCreate() => instance = this;
+    public SceneObject messagePanel = null!;
+
+    protected override void OnCreate()
+    {
+        instance = this;
+        messagePanel.SetActive(false);
+    }
 
     protected override void OnTeardown()
     {
@@ -17,7 +24,11 @@ public sealed class MessageController : Controller
         }
     }
 
-    public void ShowMessage(string message) => Runtime.Services.Log.Info("Toast: " + message);
+    public void ShowMessage(string message)
+    {
+        messagePanel.SelfAndDescendants().Select(o => o.GetController<UiLabel>()).First(l => l is not null)!.Text = message;
+        messagePanel.SetActive(true);
+    }
 
     public void ShowLocalizedMessage(string entry) => ShowMessage(entry);
 }
