@@ -46,6 +46,16 @@ internal sealed class DesktopHost : IDisposable
             new DeviceFacts(options.Language, PlatformName(), AppIdentifier, options.IsDevelopmentBuild, options.CanVibrate),
             shake,
             address => launcher.Open(address)?.Dispose());
+        _device.Clipboard = text =>
+        {
+            window.CopyToClipboard(text);
+            return true;
+        };
+        _device.FolderOpener = folder =>
+        {
+            using Process? opened = launcher.OpenFolder(folder);
+            return opened is not null;
+        };
         var mixer = new Mixer();
         _services = new EngineServices
         {
