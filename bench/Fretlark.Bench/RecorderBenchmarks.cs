@@ -8,9 +8,12 @@ namespace Fretlark.Bench;
 /// <summary>
 /// What the sound output tap costs the audio thread per 256-frame block: with no recording running, and
 /// while recording (the block converted into the writer's ring, with the writer thread draining it to the
-/// file at the same time).
+/// file at the same time). The iterations are short, so the warm-up is long enough for the tiered JIT to
+/// have compiled the tap fully before anything is measured.
 /// </summary>
 [MemoryDiagnoser]
+[WarmupCount(30)]
+[IterationCount(20)]
 public class RecorderBenchmarks
 {
     // 2048 blocks of 1 KB fit the writer's 4 MB ring, so every block measured is taken, none dropped.
