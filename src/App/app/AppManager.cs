@@ -38,7 +38,6 @@ public sealed partial class AppManager : Controller
     public SceneObject chord_newlibrary = null!;
     public SceneObject saved_files = null!;
     public SceneObject go_info = null!;
-    public RateDialog rateDialog = null!;
     public UiButton? _privacyOptionsButton;
     public UiButton _privacyPolicyButton = null!;
 
