@@ -15,6 +15,7 @@ public static class MainScene
     public static void Build(SceneRuntime runtime)
     {
         var art = new Art(runtime.Services.Assets);
+        DialogsBuilder.BuildAdService(runtime);
 
         // First of all, so the camera is fitted before the app controller's creation step lays the guitar out.
         BuildStageFrame(runtime, art);
@@ -48,6 +49,7 @@ public static class MainScene
         app.AdSpace = runtime.Roots.SelectMany(r => r.SelfAndDescendants()).First(o => o.Name == "AdSpace");
         MenuBuilder.Build(runtime, art, cameraObject, app);
         PanelsBuilder.Build(runtime, art, app);
+        DialogsBuilder.Build(runtime, art, app);
     }
 
     /// <summary>
