@@ -1,27 +1,32 @@
+using Fretlark.Ads;
 using Fretlark.Engine.Scene;
 using Fretlark.Engine.UI;
 
 namespace Fretlark.UI;
 
 /// <summary>
-/// Stand-in for the dialogs' base until the dialog service lands: shows and hides its panel at once through
-/// the panel's group settings.
+/// The base of the app's modal dialogs, on the dialog's panel object: shows and hides the panel at once
+/// through its group settings, and hides the advertising banner while the dialog is open.
 /// </summary>
 public class GenericDialog : Controller
 {
+    /// <summary>The panel's group settings.</summary>
     public UiGroup cg = null!;
 
     private bool oppened;
 
+    /// <summary>Whether the dialog is open.</summary>
     public bool isOppened
     {
         get => oppened;
         set => oppened = value;
     }
 
+    /// <summary>Shows the dialog above its siblings and lets it take touches.</summary>
     public void Open()
     {
         cg = Group();
+        AdManager.Instance.SetBannerVisibility(false);
         SceneObject.MoveToLast();
         cg.BlocksTouches = true;
         cg.Interactable = true;
@@ -29,12 +34,14 @@ public class GenericDialog : Controller
         oppened = true;
     }
 
+    /// <summary>Hides the dialog; touches pass through to what lies below.</summary>
     public void Close()
     {
         cg.BlocksTouches = false;
         cg.Interactable = false;
         cg.Alpha = 0;
         oppened = false;
+        AdManager.Instance.SetBannerVisibility(true);
     }
 
     protected override void OnCreate()
