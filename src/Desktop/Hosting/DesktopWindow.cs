@@ -56,6 +56,8 @@ internal sealed class DesktopWindow : IDisposable
     /// <summary>Full screen as a borderless window, which switches fast and keeps the desktop's mode.</summary>
     public void ToggleFullScreen() => Raylib.ToggleBorderlessWindowed();
 
+    public void CopyToClipboard(string text) => Raylib.SetClipboardText(text);
+
     public void Dispose() => Raylib.CloseWindow();
 
     private static unsafe void SetIcon(string path, ILog log)
