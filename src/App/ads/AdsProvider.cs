@@ -1,5 +1,6 @@
 namespace Fretlark.Ads;
 
+/// <summary>The two advertising networks.</summary>
 public enum AdsProvider
 {
     ADMOB = 0,

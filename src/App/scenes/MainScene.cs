@@ -15,6 +15,7 @@ public static class MainScene
     public static void Build(SceneRuntime runtime)
     {
         var art = new Art(runtime.Services.Assets);
+        DialogsBuilder.BuildAdService(runtime);
 
         SceneObject cameraObject = runtime.CreateObject("Main Camera");
         cameraObject.Tag = "MainCamera";

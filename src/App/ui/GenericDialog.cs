@@ -4,40 +4,52 @@ using Fretlark.Engine.UI;
 
 namespace Fretlark.UI;
 
-/// <summary>A modal dialog shown and hidden at once through its panel's group settings.</summary>
+/// <summary>
+/// The base of the app's modal dialogs, on the dialog's panel object: shows and hides the panel at once
+/// through its group settings, and hides the advertising banner while the dialog is open.
+/// </summary>
 public class GenericDialog : Controller
 {
-    protected UiGroup cg = null!;
-    private bool _oppened;
+    /// <summary>The panel's group settings.</summary>
+    public UiGroup cg = null!;
 
+    private bool oppened;
+
+    /// <summary>Whether the dialog is open.</summary>
     public bool isOppened
     {
-        get => _oppened;
-        set => _oppened = value;
+        get => oppened;
+        set => oppened = value;
     }
 
-    protected override void OnCreate()
-    {
-        cg = SceneObject.GetController<UiGroup>() ?? throw new InvalidOperationException($"Dialog \"{SceneObject.Name}\" has no group settings.");
-        Close();
-    }
-
+    /// <summary>Shows the dialog above its siblings and lets it take touches.</summary>
     public void Open()
     {
-        AdManager.Instance?.SetBannerVisibility(false);
+        cg = Group();
+        AdManager.Instance.SetBannerVisibility(false);
         SceneObject.MoveToLast();
         cg.BlocksTouches = true;
         cg.Interactable = true;
         cg.Alpha = 1;
-        _oppened = true;
+        oppened = true;
     }
 
+    /// <summary>Hides the dialog; touches pass through to what lies below.</summary>
     public void Close()
     {
         cg.BlocksTouches = false;
         cg.Interactable = false;
         cg.Alpha = 0;
-        _oppened = false;
-        AdManager.Instance?.SetBannerVisibility(true);
+        oppened = false;
+        AdManager.Instance.SetBannerVisibility(true);
     }
+
+    protected override void OnCreate()
+    {
+        cg = Group();
+        Close();
+    }
+
+    private UiGroup Group() => SceneObject.GetController<UiGroup>()
+        ?? throw new InvalidOperationException($"The dialog \"{SceneObject.Name}\" has no group settings.");
 }

@@ -45,6 +45,7 @@ public sealed class EngineLoop
         Runtime.Routines.Step();
         Runtime.EndFrame();
         Services.Settings.Flush();
+        Services.Mixer.ReportFaults(Services.Log);
     }
 
     /// <summary>The end of a run: every controller's teardown, then the settings to disk.</summary>

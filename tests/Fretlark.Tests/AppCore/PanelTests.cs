@@ -1,8 +1,11 @@
 using System.Numerics;
+using Fretlark.Ads;
 using Fretlark.App;
+using Fretlark.Engine.Input;
 using Fretlark.Engine.Hosting;
 using Fretlark.Engine.Scene;
 using Fretlark.Engine.UI;
+using Fretlark.Platform.Ads;
 using Fretlark.Tests.Scene;
 
 namespace Fretlark.Tests.AppCore;
@@ -251,16 +254,35 @@ public sealed class PanelTests
         Assert.Equal(Vector2.Zero, Part(app.App.chord_newlibrary).OffsetMin);
     }
 
-    [Fact]
-    public void TheEditorAskedToCloseStaysClosedWhenItsOpeningComesLate()
+    [Theory]
+    [InlineData("en", false)]
+    [InlineData("en", true)]
+    [InlineData("uk", false)]
+    public void AReadyAdvertComesBeforeTheEditorWhichOpensOnceItClosesUnlessAskedToCloseMeanwhile(string language, bool closedMeanwhile)
     {
-        using TestApp app = Parked();
-        app.App.onHideNewLibrary();
+        using TestApp app = Parked(new HeadlessOptions { SystemLanguage = language });
+        AppManager m = app.App;
+        AdManager.Instance.LoadInterstitial(true, null);
+        Assert.True(app.Host.StepUntil(AdManager.Instance.IsInterstitialReadyToShow, 120));
 
-        app.App.onShowNewLibrary();
-        app.App.HandleOnInterstitialClosed();
+        m.onShowNewLibrary();
+        app.Host.Step(10);
 
-        Assert.False(app.App.showNewLibrary || app.App.newChordLibVisible);
+        Assert.NotNull(AdNetworks.Surface.FullScreen);
+        Assert.False(m.showNewLibrary || m.newChordLibVisible);
+
+        // Escape belongs to the advert in front: it closes the advert, and the app's Back key does nothing.
+        if (closedMeanwhile)
+        {
+            m.onHideNewLibrary();
+        }
+
+        app.Host.PressKey(Key.Escape);
+
+        Assert.Null(AdNetworks.Surface.FullScreen);
+        Assert.False(app.Host.Device.QuitRequested);
+        Assert.Equal(!closedMeanwhile, m.showNewLibrary);
+        Assert.Equal(!closedMeanwhile, app.Host.StepUntil(() => Part(m.chord_newlibrary).OffsetMin == Vector2.Zero, 60));
     }
 
     [Fact]
