@@ -124,6 +124,9 @@ public sealed class BannerTests
     {
         using TestApp app = TestApp.Start(beforeLoad: h => h.Services.Settings.SetInt(TestAdBehaviour.LOAD_MILLISECONDS_KEY, 500));
         AdManager ads = AdManager.Instance;
+
+        // The start-up's panel parking asks for the banner as the panels come to rest; let it finish first.
+        Assert.True(app.Host.StepUntil(() => !(app.App.hideSavedFile || app.App.hideLibrary || app.App.hideNewLibrary), 10));
         ads.SetBannerVisibility(false);
         app.Host.Step();
         Assert.False(ads.currentBannerVisibilityState);
