@@ -41,6 +41,7 @@ internal sealed class DesktopHost : IDisposable
         _window = window;
         _log = log;
         string assetsFolder = Path.Combine(AppContext.BaseDirectory, "assets");
+        _audio = AudioOutput.Open(options.AudioMode, log);
         var shake = new PictureShake(clock);
         var launcher = new SystemLauncher(log);
         _device = new Device(
@@ -48,7 +49,6 @@ internal sealed class DesktopHost : IDisposable
             shake,
             address => launcher.Open(address)?.Dispose());
         var mixer = new Mixer();
-        _audio = AudioOutput.Open(options.AudioMode, log);
         _services = new EngineServices
         {
             Log = log,
