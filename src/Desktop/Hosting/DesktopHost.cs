@@ -41,14 +41,28 @@ internal sealed class DesktopHost : IDisposable
         _window = window;
         _log = log;
         string assetsFolder = Path.Combine(AppContext.BaseDirectory, "assets");
-        _audio = AudioOutput.Open(options.AudioMode, log);
         var shake = new PictureShake(clock);
         var launcher = new SystemLauncher(log);
         _device = new Device(
             new DeviceFacts(options.Language, PlatformName(), AppIdentifier, options.IsDevelopmentBuild, options.CanVibrate),
             shake,
-            address => launcher.Open(address)?.Dispose());
+            address =>
+            {
+                using Process? handler = launcher.Open(address);
+                return handler is not null;
+            });
+        _device.Clipboard = text =>
+        {
+            window.CopyToClipboard(text);
+            return true;
+        };
+        _device.FolderOpener = folder =>
+        {
+            using Process? opened = launcher.OpenFolder(folder);
+            return opened is not null;
+        };
         var mixer = new Mixer();
+        _audio = AudioOutput.Open(options.AudioMode, log);
         _services = new EngineServices
         {
             Log = log,
@@ -105,6 +119,8 @@ internal sealed class DesktopHost : IDisposable
         }
         finally
         {
+            // However the run ends, the controllers' teardowns run (a recording is finished) and the settings are written.
+            _loop.Shutdown();
             _log.Info($"Frame times: {_stats}.");
         }
     }

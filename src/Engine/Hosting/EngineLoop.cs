@@ -44,8 +44,15 @@ public sealed class EngineLoop
         Runtime.RunFrameSteps();
         Runtime.Routines.Step();
         Runtime.EndFrame();
-        Services.Settings.Flush();
+        Services.Settings.FlushIfDue();
         Services.Mixer.ReportFaults(Services.Log);
+    }
+
+    /// <summary>The end of a run: every controller's teardown, then the settings to disk.</summary>
+    public void Shutdown()
+    {
+        Runtime.UnloadAll();
+        Services.Settings.Flush();
     }
 
     /// <summary>The world through the camera, then the UI roots in order.</summary>
