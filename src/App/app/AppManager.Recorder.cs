@@ -148,14 +148,13 @@ public sealed partial class AppManager : IAudioTap
             return;
         }
 
-        string? why = writer.Failure is { } failure ? RecordingProblem.Stopped(failure)
+        RecordingProblem? why = writer.Failure is { } failure ? RecordingProblem.Stopped(failure)
             : writer.LimitReached ? RecordingProblem.LimitReached
             : null;
-        if (why is not null)
+        if (why is { } problem)
         {
-            Runtime.Services.Log.Warning(why);
             stopRecording();
-            Tell(why);
+            Tell(problem);
         }
     }
 
@@ -176,16 +175,10 @@ public sealed partial class AppManager : IAudioTap
         fileStream = null;
     }
 
-    private void Tell(string message)
+    private void Tell(RecordingProblem problem)
     {
-        if (MessageController.instance is { } messages)
-        {
-            messages.ShowMessage(message);
-        }
-        else
-        {
-            Runtime.Services.Log.Warning(message);
-        }
+        Runtime.Services.Log.Warning(problem.Text);
+        MessageController.instance?.ShowLocalizedMessage(problem.Entry);
     }
 
     /// <summary>Shows child 1 (busy) or child 0 (idle) of a two-look button.</summary>
