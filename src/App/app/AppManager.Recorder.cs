@@ -129,7 +129,11 @@ public sealed partial class AppManager : IAudioTap
     }
 
     /// <summary>A recording's playback started: the saved recordings give way to the play button's busy look.</summary>
-    public void onStartPlayRecord() => SetLook(PLAY_BUTTON, busy: true, required: true);
+    public void onStartPlayRecord()
+    {
+        onHideSavedFile();
+        SetLook(PLAY_BUTTON, busy: true, required: true);
+    }
 
     /// <summary>The playback ended; during a recording the play button keeps its busy look.</summary>
     public void onStopPlayRecord()

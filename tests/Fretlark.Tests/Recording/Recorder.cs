@@ -12,7 +12,7 @@ internal static class Recorder
     {
         AppManager manager = app.App;
         manager.isRecording = true;
-        manager.fileName = Path.Combine(app.Host.DataFolder, RecordingNames.FileNameFor(app.Host.Clock.LocalNow));
+        manager.fileName = app.Host.DataFolder + "/" + RecordingNames.FileNameFor(app.Host.Clock.LocalNow);
         manager.StartWriting(manager.fileName);
         return manager.fileName;
     }

@@ -17,7 +17,7 @@ public sealed class ShareSheetTests
         try
         {
             string path = Path.Combine(folder, "2024-03-07_18.05.09.wav");
-            var device = new Device(new DeviceFacts("en", "Linux", "app", false, false), new PictureShake(new SimulatedClock()), _ => { })
+            var device = new Device(new DeviceFacts("en", "Linux", "app", false, false), new PictureShake(new SimulatedClock()), _ => true)
             {
                 Clipboard = _ => clipboard,
                 FolderOpener = _ => launcher,
