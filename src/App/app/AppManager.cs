@@ -31,13 +31,13 @@ public sealed partial class AppManager : Controller
     public SceneObject settingsMenu = null!;
     public SceneObject transScene = null!;
     public SceneObject AdSpace = null!;
+    public RateDialog rateDialog = null!;
     public SceneObject chord_library = null!;
     public SceneObject chordPanel = null!;
     public SceneObject mainSoloSlider = null!;
     public SceneObject chord_newlibrary = null!;
     public SceneObject saved_files = null!;
     public SceneObject go_info = null!;
-    public RateDialog rateDialog = null!;
     public UiButton? _privacyOptionsButton;
     public UiButton _privacyPolicyButton = null!;
 
