@@ -129,23 +129,15 @@ public sealed partial class AppManager
         try
         {
             isRecording = true;
-            fileName = Runtime.Services.DataFolder + "/"
-                + Runtime.Services.Clock.LocalNow.ToString("yyyy-MM-dd_HH.mm.ss", CultureInfo.InvariantCulture) + ".wav";
+            fileName = Runtime.Services.DataFolder + "/" + RecordingNames.FileNameFor(Runtime.Services.Clock.LocalNow);
             StartWriting(fileName);
-            ShowBusyLook("Btn_record_active");
-            ShowBusyLook("Btn_play_active");
+            SetLook(RECORD_BUTTON, busy: true, required: true);
+            SetLook(PLAY_BUTTON, busy: true, required: true);
         }
         catch (Exception e)
         {
             Runtime.Services.Log.Error(e.Message);
         }
-    }
-
-    private void ShowBusyLook(string buttonName)
-    {
-        SceneObject button = Runtime.Find(buttonName) ?? throw new InvalidOperationException($"The scene has no \"{buttonName}\".");
-        (button.GetChild(0) ?? throw new InvalidOperationException($"\"{buttonName}\" has no idle look.")).SetActive(false);
-        (button.GetChild(1) ?? throw new InvalidOperationException($"\"{buttonName}\" has no busy look.")).SetActive(true);
     }
 
     private UiLabel ModeEntryLabel() =>

@@ -50,6 +50,7 @@ internal static class DialogsBuilder
         SceneObject root = Root(runtime, "Messages", 70);
         MessageController messages = root.AddController<MessageController>();
         root.AddController<SoundOffNotice>();
+        root.AddController<SettingsSaveNotice>();
 
         // A toast never takes a touch: the guitar under it keeps playing.
         SceneObject panel = Node(runtime, root, "MessagePanel", BottomCentre, BottomCentre, new Vector2(0, 200), new Vector2(1100, 96));
