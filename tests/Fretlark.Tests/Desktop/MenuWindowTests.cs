@@ -42,7 +42,8 @@ public sealed class MenuWindowTests
             await Task.Delay(TimeSpan.FromMilliseconds(50));
         }
 
-        await Task.Delay(TimeSpan.FromMilliseconds(300));
+        // The first frame loads the scene's pictures and can take a while on a busy machine: a click inside it would be lost.
+        await Task.Delay(TimeSpan.FromMilliseconds(1500));
         return window;
     }
 
