@@ -50,7 +50,7 @@ public sealed partial class AppManager
                 break;
             case "Btn_menu_back":
                 bottomMenu.SetActive(false);
-                Ads.SetBannerVisibility(true);
+                AdManager.Instance.SetBannerVisibility(true);
                 break;
             case "Btn_chordsLibrary_active":
                 if (!hideLibrary)
@@ -92,7 +92,7 @@ public sealed partial class AppManager
                 settingsMenu.SetActive(false);
                 break;
             case "ButtonInfo":
-                Ads.SetBannerVisibility(false);
+                AdManager.Instance.SetBannerVisibility(false);
                 go_info.SetActive(true);
                 bottomMenu.SetActive(false);
                 break;
@@ -117,8 +117,6 @@ public sealed partial class AppManager
                 break;
         }
     }
-
-    private static AdManager Ads => AdManager.Instance ?? throw new InvalidOperationException("The ad service has not started.");
 
     private static AppConfig LoadedConfig => Config ?? throw new InvalidOperationException("The app configuration is not loaded.");
 
