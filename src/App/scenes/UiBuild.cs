@@ -18,13 +18,20 @@ internal static class UiBuild
     public static readonly Vector2 LeftMiddle = new(0, 0.5f);
     public static readonly Vector2 RightMiddle = new(1, 0.5f);
 
-    /// <summary>A UI root laid out for 1920x1080, following the window's height so the layout keeps its rows.</summary>
+    /// <summary>The smallest layout every UI root keeps: a 4:3 window 1080 high.</summary>
+    public static readonly Vector2 MinimumLayout = new(1440, 1080);
+
+    /// <summary>
+    /// A UI root whose layout is never narrower than 1440 units nor lower than 1080: a 16:9 window shows
+    /// 1920x1080, a 21:9 one 2520x1080, a tall or narrow one 1440 wide and taller than 1080.
+    /// </summary>
     public static SceneObject Root(SceneRuntime runtime, string name, int sortOrder, SceneObject? parent = null)
     {
         SceneObject root = runtime.CreateObject(name, parent);
         UiRoot ui = root.AddController<UiRoot>();
         ui.SortOrder = sortOrder;
-        ui.MatchWidthOrHeight = 1;
+        ui.ReferenceResolution = MinimumLayout;
+        ui.ScaleMode = UiScaleMode.Expand;
         root.AddController<UiRect>().Stretch();
         return root;
     }
