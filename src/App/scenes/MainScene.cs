@@ -45,5 +45,6 @@ public static class MainScene
         app.AdSpace = runtime.Roots.SelectMany(r => r.SelfAndDescendants()).First(o => o.Name == "AdSpace");
         MenuBuilder.Build(runtime, art, cameraObject, app);
         PanelsBuilder.Build(runtime, art, app);
+        ChordEditorBuilder.Build(runtime, art, app);
     }
 }

@@ -14,6 +14,7 @@ public sealed class TestApp : IDisposable
     {
         // The app's statics outlive a scene, as they do in a run; each test starts from their first values.
         SoundScript.strSelectedChordValue = "000000";
+        SoundScript.chords_library = DefaultChordLibrary.Text;
         AppManager.isVibrate = false;
         AppManager.isRighthand = true;
         Host = new HeadlessHost(FretlarkApp.Install, options);
