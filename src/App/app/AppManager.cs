@@ -170,10 +170,10 @@ public sealed partial class AppManager : Controller
         Vector3 world = camera.ScreenToWorldPoint(new Vector3(r.Min + (new Vector2(r.Width, r.Height) * rect.Pivot), 0));
 
         var log = Runtime.Services.Log;
-        log.Info("AdSpace WorldToScreenPoint position " + Format(camera.WorldToScreenPoint(world)));
-        log.Info("AdSpace WorldToViewportPoint position " + Format(camera.WorldToViewportPoint(world)));
+        log.Debug("AdSpace WorldToScreenPoint position " + Format(camera.WorldToScreenPoint(world)));
+        log.Debug("AdSpace WorldToViewportPoint position " + Format(camera.WorldToViewportPoint(world)));
         Vector2 size = rect.Size;
-        log.Info("AdSpace size " + string.Create(CultureInfo.InvariantCulture, $"({size.X:0.0}, {size.Y:0.0})"));
+        log.Debug("AdSpace size " + string.Create(CultureInfo.InvariantCulture, $"({size.X:0.0}, {size.Y:0.0})"));
     }
 
     private static string Format(Vector3 v) => string.Create(CultureInfo.InvariantCulture, $"({v.X:0.00}, {v.Y:0.00}, {v.Z:0.00})");

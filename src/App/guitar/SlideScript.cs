@@ -24,7 +24,7 @@ public sealed class SlideScript : Controller
     public void OnButtonDown(string param)
     {
         var log = Runtime.Services.Log;
-        log.Info(param);
+        log.Debug(param);
         float zoom = GuitarManager.fretScaleX / GuitarManager.START_FRET_SCALE_X;
         if (param == "minus" && zoom < 1.5f)
         {
@@ -48,11 +48,11 @@ public sealed class SlideScript : Controller
         Camera camera = Runtime.FindControllers<Camera>().FirstOrDefault()
             ?? throw new InvalidOperationException("The scene has no camera.");
         Ray ray = camera.ScreenPointToRay(mousePositionInPixelCoordinates);
-        log.Info("posX " + ray.Origin.X.ToString(CultureInfo.InvariantCulture));
+        log.Debug("posX " + ray.Origin.X.ToString(CultureInfo.InvariantCulture));
         int result = 0;
         if (RayCaster.Cast(Runtime, ray) is { } hit && hit.Object.Name == FRET_BOARD_NAME)
         {
-            log.Info(hit.Object.Name);
+            log.Debug(hit.Object.Name);
             float lx = hit.Object.InverseTransformPoint(hit.Point).X;
             float w = GuitarManager.SpriteWidth(hit.Object) / GuitarManager.fretScaleX;
             float slot = w / NUMBER_OF_FRETS;
@@ -61,7 +61,7 @@ public sealed class SlideScript : Controller
             result = (slotUnits == 0 ? 0 : (int)pos / slotUnits) + 1;
         }
 
-        log.Info("pitchCount IS " + result.ToString(CultureInfo.InvariantCulture));
+        log.Debug("pitchCount IS " + result.ToString(CultureInfo.InvariantCulture));
         return result;
     }
 

@@ -45,6 +45,7 @@ public sealed class EngineLoop
         Runtime.Routines.Step();
         Runtime.EndFrame();
         Services.Settings.Flush();
+        Services.Mixer.ReportFaults(Services.Log);
     }
 
     /// <summary>The world through the camera, then the UI roots in order.</summary>

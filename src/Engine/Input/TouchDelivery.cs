@@ -71,7 +71,7 @@ public sealed class TouchDelivery
         _currentArea = _startArea;
         if (_startArea is { } area)
         {
-            Notify<ITouchStartHandler>(area, h => h.OnTouchStart());
+            Notify<ITouchStartHandler>(area, static h => h.OnTouchStart(), "touch-start callback");
         }
     }
 
@@ -95,7 +95,7 @@ public sealed class TouchDelivery
             _currentArea = area;
             if (area is not null)
             {
-                Notify<ITouchEnterHandler>(area, h => h.OnTouchEnter());
+                Notify<ITouchEnterHandler>(area, static h => h.OnTouchEnter(), "touch-enter callback");
             }
         }
     }
@@ -114,7 +114,7 @@ public sealed class TouchDelivery
         _currentArea = null;
         if (start is not null && ReferenceEquals(AreaAt(at), start))
         {
-            Notify<ITouchEndHandler>(start, h => h.OnTouchEnd());
+            Notify<ITouchEndHandler>(start, static h => h.OnTouchEnd(), "touch-end callback");
         }
     }
 
@@ -125,13 +125,14 @@ public sealed class TouchDelivery
             : RayCaster.Cast(_runtime, _camera.ScreenPointToRay(new Vector3(screen, 0)), includeExcluded: true)?.Object;
     }
 
-    private static void Notify<T>(SceneObject obj, Action<T> call) where T : class
+    /// <summary>Calls each enabled handler on the object; one that throws is logged and the others still run.</summary>
+    private void Notify<T>(SceneObject obj, Action<T> call, string step) where T : class
     {
         foreach (T handler in obj.GetControllers<T>().ToArray())
         {
             if (handler is Controller { IsActiveAndEnabled: true })
             {
-                call(handler);
+                _runtime.Failures.Run(handler, call, step, obj.Name, handler.GetType());
             }
         }
     }

@@ -1,3 +1,4 @@
+using Fretlark.Engine.Diagnostics;
 using Fretlark.Engine.Hosting;
 using Fretlark.Engine.Routines;
 
@@ -18,11 +19,15 @@ public sealed class SceneRuntime
     public SceneRuntime(EngineServices services)
     {
         Services = services;
-        Messages = new MessageDispatcher(services.Log);
-        Routines = new RoutineRunner(() => Time.TimeSinceStart, () => Time.FrameCount);
+        Failures = new FailureGuard(services.Log, services.Clock);
+        Messages = new MessageDispatcher(services.Log, Failures);
+        Routines = new RoutineRunner(() => Time.TimeSinceStart, () => Time.FrameCount, Failures);
     }
 
     public EngineServices Services { get; }
+
+    /// <summary>Runs each unit of app work on its own, so one failure never ends the frame.</summary>
+    public FailureGuard Failures { get; }
 
     public MessageDispatcher Messages { get; }
 
@@ -163,7 +168,7 @@ public sealed class SceneRuntime
                 }
 
                 c.IsStarted = true;
-                c.OnStart();
+                RunStep(c, static c => c.OnStart(), "start-up step");
             }
         }
     }
@@ -175,7 +180,7 @@ public sealed class SceneRuntime
         {
             if (c.IsStarted && c.IsActiveAndEnabled)
             {
-                c.OnFrame();
+                RunStep(c, static c => c.OnFrame(), "per-frame step");
             }
         }
     }
@@ -264,7 +269,7 @@ public sealed class SceneRuntime
 
     internal void NotifyEnabled(Controller c)
     {
-        c.OnEnabled();
+        RunStep(c, static c => c.OnEnabled(), "enabled step");
         if (!c.IsStarted)
         {
             _pendingStart.Add(c);
@@ -274,8 +279,11 @@ public sealed class SceneRuntime
     internal void NotifyDisabled(Controller c)
     {
         Routines.StopAll(c);
-        c.OnDisabled();
+        RunStep(c, static c => c.OnDisabled(), "disabled step");
     }
+
+    private void RunStep(Controller c, Action<Controller> step, string name) =>
+        Failures.Run(c, step, name, c.SceneObject.Name, c.GetType());
 
     private void RunCreation(SceneObject top)
     {
@@ -303,7 +311,7 @@ public sealed class SceneRuntime
     private void Create(Controller c)
     {
         c.IsCreated = true;
-        c.OnCreate();
+        RunStep(c, static c => c.OnCreate(), "creation step");
         if (c.Enabled && c.SceneObject.ActiveInHierarchy)
         {
             NotifyEnabled(c);
@@ -374,7 +382,7 @@ public sealed class SceneRuntime
 
                 c.IsTornDown = true;
                 Routines.StopAll(c);
-                c.OnTeardown();
+                RunStep(c, static c => c.OnTeardown(), "teardown step");
             }
 
             o.IsDestroyed = true;

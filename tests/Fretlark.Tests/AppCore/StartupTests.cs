@@ -32,7 +32,7 @@ public sealed class StartupTests
         Assert.False(app.App.chordPanel.ActiveSelf);
         Assert.False(app.Object("AdSpace").GetController<UiImage>()!.Enabled);
         Assert.False(app.Object("Logo").GetController<UiImage>()!.Enabled);
-        Assert.True(app.Host.Log.Contains(LogLevel.Info, "AdSpace size "));
+        Assert.True(app.Host.Log.Contains(LogLevel.Debug, "AdSpace size "));
 
         // Nothing was written: the start-up only reads the settings.
         Assert.False(app.Host.Services.Settings.HasKey("righthand"));
