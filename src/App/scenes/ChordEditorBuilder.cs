@@ -21,7 +21,7 @@ internal static class ChordEditorBuilder
     private const float BoardHeight = 480;
     private const float ScrollbarHeight = 56;
     private const float SideMargin = 120;
-    private const float MarkerSize = 60;
+    private const float MarkerSize = 64;
 
     /// <summary>How far each fret's touch band reaches past its wire, in fret widths: the picture is drawn that far left.</summary>
     private const float BandShift = 0.15f / NewChordScript.NUMBER_OF_FRETS;
@@ -128,7 +128,7 @@ internal static class ChordEditorBuilder
         look.SliceScreenBorder = 20;
         look.RaycastTarget = false;
         SceneObject label = Fill(runtime, marker, "Label");
-        Label(label, "", 24, Palette.Ink, bold: true);
+        Label(label, "", 26, Palette.Ink, bold: true);
         label.SetActive(false);
         return marker;
     }
