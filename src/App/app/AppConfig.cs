@@ -38,5 +38,17 @@ public sealed class AppConfig
             ? v.GetString()!
             : throw new KeyNotFoundException($"The app configuration has no text \"{key}\".");
 
+    /// <summary>The text under <paramref name="key"/>, or <paramref name="fallback"/> when there is none.</summary>
+    public string TextOr(string key, string fallback) =>
+        _values.TryGetValue(key, out JsonElement v) && v.ValueKind == JsonValueKind.String ? v.GetString()! : fallback;
+
+    /// <summary>The whole number under <paramref name="key"/>, or <paramref name="fallback"/> when there is none.</summary>
+    public int IntOr(string key, int fallback) =>
+        _values.TryGetValue(key, out JsonElement v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int n) ? n : fallback;
+
+    /// <summary>The true or false under <paramref name="key"/>, or <paramref name="fallback"/> when there is none.</summary>
+    public bool FlagOr(string key, bool fallback) =>
+        _values.TryGetValue(key, out JsonElement v) && v.ValueKind is JsonValueKind.True or JsonValueKind.False ? v.GetBoolean() : fallback;
+
     private bool Flag(string key) => _values.TryGetValue(key, out JsonElement v) && v.ValueKind == JsonValueKind.True;
 }

@@ -1,10 +1,12 @@
 using System.Globalization;
 using System.Numerics;
+using Fretlark.Ads;
 using Fretlark.Engine.Rendering;
 using Fretlark.Engine.Scene;
 using Fretlark.Engine.UI;
 using Fretlark.Guitar;
 using Fretlark.Platform;
+using Fretlark.UI;
 
 namespace Fretlark.App;
 
@@ -35,6 +37,7 @@ public sealed partial class AppManager : Controller
     public SceneObject chord_newlibrary = null!;
     public SceneObject saved_files = null!;
     public SceneObject go_info = null!;
+    public RateDialog rateDialog = null!;
     public UiButton? _privacyOptionsButton;
     public UiButton _privacyPolicyButton = null!;
 
@@ -145,17 +148,19 @@ public sealed partial class AppManager : Controller
         });
         UpdatePrivacyButton();
         SetAppUI();
+        AdManager.Instance.RequestBanner();
         LogAdSpace();
         go_info.SetActive(false);
         bottomMenu.SetActive(false);
         chordPanel.SetActive(false);
     }
 
-    /// <summary>Hides the banner area's placeholder and the logo.</summary>
+    /// <summary>Hides the banner area's placeholder and the logo, and asks for the banner to be shown.</summary>
     public void SetAppUI()
     {
         DisableImage(Runtime.FindWithTag("adspace") ?? throw new InvalidOperationException("The scene has no image tagged \"adspace\"."));
         DisableImage(Runtime.FindWithTag("cvlogo") ?? throw new InvalidOperationException("The scene has no image tagged \"cvlogo\"."));
+        AdManager.Instance.SetBannerVisibility(true);
     }
 
     public void GoInfo() => go_info.SetActive(false);

@@ -15,6 +15,7 @@ public static class MainScene
     public static void Build(SceneRuntime runtime)
     {
         var art = new Art(runtime.Services.Assets);
+        DialogsBuilder.BuildAdService(runtime);
 
         SceneObject cameraObject = runtime.CreateObject("Main Camera");
         cameraObject.Tag = "MainCamera";
@@ -46,5 +47,6 @@ public static class MainScene
         MenuBuilder.Build(runtime, art, cameraObject, app);
         PanelsBuilder.Build(runtime, art, app);
         ChordEditorBuilder.Build(runtime, art, app);
+        DialogsBuilder.Build(runtime, art, app);
     }
 }

@@ -12,6 +12,7 @@ using Fretlark.Engine.Hosting;
 using Fretlark.Engine.Input;
 using Fretlark.Engine.Rendering;
 using Fretlark.Engine.Services;
+using Fretlark.UI;
 
 namespace Fretlark.Desktop.Hosting;
 
@@ -47,6 +48,7 @@ internal sealed class DesktopHost : IDisposable
             shake,
             address => launcher.Open(address)?.Dispose());
         var mixer = new Mixer();
+        _audio = AudioOutput.Open(options.AudioMode, log);
         _services = new EngineServices
         {
             Log = log,
@@ -60,14 +62,13 @@ internal sealed class DesktopHost : IDisposable
             Mixer = mixer,
             Shake = shake,
             DataFolder = dataFolder,
-            StartOptions = options.StartOptions,
+            StartOptions = WithSoundFact(options),
         };
         _drawList = new DrawList(window.Height);
         _renderer = new RaylibRenderer(assetsFolder, log);
         _loop = new EngineLoop(_services);
         FretlarkApp.Install(_loop.Runtime);
         _loop.Runtime.LoadScene(FretlarkApp.FirstScene);
-        _audio = AudioOutput.Open(options.AudioMode, log);
         _audio.Start(mixer);
 
         // Ctrl+C or a polite kill ends the loop, so settings and the sound device are closed properly.
@@ -117,6 +118,17 @@ internal sealed class DesktopHost : IDisposable
 
         _audio.Dispose();
         _renderer.Dispose();
+    }
+
+    /// <summary>The start options, telling the app when the sound device it was to play through did not open.</summary>
+    private IReadOnlyDictionary<string, string> WithSoundFact(DesktopOptions options)
+    {
+        if (options.AudioMode != AudioOutput.DeviceMode || _audio.Name == AudioOutput.DeviceMode)
+        {
+            return options.StartOptions;
+        }
+
+        return new Dictionary<string, string>(options.StartOptions) { [SoundOffNotice.START_OPTION] = "off" };
     }
 
     private static string PlatformName()

@@ -36,6 +36,9 @@ public sealed class InputState
 
     public bool IsHeld(Key key) => _held.Contains(key);
 
+    /// <summary>Takes a key press out of this frame, so readers after this one do not see it; whether it was pressed.</summary>
+    public bool Consume(Key key) => _pressed.Remove(key);
+
     /// <summary>Starts a new frame: this-frame events are cleared, held state stays.</summary>
     public void BeginFrame()
     {
