@@ -23,6 +23,12 @@ public sealed class AppConfig
     /// <summary>The publisher name under which the store lists the maker's apps.</summary>
     public string MORE_APPS_SEARCH_TERM => Text(nameof(MORE_APPS_SEARCH_TERM));
 
+    /// <summary>The web page of an app in the store, up to the app's identifier.</summary>
+    public string STORE_WEB_DETAILS_URL => Text(nameof(STORE_WEB_DETAILS_URL));
+
+    /// <summary>The store's web search, up to the search text.</summary>
+    public string STORE_WEB_SEARCH_URL => Text(nameof(STORE_WEB_SEARCH_URL));
+
     /// <summary>Whether the consent stand-in reports the privacy options as required.</summary>
     public bool PrivacyOptionsRequired => Flag("privacyOptionsRequired");
 

@@ -31,13 +31,13 @@ public sealed partial class AppManager : Controller
     public SceneObject settingsMenu = null!;
     public SceneObject transScene = null!;
     public SceneObject AdSpace = null!;
+    public RateDialog rateDialog = null!;
     public SceneObject chord_library = null!;
     public SceneObject chordPanel = null!;
     public SceneObject mainSoloSlider = null!;
     public SceneObject chord_newlibrary = null!;
     public SceneObject saved_files = null!;
     public SceneObject go_info = null!;
-    public RateDialog rateDialog = null!;
     public UiButton? _privacyOptionsButton;
     public UiButton _privacyPolicyButton = null!;
 
@@ -143,12 +143,11 @@ public sealed partial class AppManager : Controller
         _privacyPolicyButton.AddListener(() =>
         {
             Runtime.Services.Log.Info("Dugme je kliknuto!");
-            Runtime.Services.Device.OpenAddress(Config?.PRIVACY_POLICY_URL
-                ?? throw new InvalidOperationException("The app configuration is not loaded."));
+            OpenAddress(LoadedConfig.PRIVACY_POLICY_URL);
         });
         UpdatePrivacyButton();
         SetAppUI();
-        AdManager.Instance.RequestBanner();
+        Ads.RequestBanner();
         LogAdSpace();
         go_info.SetActive(false);
         bottomMenu.SetActive(false);
@@ -160,10 +159,19 @@ public sealed partial class AppManager : Controller
     {
         DisableImage(Runtime.FindWithTag("adspace") ?? throw new InvalidOperationException("The scene has no image tagged \"adspace\"."));
         DisableImage(Runtime.FindWithTag("cvlogo") ?? throw new InvalidOperationException("The scene has no image tagged \"cvlogo\"."));
-        AdManager.Instance.SetBannerVisibility(true);
+        Ads.SetBannerVisibility(true);
     }
 
     public void GoInfo() => go_info.SetActive(false);
+
+    /// <summary>A recording still running when the scene ends (the app quits) is finished and listed first.</summary>
+    protected override void OnTeardown()
+    {
+        if (isRecording)
+        {
+            stopRecording();
+        }
+    }
 
     private void LogAdSpace()
     {

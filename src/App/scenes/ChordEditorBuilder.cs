@@ -29,33 +29,30 @@ internal static class ChordEditorBuilder
     // Drawn heights of the six strings, low E the thickest.
     private static readonly float[] s_stringHeights = [18, 16, 14, 12, 10, 9];
 
-    private static readonly Color ControlColor = Color.FromBytes(70, 60, 52);
     private static readonly Color BeyondNut = Color.FromBytes(40, 28, 20);
     private static readonly Color FieldColor = Color.FromBytes(14, 11, 9);
 
     public static void Build(SceneRuntime runtime, Art art, AppManager app)
     {
         SceneObject panel = app.chord_newlibrary;
-        SceneObject part = panel.GetChild(0) ?? throw new InvalidOperationException("The chord editor panel has no sliding part.");
-        NewChordScript editor = panel.AddController<NewChordScript>();
+        NewChordScript editor = panel.GetController<NewChordScript>()
+            ?? throw new InvalidOperationException("The chord editor panel has no chord editor.");
+        SceneObject content = PanelsBuilder.Content(panel);
 
-        // Closed until asked for: parked one panel width to the left.
-        UiRect partRect = part.GetController<UiRect>()!;
-        partRect.OffsetMin = new Vector2(-panel.GetController<UiRoot>()!.Size.X, 0);
-        partRect.OffsetMax = partRect.OffsetMin;
-
-        SceneObject group = runtime.CreateObject("BoardGroup", part);
+        SceneObject group = runtime.CreateObject("BoardGroup", content);
         group.AddController<UiRect>().Place(TopLeft, TopRight, TopCentre, new Vector2(0, -40), new Vector2(-2 * SideMargin, BoardHeight + 24 + ScrollbarHeight));
         editor.scrollbar = BuildScrollbar(runtime, art, group, editor);
         editor.board = BuildBoard(runtime, art, group, editor);
         editor.chordIcons = [.. Enumerable.Range(0, SoundScript.STRING_COUNT).Select(i => Marker(runtime, art, editor.board.SceneObject, i))];
 
         float below = -40 - (BoardHeight + 24 + ScrollbarHeight);
-        editor.chordName = Label(Node(runtime, part, "ChordName", TopCentre, TopCentre, new Vector2(0, below - 30), new Vector2(900, 100)), "", 76, Palette.Accent, bold: true);
-        editor.chordCode = Label(Node(runtime, part, "ChordCode", TopCentre, TopCentre, new Vector2(0, below - 130), new Vector2(600, 44)), "", 30, Palette.MutedText);
+        editor.chordName = Label(Node(runtime, content, "ChordName", TopCentre, TopCentre, new Vector2(0, below - 30), new Vector2(900, 100)), "", 76, Palette.Accent, bold: true);
+        editor.chordCode = Label(Node(runtime, content, "ChordCode", TopCentre, TopCentre, new Vector2(0, below - 130), new Vector2(600, 44)), "", 30, Palette.MutedText);
 
-        BuildTools(runtime, art, part, editor);
-        editor.inputbox = BuildNameBox(runtime, art, part, editor);
+        BuildTools(runtime, art, content, editor);
+
+        // Over the header too, so the editor cannot be closed under an open name box.
+        editor.inputbox = BuildNameBox(runtime, art, panel.GetChild(0)!, editor);
         BuildDeleteDialog(runtime, art);
     }
 
@@ -70,8 +67,8 @@ internal static class ChordEditorBuilder
         Image(card, art["panel_dark"]).SliceBorder = 8;
         dialog.question = Label(Node(runtime, card, "Question", TopCentre, TopCentre, new Vector2(0, -50), new Vector2(800, 64)), "", 40, Palette.Text, bold: true);
         Label(Node(runtime, card, "Line0", Centre, Centre, new Vector2(0, 30), new Vector2(800, 44)), "It leaves your chords for good.", 28, Palette.MutedText);
-        Button(runtime, card, "ButtonDeleteChord", "DELETE", BottomCentre, BottomCentre, new Vector2(150, 40), new Vector2(260, 84), Palette.Accent, Palette.Ink, dialog.OnDelete);
-        Button(runtime, card, "ButtonKeepChord", "CANCEL", BottomCentre, BottomCentre, new Vector2(-150, 40), new Vector2(260, 84), ControlColor, Palette.Text, dialog.OnCancel);
+        TextButton(runtime, card, "ButtonDeleteChord", "DELETE", BottomCentre, BottomCentre, new Vector2(150, 40), new Vector2(260, 84), Palette.Accent, Palette.Ink, dialog.OnDelete);
+        TextButton(runtime, card, "ButtonKeepChord", "CANCEL", BottomCentre, BottomCentre, new Vector2(-150, 40), new Vector2(260, 84), Palette.Entry, Palette.Text, dialog.OnCancel);
     }
 
     private static UiScrollbar BuildScrollbar(SceneRuntime runtime, Art art, SceneObject group, NewChordScript editor)
@@ -90,8 +87,8 @@ internal static class ChordEditorBuilder
         bar.SetValueWithoutNotify(1);
         bar.AddListener(_ => editor.OnScrollChanged());
 
-        Button(runtime, group, "StepBackward", "<", BottomLeft, BottomLeft, Vector2.Zero, new Vector2(80, ScrollbarHeight), ControlColor, Palette.Text, editor.OnScrollBackward);
-        Button(runtime, group, "StepForward", ">", new Vector2(1, 0), new Vector2(1, 0), Vector2.Zero, new Vector2(80, ScrollbarHeight), ControlColor, Palette.Text, editor.OnScrollForward);
+        TextButton(runtime, group, "StepBackward", "<", BottomLeft, BottomLeft, Vector2.Zero, new Vector2(80, ScrollbarHeight), Palette.Entry, Palette.Text, editor.OnScrollBackward);
+        TextButton(runtime, group, "StepForward", ">", new Vector2(1, 0), new Vector2(1, 0), Vector2.Zero, new Vector2(80, ScrollbarHeight), Palette.Entry, Palette.Text, editor.OnScrollForward);
         return bar;
     }
 
@@ -159,14 +156,14 @@ internal static class ChordEditorBuilder
         PictureButton(runtime, tools, "ZoomOut", art["btn_minus"], LeftMiddle, new Vector2(124, 0), editor.OnChordLarge);
         NoteNamesToggle(runtime, tools, editor);
 
-        Button(runtime, tools, "Play", "PLAY", RightMiddle, RightMiddle, new Vector2(-300, 0), new Vector2(260, 88), ControlColor, Palette.Text, editor.OnPlay);
-        Button(runtime, tools, "Save", "SAVE", RightMiddle, RightMiddle, Vector2.Zero, new Vector2(260, 88), Palette.Accent, Palette.Ink, editor.OnSave);
+        TextButton(runtime, tools, "Play", "PLAY", RightMiddle, RightMiddle, new Vector2(-300, 0), new Vector2(260, 88), Palette.Entry, Palette.Text, editor.OnPlay);
+        TextButton(runtime, tools, "Save", "SAVE", RightMiddle, RightMiddle, Vector2.Zero, new Vector2(260, 88), Palette.Accent, Palette.Ink, editor.OnSave);
     }
 
     private static void NoteNamesToggle(SceneRuntime runtime, SceneObject tools, NewChordScript editor)
     {
         SceneObject o = Node(runtime, tools, "NoteNames", LeftMiddle, LeftMiddle, new Vector2(268, 0), new Vector2(300, 88));
-        Image(o, null, ControlColor);
+        Image(o, null, Palette.Entry);
         SceneObject lit = Node(runtime, o, "On", BottomCentre, BottomCentre, new Vector2(0, 8), new Vector2(200, 6));
         Image(lit, null, Palette.Accent).RaycastTarget = false;
         Label(Fill(runtime, o, "Text"), "NOTE NAMES", 30, Palette.Text, bold: true);
@@ -200,8 +197,8 @@ internal static class ChordEditorBuilder
         input.CharacterLimit = 40;
         input.AddSubmitListener(_ => editor.OnOk());
 
-        Button(runtime, card, "OK", "OK", BottomCentre, BottomCentre, new Vector2(150, 40), new Vector2(260, 84), Palette.Accent, Palette.Ink, editor.OnOk);
-        Button(runtime, card, "Cancel", "CANCEL", BottomCentre, BottomCentre, new Vector2(-150, 40), new Vector2(260, 84), ControlColor, Palette.Text, editor.OnNewChordCancelButton);
+        TextButton(runtime, card, "OK", "OK", BottomCentre, BottomCentre, new Vector2(150, 40), new Vector2(260, 84), Palette.Accent, Palette.Ink, editor.OnOk);
+        TextButton(runtime, card, "Cancel", "CANCEL", BottomCentre, BottomCentre, new Vector2(-150, 40), new Vector2(260, 84), Palette.Entry, Palette.Text, editor.OnNewChordCancelButton);
         box.SetActive(false);
         return box;
     }
@@ -229,13 +226,5 @@ internal static class ChordEditorBuilder
         SceneObject button = Node(runtime, parent, name, anchor, anchor, position, new Vector2(104, 104));
         Image(button, look);
         button.AddController<UiButton>().AddListener(onClick);
-    }
-
-    private static void Button(SceneRuntime runtime, SceneObject parent, string name, string text, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size, Color fill, Color textColor, Action onClick)
-    {
-        SceneObject button = Node(runtime, parent, name, anchor, pivot, position, size);
-        Image(button, null, fill);
-        button.AddController<UiButton>().AddListener(onClick);
-        Label(Fill(runtime, button, "Text"), text, 30, textColor, bold: true);
     }
 }

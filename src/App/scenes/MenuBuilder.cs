@@ -21,8 +21,6 @@ internal static class MenuBuilder
         ("ButtonMoreApps", "MORE APPS"),
     };
 
-    private static readonly Color EntryColor = Color.FromBytes(70, 60, 52);
-
     public static void Build(SceneRuntime runtime, Art art, SceneObject camera, AppManager app)
     {
         app.bottomMenu = BuildBottomMenu(runtime, art, camera);
@@ -107,10 +105,7 @@ internal static class MenuBuilder
             Label(Node(runtime, card, "Line" + i, Centre, Centre, new Vector2(0, 110 - (i * 56)), new Vector2(840, 48)), lines[i], 28, Palette.MutedText);
         }
 
-        SceneObject close = Node(runtime, card, "Close", BottomCentre, BottomCentre, new Vector2(0, 40), new Vector2(260, 76));
-        Image(close, null, Palette.Accent);
-        close.AddController<UiButton>().AddListener(app.GoInfo);
-        Label(Fill(runtime, close, "Text"), "CLOSE", 30, Palette.Ink, bold: true);
+        TextButton(runtime, card, "Close", "CLOSE", BottomCentre, BottomCentre, new Vector2(0, 40), new Vector2(260, 76), Palette.Accent, Palette.Ink, app.GoInfo);
         return info;
     }
 
@@ -141,7 +136,7 @@ internal static class MenuBuilder
     private static SceneObject Entry(SceneRuntime runtime, SceneObject card, string name, string text, Vector2 at, SceneObject camera)
     {
         SceneObject entry = Node(runtime, card, name, Centre, Centre, at, new Vector2(560, 80));
-        Image(entry, null, EntryColor);
+        Image(entry, null, Palette.Entry);
         CommandButton(entry, camera);
         Label(Fill(runtime, entry, "Text"), text, 30, Palette.Text, bold: true);
         return entry;
@@ -170,7 +165,7 @@ internal static class MenuBuilder
     private static void Toggle(SceneRuntime runtime, SceneObject holder, string name, string text, Vector2 at, UiToggleGroup group, bool on, Action<bool>? listener)
     {
         SceneObject o = Node(runtime, holder, name, Centre, Centre, at, new Vector2(260, 80));
-        Image(o, null, EntryColor);
+        Image(o, null, Palette.Entry);
         SceneObject onLook = Fill(runtime, o, "On");
         Image(onLook, null, Palette.Accent).RaycastTarget = false;
         Label(Fill(runtime, o, "Text"), text, 30, Palette.Text, bold: true);

@@ -66,6 +66,16 @@ internal static class UiBuild
         return script;
     }
 
+    /// <summary>A flat button with its text on it that calls <paramref name="onClick"/>.</summary>
+    public static SceneObject TextButton(SceneRuntime runtime, SceneObject parent, string name, string text, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size, Color fill, Color textColor, Action onClick)
+    {
+        SceneObject button = Node(runtime, parent, name, anchor, pivot, position, size);
+        Image(button, null, fill);
+        button.AddController<UiButton>().AddListener(onClick);
+        Label(Fill(runtime, button, "Text"), text, 30, textColor, bold: true);
+        return button;
+    }
+
     public static UiImage Image(SceneObject obj, Sprite? sprite, Color? color = null)
     {
         UiImage image = obj.AddController<UiImage>();

@@ -70,9 +70,6 @@ public sealed partial class SoundScript : Controller
         beforeState = playing;
     }
 
-    /// <summary>Whether a recording is playing on the playback voice.</summary>
-    public bool isPlayingRecord() => recaudio[PLAYBACK_VOICE].IsPlaying;
-
     /// <summary>Plays one string at a pitch factor; every touch on a string comes here.</summary>
     public static void PlaySolo(int lineNumber, float pitch)
     {

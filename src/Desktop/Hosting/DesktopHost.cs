@@ -46,7 +46,11 @@ internal sealed class DesktopHost : IDisposable
         _device = new Device(
             new DeviceFacts(options.Language, PlatformName(), AppIdentifier, options.IsDevelopmentBuild, options.CanVibrate),
             shake,
-            address => launcher.Open(address)?.Dispose());
+            address =>
+            {
+                using Process? handler = launcher.Open(address);
+                return handler is not null;
+            });
         var mixer = new Mixer();
         _audio = AudioOutput.Open(options.AudioMode, log);
         _services = new EngineServices
@@ -105,6 +109,8 @@ internal sealed class DesktopHost : IDisposable
         }
         finally
         {
+            // However the run ends, the controllers' teardowns run (a recording is finished) and the settings are written.
+            _loop.Shutdown();
             _log.Info($"Frame times: {_stats}.");
         }
     }

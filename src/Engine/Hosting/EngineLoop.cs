@@ -48,6 +48,13 @@ public sealed class EngineLoop
         Services.Mixer.ReportFaults(Services.Log);
     }
 
+    /// <summary>The end of a run: every controller's teardown, then the settings to disk.</summary>
+    public void Shutdown()
+    {
+        Runtime.UnloadAll();
+        Services.Settings.Flush();
+    }
+
     /// <summary>The world through the camera, then the UI roots in order.</summary>
     public void Draw(DrawList list)
     {

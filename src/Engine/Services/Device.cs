@@ -10,10 +10,10 @@ public sealed class Device : IDevice
 {
     private readonly DeviceFacts _facts;
     private readonly PictureShake _shake;
-    private readonly Action<string> _launch;
+    private readonly Func<string, bool> _launch;
     private readonly List<string> _opened = new();
 
-    public Device(DeviceFacts facts, PictureShake shake, Action<string> launch)
+    public Device(DeviceFacts facts, PictureShake shake, Func<string, bool> launch)
     {
         _facts = facts;
         _shake = shake;
@@ -47,10 +47,10 @@ public sealed class Device : IDevice
         _shake.Start();
     }
 
-    public void OpenAddress(string address)
+    public bool OpenAddress(string address)
     {
         _opened.Add(address);
-        _launch(address);
+        return _launch(address);
     }
 
     public void Quit() => QuitRequested = true;

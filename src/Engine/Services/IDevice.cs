@@ -17,7 +17,8 @@ public interface IDevice
     void Vibrate();
 
     /// <summary>Opens an address with the system (browser or store); never through a shell.</summary>
-    void OpenAddress(string address);
+    /// <returns>Whether a handler took the address; false when the system has none to hand it to.</returns>
+    bool OpenAddress(string address);
 
     void Quit();
 }

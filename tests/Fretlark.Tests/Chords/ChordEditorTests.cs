@@ -2,6 +2,7 @@ using System.Numerics;
 using Fretlark.Chords;
 using Fretlark.Engine.Audio;
 using Fretlark.Engine.Diagnostics;
+using Fretlark.Engine.Input;
 using Fretlark.Engine.UI;
 using Fretlark.Sound;
 using Fretlark.Tests.Scene;
@@ -205,6 +206,38 @@ public sealed class ChordEditorSavingTests
         Assert.Equal(SoundScript.chords_library, rig.App.Host.Services.Settings.GetString("chords_library", ""));
         Assert.False(rig.Object("inputbox").ActiveSelf);
         Assert.Equal(new ChordEntry("My chord", "XX0000"), ChordTexts.SplitLibrary(SoundScript.chords_library)[^1]);
+    }
+
+    [Fact]
+    public void EscapeClosesTheNameBoxFirstWhileTypingThenTheEditor()
+    {
+        using var rig = new EditorRig();
+        rig.Tap(rig.Centre("Save"));
+        rig.Tap(rig.Centre("NameField"));
+        Assert.True(rig.NameField.IsFocused);
+
+        rig.App.Host.PressKey(Key.Escape);
+        Assert.False(rig.Object("inputbox").ActiveSelf);
+        Assert.True(rig.App.App.newChordLibVisible);
+
+        rig.App.Host.PressKey(Key.Escape);
+        Assert.False(rig.App.App.newChordLibVisible);
+        Assert.True(rig.App.Host.StepUntil(() => !rig.App.App.hideNewLibrary, 300));
+        Assert.False(rig.App.Host.Device.QuitRequested);
+    }
+
+    [Fact]
+    public void EnterInTheNameFieldSavesAsOkDoes()
+    {
+        using var rig = new EditorRig();
+        string before = SoundScript.chords_library;
+        rig.Tap(rig.Centre("Save"));
+        rig.Tap(rig.Centre("NameField"));
+        rig.App.Host.Input.Type("!");
+        rig.App.Host.PressKey(Key.Enter);
+
+        Assert.Equal(before + "Em11!:000000*", SoundScript.chords_library);
+        Assert.False(rig.Object("inputbox").ActiveSelf);
     }
 
     [Theory]

@@ -18,14 +18,18 @@ internal sealed class EditorRig : IDisposable
     {
         App = TestApp.Start(new HeadlessOptions { ScreenWidth = width, ScreenHeight = height, DataFolder = dataFolder });
         Editor = App.App.chord_newlibrary.GetController<NewChordScript>()!;
-        UiRect part = App.App.chord_newlibrary.GetChild(0)!.GetController<UiRect>()!;
-        part.OffsetMin = Vector2.Zero;
-        part.OffsetMax = Vector2.Zero;
-        Editor.init();
-        App.Host.Step();
+        Open();
     }
 
     public TestApp App { get; }
+
+    /// <summary>Opens the editor as the chord library's control does, and waits until it stands in view.</summary>
+    public void Open()
+    {
+        App.Host.StepUntil(() => !App.App.hideNewLibrary && !App.App.hideLibrary && !App.App.hideSavedFile, 300);
+        App.App.onShowNewLibrary();
+        Assert.True(App.Host.StepUntil(() => App.App.newChordLibVisible && !App.App.showNewLibrary, 300), "The editor did not open.");
+    }
 
     public NewChordScript Editor { get; }
 
