@@ -17,13 +17,16 @@ public static class MainScene
         var art = new Art(runtime.Services.Assets);
         DialogsBuilder.BuildAdService(runtime);
 
+        // First of all, so the camera is fitted before the app controller's creation step lays the guitar out.
+        BuildStageFrame(runtime, art);
+
         SceneObject cameraObject = runtime.CreateObject("Main Camera");
         cameraObject.Tag = "MainCamera";
         cameraObject.LocalPosition = new Vector3(0, 0, -10);
         Camera camera = cameraObject.AddController<Camera>();
-        camera.OrthographicSize = 540;
         camera.Background = Palette.Backdrop;
         cameraObject.AddController<KeyboardPlay>();
+        cameraObject.AddController<RefitOnScreenChange>();
 
         // "Main Camera" listens to everything the app sounds; the recorder takes its blocks from here.
         cameraObject.AddController<SoundOutputTap>();
@@ -47,6 +50,21 @@ public static class MainScene
         MenuBuilder.Build(runtime, art, cameraObject, app);
         PanelsBuilder.Build(runtime, art, app);
         ChordEditorBuilder.Build(runtime, art, app);
+        RecordingsBuilder.Build(runtime, art, app);
         DialogsBuilder.Build(runtime, art, app);
+    }
+
+    /// <summary>
+    /// The 4:3 frame the camera always shows whole, never drawn: the world then matches the UI roots'
+    /// layout unit for unit, 1440 wide or more and 1080 high or more.
+    /// </summary>
+    private static void BuildStageFrame(SceneRuntime runtime, Art art)
+    {
+        SceneObject frame = runtime.CreateObject("StageFrame");
+        SpriteRenderer sprite = frame.AddController<SpriteRenderer>();
+        sprite.Sprite = art["white"] ?? throw new InvalidOperationException("The stage frame needs the picture \"white\".");
+        sprite.Enabled = false;
+        frame.LocalScale = new Vector3(UiBuild.MinimumLayout.X / sprite.Sprite.Size.X, UiBuild.MinimumLayout.Y / sprite.Sprite.Size.Y, 1);
+        frame.AddController<CameraZoom>();
     }
 }

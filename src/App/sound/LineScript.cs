@@ -99,7 +99,7 @@ public sealed class LineScript : Controller, ITouchStartHandler, ITouchEnterHand
         }
         else
         {
-            pitch = SoundScript.decodePitchFromString(SoundScript.strSelectedChordValue[n]);
+            pitch = ChordCode.PitchAt(SoundScript.strSelectedChordValue, n);
         }
 
         SoundScript.PlaySolo(n, pitch);

@@ -40,6 +40,9 @@ public sealed partial class SoundScript : Controller
 
         instance = this;
         chords_library = Runtime.Services.Settings.GetString("chords_library", chords_library);
+
+        // Said once at start-up; the list reads the same text and shows only what can be played.
+        _ = ChordTexts.ReadLibrary(chords_library, Runtime.Services.Log);
     }
 
     protected override void OnTeardown()
@@ -97,8 +100,8 @@ public sealed partial class SoundScript : Controller
     internal IReadOnlyList<SoundClip> CurrentSamples() =>
         AppManager.instance?.guitarType == "electronic" ? electronicAudios : guitarAudios;
 
-    /// <summary>Sets string i to character i of the code on the current instrument and starts it.</summary>
-    internal void Arm(int i, string chord) => recaudio[i].Play(CurrentSamples()[i], decodePitchFromString(chord[i]));
+    /// <summary>Sets string i to character i of the code on the current instrument and starts it; a missing or unknown character plays it muted.</summary>
+    internal void Arm(int i, string chord) => recaudio[i].Play(CurrentSamples()[i], ChordCode.PitchAt(chord, i));
 
     private void VibrateIfOn()
     {

@@ -51,6 +51,16 @@ internal sealed class DesktopHost : IDisposable
                 using Process? handler = launcher.Open(address);
                 return handler is not null;
             });
+        _device.Clipboard = text =>
+        {
+            window.CopyToClipboard(text);
+            return true;
+        };
+        _device.FolderOpener = folder =>
+        {
+            using Process? opened = launcher.OpenFolder(folder);
+            return opened is not null;
+        };
         var mixer = new Mixer();
         _audio = AudioOutput.Open(options.AudioMode, log);
         _services = new EngineServices

@@ -44,7 +44,7 @@ public sealed class EngineLoop
         Runtime.RunFrameSteps();
         Runtime.Routines.Step();
         Runtime.EndFrame();
-        Services.Settings.Flush();
+        Services.Settings.FlushIfDue();
         Services.Mixer.ReportFaults(Services.Log);
     }
 

@@ -12,6 +12,7 @@ public sealed class Device : IDevice
     private readonly PictureShake _shake;
     private readonly Func<string, bool> _launch;
     private readonly List<string> _opened = new();
+    private readonly List<string> _openedFolders = new();
 
     public Device(DeviceFacts facts, PictureShake shake, Func<string, bool> launch)
     {
@@ -54,4 +55,27 @@ public sealed class Device : IDevice
     }
 
     public void Quit() => QuitRequested = true;
+
+    /// <summary>The host's clipboard; without one the text is only kept in <see cref="ClipboardText"/>.</summary>
+    public Func<string, bool>? Clipboard { get; set; }
+
+    /// <summary>The host's way to show a folder; without one no folder opens.</summary>
+    public Func<string, bool>? FolderOpener { get; set; }
+
+    /// <summary>The text last copied.</summary>
+    public string? ClipboardText { get; private set; }
+
+    public IReadOnlyList<string> OpenedFolders => _openedFolders;
+
+    public bool CopyToClipboard(string text)
+    {
+        ClipboardText = text;
+        return Clipboard?.Invoke(text) ?? true;
+    }
+
+    public bool OpenFolder(string path)
+    {
+        _openedFolders.Add(path);
+        return FolderOpener?.Invoke(path) ?? false;
+    }
 }

@@ -21,4 +21,10 @@ public interface IDevice
     bool OpenAddress(string address);
 
     void Quit();
+
+    /// <summary>Puts <paramref name="text"/> on the system clipboard; returns whether there was one to take it.</summary>
+    bool CopyToClipboard(string text);
+
+    /// <summary>Shows an existing folder in the system's file manager, never through a shell; returns whether one opened it.</summary>
+    bool OpenFolder(string path);
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 
 namespace Fretlark.Tests.RealAudio;
 
@@ -47,6 +48,10 @@ internal sealed class XdoTool
 
     /// <summary>Presses and releases <paramref name="key"/> (an X key name such as "4" or "space") in the focused window.</summary>
     public Task KeyAsync(string key) => RunAsync("key", key);
+
+    /// <summary>Moves the pointer to (<paramref name="x"/>, <paramref name="y"/>) in <paramref name="window"/>, pixels from its top left, and clicks.</summary>
+    public Task ClickAsync(string window, int x, int y) =>
+        RunAsync("mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "click", "1");
 
     private async Task RunAsync(params string[] arguments)
     {
