@@ -59,12 +59,7 @@ internal static class ChordEditorBuilder
     /// <summary>The question before one of the player's own chords is deleted, over the chord library.</summary>
     private static void BuildDeleteDialog(SceneRuntime runtime, Art art)
     {
-        SceneObject root = Root(runtime, "DeleteChordDialog", 60);
-        root.AddController<UiGroup>();
-        DeleteChordDialog dialog = root.AddController<DeleteChordDialog>();
-        Image(Fill(runtime, root, "Shade"), null, Palette.Shade);
-        SceneObject card = Node(runtime, root, "Card", Centre, Centre, Vector2.Zero, new Vector2(860, 400));
-        Image(card, art["panel_dark"]).SliceBorder = 8;
+        (DeleteChordDialog dialog, SceneObject card) = Dialog<DeleteChordDialog>(runtime, art, "DeleteChordDialog", new Vector2(860, 400));
         dialog.question = Label(Node(runtime, card, "Question", TopCentre, TopCentre, new Vector2(0, -50), new Vector2(800, 64)), "", 40, Palette.Text, bold: true);
         Label(Node(runtime, card, "Line0", Centre, Centre, new Vector2(0, 30), new Vector2(800, 44)), "It leaves your chords for good.", 28, Palette.MutedText);
         TextButton(runtime, card, "ButtonDeleteChord", "DELETE", BottomCentre, BottomCentre, new Vector2(150, 40), new Vector2(260, 84), Palette.Accent, Palette.Ink, dialog.OnDelete);
