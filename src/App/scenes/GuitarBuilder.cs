@@ -44,11 +44,13 @@ internal static class GuitarBuilder
         fret.SortOrder = 1;
         manager.fretBoard.AddController<Engine.Input.TouchArea>();
 
+        // In front of the fretboard for ray casts (the strings stay nearer still): a touch over the body plays open.
         manager.guitarBody = runtime.CreateObject("GuitarBody", guitar);
-        manager.guitarBody.LocalPosition = new Vector3(0, NeckY - 20, 2);
+        manager.guitarBody.LocalPosition = new Vector3(0, NeckY - 20, 0.5f);
         SpriteRenderer body = manager.guitarBody.AddController<SpriteRenderer>();
         body.Sprite = manager.accousticGuitarBody;
         body.SortOrder = 2;
+        manager.guitarBody.AddController<BodyHitArea>();
 
         manager.lines = BuildStrings(runtime, guitar, art);
         manager.chordBoard = BuildChordBoard(runtime, guitar, art);

@@ -1,8 +1,11 @@
+using System.Globalization;
 using System.Numerics;
+using Fretlark.Ads;
 using Fretlark.App;
 using Fretlark.Engine.Audio;
 using Fretlark.Engine.Rendering;
 using Fretlark.Engine.Scene;
+using Fretlark.Sound;
 using Fretlark.UI;
 
 namespace Fretlark.Scenes;
@@ -12,10 +15,35 @@ public static class MainScene
 {
     public const string Name = "main";
 
+    /// <summary>
+    /// Decodes the scene's pictures and samples; a background load runs it on a worker thread while the
+    /// splash shows, so the switch itself only builds objects.
+    /// </summary>
+    public static void Prepare(AssetLibrary assets)
+    {
+        foreach (string picture in Directory.GetFiles(assets.PathOf("art"), "*.png"))
+        {
+            assets.Texture(Path.GetFileNameWithoutExtension(picture));
+        }
+
+        foreach (string instrument in new[] { "acoustic", "electric" })
+        {
+            for (int i = 0; i < SoundScript.STRING_COUNT; i++)
+            {
+                assets.Sound($"samples/{instrument}/string{i.ToString(CultureInfo.InvariantCulture)}.wav");
+            }
+        }
+    }
+
     public static void Build(SceneRuntime runtime)
     {
         var art = new Art(runtime.Services.Assets);
-        DialogsBuilder.BuildAdService(runtime);
+
+        // The splash makes the ad service for the run; a run that opens here directly has none yet.
+        if (AdManager.Instance is null)
+        {
+            DialogsBuilder.BuildAdService(runtime);
+        }
 
         // First of all, so the camera is fitted before the app controller's creation step lays the guitar out.
         BuildStageFrame(runtime, art);

@@ -23,6 +23,7 @@ internal static class CommandLineParser
           --guitar acoustic|electric
                                   Start with this guitar.
           --mode chord|solo       Start in this playing mode.
+          --skip-splash           Open the guitar at once, without the splash.
           --log-level debug|info|warning|error
                                   Lowest level the log keeps (default: info; debug with --dev).
 
@@ -81,7 +82,7 @@ internal static class CommandLineParser
             int equals = arg.IndexOf('=');
             string name = equals < 0 ? arg : arg[..equals];
             string? value = equals < 0 ? null : arg[(equals + 1)..];
-            bool isSwitch = name is "--dev" or "--no-vibration";
+            bool isSwitch = name is "--dev" or "--no-vibration" or "--skip-splash";
             if (!isSwitch && !s_needs.ContainsKey(name))
             {
                 return CommandLineResult.Fail($"unknown option '{name}'");
@@ -97,6 +98,12 @@ internal static class CommandLineParser
                 if (value is not null)
                 {
                     return CommandLineResult.Fail($"{name} takes no value");
+                }
+
+                if (name == "--skip-splash")
+                {
+                    startOptions[name[2..]] = "yes";
+                    continue;
                 }
 
                 options = name == "--dev" ? options with { IsDevelopmentBuild = true } : options with { CanVibrate = false };

@@ -13,6 +13,7 @@ public sealed class SceneRuntime
     private readonly List<Controller> _pendingStart = new();
     private readonly List<SceneObject> _pendingDestroy = new();
     private readonly Dictionary<string, Action<SceneRuntime>> _sceneBuilders = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Action> _scenePreparers = new(StringComparer.Ordinal);
     private SceneLoadOperation? _pendingLoad;
     private bool _building;
 
@@ -40,8 +41,23 @@ public sealed class SceneRuntime
 
     public IReadOnlyList<SceneObject> Roots => _roots;
 
-    /// <summary>Registers a scene that is built in code.</summary>
-    public void RegisterScene(string name, Action<SceneRuntime> build) => _sceneBuilders[name] = build;
+    /// <summary>
+    /// Registers a scene that is built in code. <paramref name="prepare"/>, if given, is work a background load
+    /// does on a worker thread before the scene may open (decoding its pictures and sounds, say), so the
+    /// build on the main thread is short; it must not touch the scene.
+    /// </summary>
+    public void RegisterScene(string name, Action<SceneRuntime> build, Action? prepare = null)
+    {
+        _sceneBuilders[name] = build;
+        if (prepare is null)
+        {
+            _scenePreparers.Remove(name);
+        }
+        else
+        {
+            _scenePreparers[name] = prepare;
+        }
+    }
 
     /// <summary>Makes a new object; inside a scene build its controllers are created when the build ends.</summary>
     public SceneObject CreateObject(string name, SceneObject? parent = null)
@@ -117,9 +133,18 @@ public sealed class SceneRuntime
         }
     }
 
-    /// <summary>Replaces the open scene at the end of this frame (or at once before the first frame).</summary>
+    /// <summary>
+    /// Replaces the open scene at the end of this frame (or at once before the first frame). A background load
+    /// of the same scene already under way is allowed to activate instead, so its preparation is not lost.
+    /// </summary>
     public void LoadScene(string name)
     {
+        if (_pendingLoad is { IsDone: false } pending && pending.SceneName == name)
+        {
+            pending.AllowActivation = true;
+            return;
+        }
+
         var op = new SceneLoadOperation(name) { AllowActivation = true };
         _pendingLoad = op;
         if (Time.FrameCount == 0)
@@ -132,6 +157,11 @@ public sealed class SceneRuntime
     public SceneLoadOperation LoadSceneInBackground(string name)
     {
         var op = new SceneLoadOperation(name) { AllowActivation = false };
+        if (_scenePreparers.TryGetValue(name, out Action? prepare))
+        {
+            op.Preparation = Task.Run(prepare);
+        }
+
         _pendingLoad = op;
         return op;
     }
@@ -202,6 +232,17 @@ public sealed class SceneRuntime
         {
             if (!op.IsPrepared)
             {
+                if (op.Preparation is { IsCompleted: false })
+                {
+                    return;
+                }
+
+                // A failed preparation costs only time: the build loads what it needs itself.
+                if (op.Preparation is { IsFaulted: true } failed)
+                {
+                    Services.Log.Error($"Preparing scene \"{op.SceneName}\" in the background failed: {failed.Exception?.GetBaseException().Message}");
+                }
+
                 op.IsPrepared = true;
                 op.Progress = 0.9f;
             }
@@ -356,6 +397,8 @@ public sealed class SceneRuntime
         {
             _pendingLoad = null;
         }
+
+        op.RaiseCompleted();
     }
 
     private void DestroyNow(SceneObject obj)

@@ -97,6 +97,13 @@ public sealed class StartupTests
             Shown++;
             onDismissed(Error);
         }
+
+        // The main scene asks only for the privacy options; the splash's questions are not part of these tests.
+        public bool CanRequestAds() => throw new NotSupportedException();
+
+        public void RequestConsentInfoUpdate(ConsentRequestParameters request, Action<FormError?> onUpdated) => throw new NotSupportedException();
+
+        public void LoadAndShowConsentFormIfRequired(Action<FormError?> onClosed) => throw new NotSupportedException();
     }
 
     [Fact]

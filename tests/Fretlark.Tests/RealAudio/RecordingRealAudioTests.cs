@@ -59,7 +59,7 @@ public sealed class RecordingRealAudioTests
         Dictionary<string, string?> environment = pulse.ClientEnvironment.Concat(display.ClientEnvironment).ToDictionary();
         using BackgroundProcess fretlark = BackgroundProcess.Start(
             Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet",
-            [app, "--audio", "device", "--data-dir", data, "--window", $"{Width}x{Height}"],
+            [app, "--audio", "device", "--skip-splash", "--data-dir", data, "--window", $"{Width}x{Height}"],
             environment);
         string window = await pointer.WaitForWindowAsync("Fretlark", fretlark, s_stepTimeout);
         await pointer.FocusAsync(window);

@@ -3,6 +3,7 @@ using Fretlark.App;
 using Fretlark.Engine.Hosting;
 using Fretlark.Engine.Rendering;
 using Fretlark.Engine.Scene;
+using Fretlark.Scenes;
 using Fretlark.Sound;
 
 namespace Fretlark.Tests.Scene;
@@ -19,7 +20,8 @@ public sealed class TestApp : IDisposable
         AppManager.isRighthand = true;
         Host = new HeadlessHost(FretlarkApp.Install, options);
         beforeLoad?.Invoke(Host);
-        Host.Runtime.LoadScene(FretlarkApp.FirstScene);
+        // The main scene at once, as "--skip-splash" opens it; the splash has tests of its own.
+        Host.Runtime.LoadScene(MainScene.Name);
         Host.Step();
     }
 

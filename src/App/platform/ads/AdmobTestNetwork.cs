@@ -15,6 +15,15 @@ public sealed class AdmobTestNetwork
         _surface = surface;
     }
 
+    /// <summary>
+    /// Asked for before start-up: deliver every event on the main thread. This stand-in answers there
+    /// anyway; the option is kept so the start-up can be seen to ask for it.
+    /// </summary>
+    public bool RaiseAdEventsOnMainThread { get; set; }
+
+    /// <summary>The iOS-only option that pauses the app while a full-screen advert is in front; kept, no effect here.</summary>
+    public bool IosAppPauseOnBackground { get; set; }
+
     /// <summary>Whether <see cref="Initialize"/> has completed.</summary>
     public bool IsInitialized { get; private set; }
 
