@@ -27,14 +27,7 @@ internal static class DialogsBuilder
 
     private static RateDialog BuildRateDialog(SceneRuntime runtime, Art art)
     {
-        SceneObject root = Root(runtime, "RateDialog", 60);
-        root.AddController<UiGroup>();
-        RateDialog dialog = root.AddController<RateDialog>();
-
-        // The shade takes every touch, so nothing behind the open dialog reacts.
-        Image(Fill(runtime, root, "Shade"), null, Palette.Shade);
-        SceneObject card = Node(runtime, root, "Card", Centre, Centre, Vector2.Zero, new Vector2(860, 560));
-        Image(card, art["panel_dark"]).SliceBorder = 8;
+        (RateDialog dialog, SceneObject card) = Dialog<RateDialog>(runtime, art, "RateDialog", new Vector2(860, 560));
         Label(Node(runtime, card, "Title", TopCentre, TopCentre, new Vector2(0, -36), new Vector2(780, 64)), "ENJOYING FRETLARK?", 44, Palette.Text, bold: true);
         Label(Node(runtime, card, "Line0", Centre, Centre, new Vector2(0, 120), new Vector2(780, 44)), "If the guitar plays well for you, a rating in the", 28, Palette.MutedText);
         Label(Node(runtime, card, "Line1", Centre, Centre, new Vector2(0, 78), new Vector2(780, 44)), "store helps other players find it.", 28, Palette.MutedText);

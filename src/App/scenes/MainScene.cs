@@ -78,6 +78,7 @@ public static class MainScene
         MenuBuilder.Build(runtime, art, cameraObject, app);
         PanelsBuilder.Build(runtime, art, app);
         ChordLibraryBuilder.Build(runtime, art, app, PanelsBuilder.Content(app.chord_library), guitar.chordBoard);
+        ChordEditorBuilder.Build(runtime, art, app);
         RecordingsBuilder.Build(runtime, art, app);
         DialogsBuilder.Build(runtime, art, app);
     }
