@@ -44,13 +44,14 @@ def log(text):
 
 class Xvfb:
     def __init__(self):
-        # A high number, away from the ones test runs take; free of lock files and sockets.
+        # A high number, away from the ones test runs take; free of lock files and sockets. -noreset: a server
+        # that resets when its last client leaves would reset under an app that connects right then.
         number = 300 + os.getpid() % 400
         while os.path.exists(f"/tmp/.X11-unix/X{number}") or os.path.exists(f"/tmp/.X{number}-lock"):
             number += 1
         self.display = f":{number}"
         self.process = subprocess.Popen(
-            ["Xvfb", self.display, "-screen", "0", "1920x1080x24", "-nolisten", "tcp"],
+            ["Xvfb", self.display, "-screen", "0", "1920x1080x24", "-nolisten", "tcp", "-noreset"],
             stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
         deadline = time.monotonic() + 10
         while subprocess.run(["xdpyinfo", "-display", self.display], capture_output=True).returncode != 0:
@@ -319,22 +320,12 @@ class Rig:
         self.xvfb = Xvfb()
         self.pulse = Pulse(os.path.join(self.folder, "pulse"))
         self.runs = 0
+        self.extra = []
 
     def app(self, extra=()):
-        """Starts the app; a start that found no display (seen now and then on a busy machine) is tried again."""
-        for attempt in range(3):
-            self.runs += 1
-            folder = os.path.join(self.folder, f"run{self.runs}")
-            app = App(self.dll, self.xvfb.display, self.pulse, folder, extra)
-            try:
-                app.wait_for("Fretlark is running")
-                return app
-            except RuntimeError:
-                if attempt == 2 or not any("Failed to open display" in line for _, line in app.lines):
-                    raise
-                log(f"{self.label}: the app found no display; starting it again")
-                app.stop()
-                time.sleep(1)
+        self.runs += 1
+        folder = os.path.join(self.folder, f"run{self.runs}")
+        return App(self.dll, self.xvfb.display, self.pulse, folder, [*self.extra, *extra])
 
     def close(self):
         self.pulse.close()
@@ -442,10 +433,15 @@ def main():
     parser.add_argument("--presses", type=int, default=100, help="key presses and as many clicks per build")
     parser.add_argument("--goals", default="startup,latency,idle")
     parser.add_argument("--json", help="also write the figures here")
+    parser.add_argument("--extra", action="append", default=[], metavar="LABEL=ARGS",
+                        help="more arguments for one build's app, such as w9=--skip-splash")
     args = parser.parse_args()
     goals = set(args.goals.split(","))
     root = tempfile.mkdtemp(prefix="fretlark-measure-")
+    extra = {label: value.split() for label, value in (e.split("=", 1) for e in args.extra)}
     rigs = [Rig(*build.split("=", 1), root) for build in args.builds]
+    for rig in rigs:
+        rig.extra = extra.get(rig.label, [])
     figures = {rig.label: {} for rig in rigs}
     try:
         if "startup" in goals:

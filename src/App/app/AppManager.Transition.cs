@@ -18,14 +18,6 @@ public sealed partial class AppManager
         transScene.SetActive(true);
     }
 
-    protected override void OnFrame()
-    {
-        if (isReplaced)
-        {
-            StepTransition(Runtime.Time.DeltaTime);
-        }
-    }
-
     private void StepTransition(float frameTime)
     {
         timeTemp -= frameTime;

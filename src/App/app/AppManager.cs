@@ -1,10 +1,12 @@
 using System.Globalization;
 using System.Numerics;
+using Fretlark.Ads;
 using Fretlark.Engine.Rendering;
 using Fretlark.Engine.Scene;
 using Fretlark.Engine.UI;
 using Fretlark.Guitar;
 using Fretlark.Platform;
+using Fretlark.UI;
 
 namespace Fretlark.App;
 
@@ -29,6 +31,7 @@ public sealed partial class AppManager : Controller
     public SceneObject settingsMenu = null!;
     public SceneObject transScene = null!;
     public SceneObject AdSpace = null!;
+    public RateDialog rateDialog = null!;
     public SceneObject chord_library = null!;
     public SceneObject chordPanel = null!;
     public SceneObject mainSoloSlider = null!;
@@ -140,25 +143,35 @@ public sealed partial class AppManager : Controller
         _privacyPolicyButton.AddListener(() =>
         {
             Runtime.Services.Log.Info("Dugme je kliknuto!");
-            Runtime.Services.Device.OpenAddress(Config?.PRIVACY_POLICY_URL
-                ?? throw new InvalidOperationException("The app configuration is not loaded."));
+            OpenAddress(LoadedConfig.PRIVACY_POLICY_URL);
         });
         UpdatePrivacyButton();
         SetAppUI();
+        AdManager.Instance.RequestBanner();
         LogAdSpace();
         go_info.SetActive(false);
         bottomMenu.SetActive(false);
         chordPanel.SetActive(false);
     }
 
-    /// <summary>Hides the banner area's placeholder and the logo.</summary>
+    /// <summary>Hides the banner area's placeholder and the logo, and asks for the banner to be shown.</summary>
     public void SetAppUI()
     {
         DisableImage(Runtime.FindWithTag("adspace") ?? throw new InvalidOperationException("The scene has no image tagged \"adspace\"."));
         DisableImage(Runtime.FindWithTag("cvlogo") ?? throw new InvalidOperationException("The scene has no image tagged \"cvlogo\"."));
+        AdManager.Instance.SetBannerVisibility(true);
     }
 
     public void GoInfo() => go_info.SetActive(false);
+
+    /// <summary>A recording still running when the scene ends (the app quits) is finished and listed first.</summary>
+    protected override void OnTeardown()
+    {
+        if (isRecording)
+        {
+            stopRecording();
+        }
+    }
 
     private void LogAdSpace()
     {
@@ -170,10 +183,10 @@ public sealed partial class AppManager : Controller
         Vector3 world = camera.ScreenToWorldPoint(new Vector3(r.Min + (new Vector2(r.Width, r.Height) * rect.Pivot), 0));
 
         var log = Runtime.Services.Log;
-        log.Info("AdSpace WorldToScreenPoint position " + Format(camera.WorldToScreenPoint(world)));
-        log.Info("AdSpace WorldToViewportPoint position " + Format(camera.WorldToViewportPoint(world)));
+        log.Debug("AdSpace WorldToScreenPoint position " + Format(camera.WorldToScreenPoint(world)));
+        log.Debug("AdSpace WorldToViewportPoint position " + Format(camera.WorldToViewportPoint(world)));
         Vector2 size = rect.Size;
-        log.Info("AdSpace size " + string.Create(CultureInfo.InvariantCulture, $"({size.X:0.0}, {size.Y:0.0})"));
+        log.Debug("AdSpace size " + string.Create(CultureInfo.InvariantCulture, $"({size.X:0.0}, {size.Y:0.0})"));
     }
 
     private static string Format(Vector3 v) => string.Create(CultureInfo.InvariantCulture, $"({v.X:0.00}, {v.Y:0.00}, {v.Z:0.00})");

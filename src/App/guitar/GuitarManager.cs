@@ -51,7 +51,7 @@ public sealed class GuitarManager : Controller
         SceneObject first = lines.GetChild(0) ?? throw new InvalidOperationException("The strings' parent has no string.");
         float lineScale = CameraWidth() / (SpriteWidth(first) / lines.LocalScale.X);
         lines.LocalScale = lines.LocalScale with { X = lineScale };
-        Runtime.Services.Log.Info("Line scale needed " + lineScale.ToString(CultureInfo.InvariantCulture));
+        Runtime.Services.Log.Debug("Line scale needed " + lineScale.ToString(CultureInfo.InvariantCulture));
     }
 
     protected override void OnEnabled() => AppManager.OnGuitarTypeChanged += ChangeGuitar;
@@ -158,7 +158,7 @@ public sealed class GuitarManager : Controller
     }
 
     private void LogZoom() =>
-        Runtime.Services.Log.Info("fretScale / START_FRET_SCALE " + (fretScaleX / START_FRET_SCALE_X).ToString(CultureInfo.InvariantCulture));
+        Runtime.Services.Log.Debug("fretScale / START_FRET_SCALE " + (fretScaleX / START_FRET_SCALE_X).ToString(CultureInfo.InvariantCulture));
 
     private UiScrollbar Scrollbar() => mainSlider.GetController<UiScrollbar>()
         ?? throw new InvalidOperationException("The solo slider has no scrollbar.");

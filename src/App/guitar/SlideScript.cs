@@ -24,7 +24,7 @@ public sealed class SlideScript : Controller
     public void OnButtonDown(string param)
     {
         var log = Runtime.Services.Log;
-        log.Info(param);
+        log.Debug(param);
         float zoom = GuitarManager.fretScaleX / GuitarManager.START_FRET_SCALE_X;
         if (param == "minus" && zoom < 1.5f)
         {
@@ -48,20 +48,22 @@ public sealed class SlideScript : Controller
         Camera camera = Runtime.FindControllers<Camera>().FirstOrDefault()
             ?? throw new InvalidOperationException("The scene has no camera.");
         Ray ray = camera.ScreenPointToRay(mousePositionInPixelCoordinates);
-        log.Info("posX " + ray.Origin.X.ToString(CultureInfo.InvariantCulture));
+        log.Debug("posX " + ray.Origin.X.ToString(CultureInfo.InvariantCulture));
         int result = 0;
         if (RayCaster.Cast(Runtime, ray) is { } hit && hit.Object.Name == FRET_BOARD_NAME)
         {
-            log.Info(hit.Object.Name);
+            log.Debug(hit.Object.Name);
             float lx = hit.Object.InverseTransformPoint(hit.Point).X;
-            float w = GuitarManager.SpriteWidth(hit.Object) / GuitarManager.fretScaleX;
+            // The board's local width, read from its picture: dividing the world width by the zoom gives the
+            // same number, but a hair short of it at some zooms, and the truncation below would then lose a unit.
+            float w = hit.Object.GetController<SpriteRenderer>()?.Sprite?.Size.X ?? 0;
             float slot = w / NUMBER_OF_FRETS;
             float pos = AppManager.isRighthand ? (w - (2 * lx)) * 0.5f : w + ((w - (2 * lx)) * -0.5f);
             int slotUnits = (int)slot;
             result = (slotUnits == 0 ? 0 : (int)pos / slotUnits) + 1;
         }
 
-        log.Info("pitchCount IS " + result.ToString(CultureInfo.InvariantCulture));
+        log.Debug("pitchCount IS " + result.ToString(CultureInfo.InvariantCulture));
         return result;
     }
 

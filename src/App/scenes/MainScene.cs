@@ -1,8 +1,11 @@
+using System.Globalization;
 using System.Numerics;
+using Fretlark.Ads;
 using Fretlark.App;
 using Fretlark.Engine.Audio;
 using Fretlark.Engine.Rendering;
 using Fretlark.Engine.Scene;
+using Fretlark.Sound;
 using Fretlark.UI;
 
 namespace Fretlark.Scenes;
@@ -12,17 +15,46 @@ public static class MainScene
 {
     public const string Name = "main";
 
+    /// <summary>
+    /// Decodes the scene's pictures and samples; a background load runs it on a worker thread while the
+    /// splash shows, so the switch itself only builds objects.
+    /// </summary>
+    public static void Prepare(AssetLibrary assets)
+    {
+        foreach (string picture in Directory.GetFiles(assets.PathOf("art"), "*.png"))
+        {
+            assets.Texture(Path.GetFileNameWithoutExtension(picture));
+        }
+
+        foreach (string instrument in new[] { "acoustic", "electric" })
+        {
+            for (int i = 0; i < SoundScript.STRING_COUNT; i++)
+            {
+                assets.Sound($"samples/{instrument}/string{i.ToString(CultureInfo.InvariantCulture)}.wav");
+            }
+        }
+    }
+
     public static void Build(SceneRuntime runtime)
     {
         var art = new Art(runtime.Services.Assets);
+
+        // The splash makes the ad service for the run; a run that opens here directly has none yet.
+        if (AdManager.Instance is null)
+        {
+            DialogsBuilder.BuildAdService(runtime);
+        }
+
+        // First of all, so the camera is fitted before the app controller's creation step lays the guitar out.
+        BuildStageFrame(runtime, art);
 
         SceneObject cameraObject = runtime.CreateObject("Main Camera");
         cameraObject.Tag = "MainCamera";
         cameraObject.LocalPosition = new Vector3(0, 0, -10);
         Camera camera = cameraObject.AddController<Camera>();
-        camera.OrthographicSize = 540;
         camera.Background = Palette.Backdrop;
         cameraObject.AddController<KeyboardPlay>();
+        cameraObject.AddController<RefitOnScreenChange>();
 
         // "Main Camera" listens to everything the app sounds; the recorder takes its blocks from here.
         cameraObject.AddController<SoundOutputTap>();
@@ -45,5 +77,23 @@ public static class MainScene
         app.AdSpace = runtime.Roots.SelectMany(r => r.SelfAndDescendants()).First(o => o.Name == "AdSpace");
         MenuBuilder.Build(runtime, art, cameraObject, app);
         PanelsBuilder.Build(runtime, art, app);
+        ChordLibraryBuilder.Build(runtime, art, app, PanelsBuilder.Content(app.chord_library), guitar.chordBoard);
+        ChordEditorBuilder.Build(runtime, art, app);
+        RecordingsBuilder.Build(runtime, art, app);
+        DialogsBuilder.Build(runtime, art, app);
+    }
+
+    /// <summary>
+    /// The 4:3 frame the camera always shows whole, never drawn: the world then matches the UI roots'
+    /// layout unit for unit, 1440 wide or more and 1080 high or more.
+    /// </summary>
+    private static void BuildStageFrame(SceneRuntime runtime, Art art)
+    {
+        SceneObject frame = runtime.CreateObject("StageFrame");
+        SpriteRenderer sprite = frame.AddController<SpriteRenderer>();
+        sprite.Sprite = art["white"] ?? throw new InvalidOperationException("The stage frame needs the picture \"white\".");
+        sprite.Enabled = false;
+        frame.LocalScale = new Vector3(UiBuild.MinimumLayout.X / sprite.Sprite.Size.X, UiBuild.MinimumLayout.Y / sprite.Sprite.Size.Y, 1);
+        frame.AddController<CameraZoom>();
     }
 }

@@ -18,13 +18,20 @@ internal static class UiBuild
     public static readonly Vector2 LeftMiddle = new(0, 0.5f);
     public static readonly Vector2 RightMiddle = new(1, 0.5f);
 
-    /// <summary>A UI root laid out for 1920x1080, following the window's height so the layout keeps its rows.</summary>
+    /// <summary>The smallest layout every UI root keeps: a 4:3 window 1080 high.</summary>
+    public static readonly Vector2 MinimumLayout = new(1440, 1080);
+
+    /// <summary>
+    /// A UI root whose layout is never narrower than 1440 units nor lower than 1080: a 16:9 window shows
+    /// 1920x1080, a 21:9 one 2520x1080, a tall or narrow one 1440 wide and taller than 1080.
+    /// </summary>
     public static SceneObject Root(SceneRuntime runtime, string name, int sortOrder, SceneObject? parent = null)
     {
         SceneObject root = runtime.CreateObject(name, parent);
         UiRoot ui = root.AddController<UiRoot>();
         ui.SortOrder = sortOrder;
-        ui.MatchWidthOrHeight = 1;
+        ui.ReferenceResolution = MinimumLayout;
+        ui.ScaleMode = UiScaleMode.Expand;
         root.AddController<UiRect>().Stretch();
         return root;
     }
@@ -57,6 +64,31 @@ internal static class UiBuild
         script.inactiveSprite = look;
         script.isToggle = false;
         return script;
+    }
+
+    /// <summary>A flat button with its text on it that calls <paramref name="onClick"/>.</summary>
+    public static SceneObject TextButton(SceneRuntime runtime, SceneObject parent, string name, string text, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size, Color fill, Color textColor, Action onClick)
+    {
+        SceneObject button = Node(runtime, parent, name, anchor, pivot, position, size);
+        Image(button, null, fill);
+        button.AddController<UiButton>().AddListener(onClick);
+        Label(Fill(runtime, button, "Text"), text, 30, textColor, bold: true);
+        return button;
+    }
+
+    /// <summary>
+    /// A modal dialog: a UI root with group settings and the dialog's controller, a shade that takes every
+    /// touch so nothing behind the open dialog reacts, and a card in the middle for its content.
+    /// </summary>
+    public static (T Dialog, SceneObject Card) Dialog<T>(SceneRuntime runtime, Art art, string name, Vector2 cardSize) where T : GenericDialog, new()
+    {
+        SceneObject root = Root(runtime, name, 60);
+        root.AddController<UiGroup>();
+        T dialog = root.AddController<T>();
+        Image(Fill(runtime, root, "Shade"), null, Palette.Shade);
+        SceneObject card = Node(runtime, root, "Card", Centre, Centre, Vector2.Zero, cardSize);
+        Image(card, art["panel_dark"]).SliceBorder = 8;
+        return (dialog, card);
     }
 
     public static UiImage Image(SceneObject obj, Sprite? sprite, Color? color = null)

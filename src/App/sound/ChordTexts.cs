@@ -1,24 +1,49 @@
+using System.Runtime.CompilerServices;
+using Fretlark.Engine.Diagnostics;
+
 namespace Fretlark.Sound;
 
 /// <summary>Reading the two chord text formats.</summary>
 public static class ChordTexts
 {
+    /// <summary>A chord set slot that holds no chord.</summary>
+    public static readonly ChordEntry EmptySlot = new(" ", "000000");
+
+    /// <summary>Slots in a chord set.</summary>
+    public const int SET_SLOTS = 5;
+
+    // A text is reported once to each log (each run), however often it is read.
+    private static readonly ConditionalWeakTable<ILog, HashSet<string>> s_reported = new();
+
     /// <summary>
     /// The library text: entries "title:code" ended by "*". Empty pieces are dropped at both splits, and
     /// pieces after the code are ignored; an entry without a code is skipped.
     /// </summary>
-    public static List<ChordEntry> SplitLibrary(string library)
+    public static List<ChordEntry> SplitLibrary(string library) =>
+        LibraryPieces(library).Where(p => p.Entry is not null).Select(p => p.Entry!.Value).ToList();
+
+    /// <summary>
+    /// The library entries that can be played and shown: those with a title and a valid code
+    /// (<see cref="ChordCode.Problem"/>). The pieces left out are logged once, each with what was wrong.
+    /// </summary>
+    public static List<ChordEntry> ReadLibrary(string library, ILog log)
     {
         var entries = new List<ChordEntry>();
-        foreach (string piece in library.Split('*', StringSplitOptions.RemoveEmptyEntries))
+        var skipped = new List<string>();
+        foreach ((string piece, ChordEntry? entry) in LibraryPieces(library))
         {
-            string[] parts = piece.Split(':', StringSplitOptions.RemoveEmptyEntries);
-            if (parts.Length >= 2)
+            string? problem = entry is { } e ? ChordCode.Problem(e.Code) : "it is not a title, a \":\" and a code";
+            if (problem is null)
             {
-                entries.Add(new ChordEntry(parts[0], parts[1]));
+                entries.Add(entry!.Value);
+            }
+            else
+            {
+                skipped.Add($"\"{piece}\" ({problem})");
             }
         }
 
+        ReportOnce(log, library, skipped, "chord library entries", "they are left out of the list");
         return entries;
     }
 
@@ -29,7 +54,7 @@ public static class ChordTexts
     public static ChordEntry[] SplitSet(string set)
     {
         string[] slots = set.Split(';');
-        var result = new ChordEntry[Math.Min(5, slots.Length)];
+        var result = new ChordEntry[Math.Min(SET_SLOTS, slots.Length)];
         for (int i = 0; i < result.Length; i++)
         {
             string[] parts = slots[i].Split(':');
@@ -37,5 +62,50 @@ public static class ChordTexts
         }
 
         return result;
+    }
+
+    /// <summary>
+    /// Always five slots, read as <see cref="SplitSet"/> does; a slot that is missing, has no ":" or holds
+    /// an invalid code becomes <see cref="EmptySlot"/>, and those slots are logged once with what was wrong.
+    /// </summary>
+    public static ChordEntry[] ReadSet(string set, ILog log)
+    {
+        ChordEntry[] split = SplitSet(set);
+        string[] pieces = set.Split(';');
+        var slots = new ChordEntry[SET_SLOTS];
+        var skipped = new List<string>();
+        for (int i = 0; i < SET_SLOTS; i++)
+        {
+            string? problem = i >= split.Length ? "it is missing"
+                : !pieces[i].Contains(':') ? $"\"{pieces[i]}\" has no \":\" between title and code"
+                : ChordCode.Problem(split[i].Code);
+            slots[i] = problem is null ? split[i] : EmptySlot;
+            if (problem is not null)
+            {
+                skipped.Add($"slot {i + 1} ({problem})");
+            }
+        }
+
+        ReportOnce(log, set, skipped, "chord set slots", "they are shown empty");
+        return slots;
+    }
+
+    private static IEnumerable<(string Piece, ChordEntry? Entry)> LibraryPieces(string library)
+    {
+        foreach (string piece in library.Split('*', StringSplitOptions.RemoveEmptyEntries))
+        {
+            string[] parts = piece.Split(':', StringSplitOptions.RemoveEmptyEntries);
+            yield return (piece, parts.Length >= 2 ? new ChordEntry(parts[0], parts[1]) : null);
+        }
+    }
+
+    private static void ReportOnce(ILog log, string text, List<string> skipped, string what, string outcome)
+    {
+        if (skipped.Count == 0 || !s_reported.GetOrCreateValue(log).Add(text))
+        {
+            return;
+        }
+
+        log.Warning($"Skipped {skipped.Count} stored {what} that cannot be played; {outcome}: {string.Join(", ", skipped)}.");
     }
 }

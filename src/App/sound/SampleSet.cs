@@ -23,22 +23,44 @@ public static class SampleSet
         return clips;
     }
 
+    /// <summary>The player's own sample, or null (with a warning when one is there but cannot be used).</summary>
     private static SoundClip? LoadOwn(EngineServices services, string relative)
     {
         string path = Path.Combine(services.DataFolder, relative.Replace('/', Path.DirectorySeparatorChar));
-        if (!File.Exists(path))
+        string? refusal = null;
+        SoundClip? clip = null;
+        if (Directory.Exists(path))
+        {
+            refusal = "it is a folder, not a WAV file";
+        }
+        else if (!File.Exists(path))
         {
             return null;
+        }
+        else if (new FileInfo(path).Length == 0)
+        {
+            // Also what a FIFO or a device reports; reading one could wait forever.
+            refusal = "it is empty or not a regular file";
+        }
+        else
+        {
+            try
+            {
+                clip = WavReader.Read(path);
+                refusal = clip.FrameCount == 0 ? "it holds no sound" : null;
+            }
+            catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+            {
+                refusal = $"it could not be read: {e.Message}";
+            }
         }
 
-        try
+        if (refusal is null)
         {
-            return WavReader.Read(path);
+            return clip;
         }
-        catch (InvalidDataException e)
-        {
-            services.Log.Warning($"Your sample {path} could not be read ({e.Message}); the built-in one is used.");
-            return null;
-        }
+
+        services.Log.Warning($"Your sample {path} is not used ({refusal}); the built-in one is played instead.");
+        return null;
     }
 }

@@ -40,6 +40,9 @@ public sealed partial class SoundScript : Controller
 
         instance = this;
         chords_library = Runtime.Services.Settings.GetString("chords_library", chords_library);
+
+        // Said once at start-up; the list reads the same text and shows only what can be played.
+        _ = ChordTexts.ReadLibrary(chords_library, Runtime.Services.Log);
     }
 
     protected override void OnTeardown()
@@ -70,9 +73,6 @@ public sealed partial class SoundScript : Controller
         beforeState = playing;
     }
 
-    /// <summary>Whether a recording is playing on the playback voice.</summary>
-    public bool isPlayingRecord() => recaudio[PLAYBACK_VOICE].IsPlaying;
-
     /// <summary>Plays one string at a pitch factor; every touch on a string comes here.</summary>
     public static void PlaySolo(int lineNumber, float pitch)
     {
@@ -100,8 +100,8 @@ public sealed partial class SoundScript : Controller
     internal IReadOnlyList<SoundClip> CurrentSamples() =>
         AppManager.instance?.guitarType == "electronic" ? electronicAudios : guitarAudios;
 
-    /// <summary>Sets string i to character i of the code on the current instrument and starts it.</summary>
-    internal void Arm(int i, string chord) => recaudio[i].Play(CurrentSamples()[i], decodePitchFromString(chord[i]));
+    /// <summary>Sets string i to character i of the code on the current instrument and starts it; a missing or unknown character plays it muted.</summary>
+    internal void Arm(int i, string chord) => recaudio[i].Play(CurrentSamples()[i], ChordCode.PitchAt(chord, i));
 
     private void VibrateIfOn()
     {

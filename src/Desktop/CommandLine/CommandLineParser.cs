@@ -1,4 +1,5 @@
 using System.Globalization;
+using Fretlark.Engine.Diagnostics;
 
 namespace Fretlark.Desktop.CommandLine;
 
@@ -22,6 +23,9 @@ internal static class CommandLineParser
           --guitar acoustic|electric
                                   Start with this guitar.
           --mode chord|solo       Start in this playing mode.
+          --skip-splash           Open the guitar at once, without the splash.
+          --log-level debug|info|warning|error
+                                  Lowest level the log keeps (default: info; debug with --dev).
 
         Exit codes: 0 done, 1 crashed or could not save the screenshot, 2 bad command line.
 
@@ -44,6 +48,7 @@ internal static class CommandLineParser
         ["--hand"] = "left or right",
         ["--guitar"] = "acoustic or electric",
         ["--mode"] = "chord or solo",
+        ["--log-level"] = "debug, info, warning or error",
     };
 
     private static readonly Dictionary<string, string[]> s_choices = new(StringComparer.Ordinal)
@@ -52,6 +57,7 @@ internal static class CommandLineParser
         ["--hand"] = ["left", "right"],
         ["--guitar"] = ["acoustic", "electric"],
         ["--mode"] = ["chord", "solo"],
+        ["--log-level"] = ["debug", "info", "warning", "error"],
     };
 
     /// <summary>Reads <paramref name="args"/>; <paramref name="systemLanguage"/> is the language when --lang is not given.</summary>
@@ -76,7 +82,7 @@ internal static class CommandLineParser
             int equals = arg.IndexOf('=');
             string name = equals < 0 ? arg : arg[..equals];
             string? value = equals < 0 ? null : arg[(equals + 1)..];
-            bool isSwitch = name is "--dev" or "--no-vibration";
+            bool isSwitch = name is "--dev" or "--no-vibration" or "--skip-splash";
             if (!isSwitch && !s_needs.ContainsKey(name))
             {
                 return CommandLineResult.Fail($"unknown option '{name}'");
@@ -92,6 +98,12 @@ internal static class CommandLineParser
                 if (value is not null)
                 {
                     return CommandLineResult.Fail($"{name} takes no value");
+                }
+
+                if (name == "--skip-splash")
+                {
+                    startOptions[name[2..]] = "yes";
+                    continue;
                 }
 
                 options = name == "--dev" ? options with { IsDevelopmentBuild = true } : options with { CanVibrate = false };
@@ -140,6 +152,11 @@ internal static class CommandLineParser
             if (name == "--audio")
             {
                 return options with { AudioMode = choice };
+            }
+
+            if (name == "--log-level")
+            {
+                return options with { LogLevel = Enum.Parse<LogLevel>(choice, ignoreCase: true) };
             }
 
             startOptions[name[2..]] = choice;

@@ -1,3 +1,5 @@
+using Fretlark.Engine.Diagnostics;
+
 namespace Fretlark.Desktop.CommandLine;
 
 /// <summary>How one desktop run is set up, as read from the command line.</summary>
@@ -32,6 +34,12 @@ internal sealed record DesktopOptions
 
     /// <summary>Frames to run before quitting; null to run until the window is closed.</summary>
     public int? FrameLimit { get; init; }
+
+    /// <summary>The lowest level the log keeps, as given by --log-level; null for the default.</summary>
+    public LogLevel? LogLevel { get; init; }
+
+    /// <summary>What the log keeps: --log-level, else debug lines in a development build and info otherwise.</summary>
+    public LogLevel EffectiveLogLevel => LogLevel ?? (IsDevelopmentBuild ? Engine.Diagnostics.LogLevel.Debug : Engine.Diagnostics.LogLevel.Info);
 
     /// <summary>Start options for the app, by name without dashes ("hand" -> "left").</summary>
     public IReadOnlyDictionary<string, string> StartOptions { get; init; } = new Dictionary<string, string>();

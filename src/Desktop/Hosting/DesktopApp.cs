@@ -15,7 +15,7 @@ internal static class DesktopApp
     {
         string dataFolder = AppDataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
         var clock = new RealClock();
-        using var log = new FileLog(Path.Combine(dataFolder, "fretlark.log"), Console.Out);
+        using var log = new FileLog(Path.Combine(dataFolder, "fretlark.log"), Console.Out, clock, options.EffectiveLogLevel);
         var crashes = new CrashReporter(dataFolder, clock, log);
 
         // A failure on another thread (the sound device's, say) ends the process; report it the same way.

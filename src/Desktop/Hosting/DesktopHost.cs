@@ -12,6 +12,7 @@ using Fretlark.Engine.Hosting;
 using Fretlark.Engine.Input;
 using Fretlark.Engine.Rendering;
 using Fretlark.Engine.Services;
+using Fretlark.UI;
 
 namespace Fretlark.Desktop.Hosting;
 
@@ -50,8 +51,23 @@ internal sealed class DesktopHost : IDisposable
         _device = new Device(
             new DeviceFacts(options.Language, PlatformName(), AppIdentifier, options.IsDevelopmentBuild, options.CanVibrate),
             shake,
-            address => launcher.Open(address)?.Dispose());
+            address =>
+            {
+                using Process? handler = launcher.Open(address);
+                return handler is not null;
+            });
+        _device.Clipboard = text =>
+        {
+            window.CopyToClipboard(text);
+            return true;
+        };
+        _device.FolderOpener = folder =>
+        {
+            using Process? opened = launcher.OpenFolder(folder);
+            return opened is not null;
+        };
         var mixer = new Mixer();
+        _audio = AudioOutput.Open(options.AudioMode, log);
         _services = new EngineServices
         {
             Log = log,
@@ -65,7 +81,7 @@ internal sealed class DesktopHost : IDisposable
             Mixer = mixer,
             Shake = shake,
             DataFolder = dataFolder,
-            StartOptions = options.StartOptions,
+            StartOptions = WithSoundFact(options),
         };
         _clock = clock;
         _renderer = new RaylibRenderer(assetsFolder, log);
@@ -74,7 +90,6 @@ internal sealed class DesktopHost : IDisposable
         _events = (IWindowEvents?)GlfwWindowEvents.TryInstall(log) ?? new PolledWindowEvents(_services.Input, _services.Sleeper);
         FretlarkApp.Install(_loop.Runtime);
         _loop.Runtime.LoadScene(FretlarkApp.FirstScene);
-        _audio = AudioOutput.Open(options.AudioMode, log);
         _audio.Start(mixer);
 
         // Ctrl+C or a polite kill ends the loop, so settings and the sound device are closed properly.
@@ -128,6 +143,8 @@ internal sealed class DesktopHost : IDisposable
         }
         finally
         {
+            // However the run ends, the controllers' teardowns run (a recording is finished) and the settings are written.
+            _loop.Shutdown();
             _log.Info($"Frame times: {_stats}; {_frames.FramesRun} frames run in all.");
         }
     }
@@ -142,6 +159,17 @@ internal sealed class DesktopHost : IDisposable
         _audio.Dispose();
         _events.Dispose();
         _renderer.Dispose();
+    }
+
+    /// <summary>The start options, telling the app when the sound device it was to play through did not open.</summary>
+    private IReadOnlyDictionary<string, string> WithSoundFact(DesktopOptions options)
+    {
+        if (options.AudioMode != AudioOutput.DeviceMode || _audio.Name == AudioOutput.DeviceMode)
+        {
+            return options.StartOptions;
+        }
+
+        return new Dictionary<string, string>(options.StartOptions) { [SoundOffNotice.START_OPTION] = "off" };
     }
 
     private static string PlatformName()

@@ -36,10 +36,12 @@ internal sealed class DesktopWindow : IDisposable
     /// <summary>Opens the window; null (with the reason logged) when there is no display to open it on.</summary>
     public static DesktopWindow? TryOpen(int width, int height, string iconPath, ILog log)
     {
-        if (OperatingSystem.IsLinux() && !X11Display.IsReachable())
+        // Held until the window exists, so the X server keeps a client while raylib connects.
+        using X11Display? display = OperatingSystem.IsLinux() ? X11Display.TryOpen() : null;
+        if (OperatingSystem.IsLinux() && display is null)
         {
-            string display = Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } name ? $"DISPLAY={name}" : "DISPLAY is not set";
-            log.Error($"Could not open a window: no X display answers ({display}). Without a desktop, run under xvfb-run.");
+            string named = Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } name ? $"DISPLAY={name}" : "DISPLAY is not set";
+            log.Error($"Could not open a window: no X display answers ({named}). Without a desktop, run under xvfb-run.");
             return null;
         }
 
@@ -63,6 +65,8 @@ internal sealed class DesktopWindow : IDisposable
 
     /// <summary>Full screen as a borderless window, which switches fast and keeps the desktop's mode.</summary>
     public void ToggleFullScreen() => Raylib.ToggleBorderlessWindowed();
+
+    public void CopyToClipboard(string text) => Raylib.SetClipboardText(text);
 
     public void Dispose() => Raylib.CloseWindow();
 

@@ -33,26 +33,44 @@ internal sealed class SystemLauncher
             return null;
         }
 
+        return Start(uri.AbsoluteUri);
+    }
+
+    /// <summary>Shows an existing folder, named by its full path, in the file manager; returns the started handler, if any.</summary>
+    public Process? OpenFolder(string folder)
+    {
+        // A relative path could be read as an option or resolve somewhere unexpected.
+        if (!Path.IsPathFullyQualified(folder) || !Directory.Exists(folder))
+        {
+            _log.Warning($"Not opening \"{folder}\": only an existing folder, by its full path, is opened.");
+            return null;
+        }
+
+        return Start(folder);
+    }
+
+    private Process? Start(string target)
+    {
         ProcessStartInfo start;
         if (_opener is null)
         {
-            start = new ProcessStartInfo(uri.AbsoluteUri) { UseShellExecute = true };
+            start = new ProcessStartInfo(target) { UseShellExecute = true };
         }
         else
         {
             start = new ProcessStartInfo(_opener) { UseShellExecute = false };
-            start.ArgumentList.Add(uri.AbsoluteUri);
+            start.ArgumentList.Add(target);
         }
 
         try
         {
             Process? started = Process.Start(start);
-            _log.Info($"Opened {uri.AbsoluteUri}");
+            _log.Info($"Opened {target}");
             return started;
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
-            _log.Error($"Could not open {uri.AbsoluteUri} with {_opener ?? "the shell"}: {e.Message}");
+            _log.Error($"Could not open {target} with {_opener ?? "the shell"}: {e.Message}");
             return null;
         }
     }

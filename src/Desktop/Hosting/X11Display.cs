@@ -3,30 +3,43 @@ using System.Runtime.InteropServices;
 namespace Fretlark.Desktop.Hosting;
 
 /// <summary>
-/// Asks the X server for a connection before raylib does: raylib carries on after it fails to get one and
-/// then crashes inside its GL set-up, so the app checks first and says what is wrong.
+/// A connection to the X server, opened before raylib's: raylib carries on after it fails to get one and
+/// then crashes inside its GL set-up, so the app checks first and says what is wrong. The connection is held
+/// until the window exists: an X server that resets when its last client leaves (the default under xvfb-run)
+/// would otherwise reset between this check and raylib's own connection, and the window creation would meet
+/// the reset.
 /// </summary>
-internal static partial class X11Display
+internal sealed partial class X11Display : IDisposable
 {
     private const string LibX11 = "libX11.so.6";
 
-    /// <summary>Whether the display named by $DISPLAY accepts a connection.</summary>
-    public static bool IsReachable()
+    private IntPtr _display;
+
+    private X11Display(IntPtr display)
+    {
+        _display = display;
+    }
+
+    /// <summary>A connection to the display named by $DISPLAY; null when none answers.</summary>
+    public static X11Display? TryOpen()
     {
         try
         {
             IntPtr display = XOpenDisplay(null);
-            if (display == IntPtr.Zero)
-            {
-                return false;
-            }
-
-            _ = XCloseDisplay(display);
-            return true;
+            return display == IntPtr.Zero ? null : new X11Display(display);
         }
         catch (DllNotFoundException)
         {
-            return false;
+            return null;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_display != IntPtr.Zero)
+        {
+            _ = XCloseDisplay(_display);
+            _display = IntPtr.Zero;
         }
     }
 

@@ -11,23 +11,18 @@ internal static class HermiteResampler
 {
     /// <summary>Adds a mono clip to both channels from <paramref name="position"/> on, until the block is full or the clip ends.</summary>
     /// <returns>The position after the last frame mixed.</returns>
-    public static double MixMono(float[] samples, int frameCount, double position, double step, float gain, Span<float> output)
+    public static double MixMono<T>(T source, int frameCount, double position, double step, float gain, Span<float> output)
+        where T : struct, ISampleSource
     {
         int frames = output.Length / 2;
-        ref float source = ref MemoryMarshal.GetArrayDataReference(samples);
         ref float destination = ref MemoryMarshal.GetReference(output);
         for (int i = 0; i < frames && position < frameCount; i++)
         {
             int index = (int)position;
             float t = (float)(position - index);
             float value = index >= 1 && index + 2 < frameCount
-                ? Interpolate(
-                    Unsafe.Add(ref source, index - 1),
-                    Unsafe.Add(ref source, index),
-                    Unsafe.Add(ref source, index + 1),
-                    Unsafe.Add(ref source, index + 2),
-                    t)
-                : Interpolate(At(samples, 1, frameCount, index - 1, 0), samples[index], At(samples, 1, frameCount, index + 1, 0), At(samples, 1, frameCount, index + 2, 0), t);
+                ? Interpolate(source.At(index - 1), source.At(index), source.At(index + 1), source.At(index + 2), t)
+                : Interpolate(At(source, 1, frameCount, index - 1, 0), source.At(index), At(source, 1, frameCount, index + 1, 0), At(source, 1, frameCount, index + 2, 0), t);
             value *= gain;
             Unsafe.Add(ref destination, 2 * i) += value;
             Unsafe.Add(ref destination, (2 * i) + 1) += value;
@@ -39,10 +34,10 @@ internal static class HermiteResampler
 
     /// <summary>Adds a stereo clip channel for channel from <paramref name="position"/> on, until the block is full or the clip ends.</summary>
     /// <returns>The position after the last frame mixed.</returns>
-    public static double MixStereo(float[] samples, int frameCount, double position, double step, float gain, Span<float> output)
+    public static double MixStereo<T>(T source, int frameCount, double position, double step, float gain, Span<float> output)
+        where T : struct, ISampleSource
     {
         int frames = output.Length / 2;
-        ref float source = ref MemoryMarshal.GetArrayDataReference(samples);
         ref float destination = ref MemoryMarshal.GetReference(output);
         for (int i = 0; i < frames && position < frameCount; i++)
         {
@@ -52,14 +47,14 @@ internal static class HermiteResampler
             float right;
             if (index >= 1 && index + 2 < frameCount)
             {
-                ref float frame = ref Unsafe.Add(ref source, 2 * (index - 1));
-                left = Interpolate(frame, Unsafe.Add(ref frame, 2), Unsafe.Add(ref frame, 4), Unsafe.Add(ref frame, 6), t);
-                right = Interpolate(Unsafe.Add(ref frame, 1), Unsafe.Add(ref frame, 3), Unsafe.Add(ref frame, 5), Unsafe.Add(ref frame, 7), t);
+                int frame = 2 * (index - 1);
+                left = Interpolate(source.At(frame), source.At(frame + 2), source.At(frame + 4), source.At(frame + 6), t);
+                right = Interpolate(source.At(frame + 1), source.At(frame + 3), source.At(frame + 5), source.At(frame + 7), t);
             }
             else
             {
-                left = Interpolate(At(samples, 2, frameCount, index - 1, 0), samples[2 * index], At(samples, 2, frameCount, index + 1, 0), At(samples, 2, frameCount, index + 2, 0), t);
-                right = Interpolate(At(samples, 2, frameCount, index - 1, 1), samples[(2 * index) + 1], At(samples, 2, frameCount, index + 1, 1), At(samples, 2, frameCount, index + 2, 1), t);
+                left = Interpolate(At(source, 2, frameCount, index - 1, 0), source.At(2 * index), At(source, 2, frameCount, index + 1, 0), At(source, 2, frameCount, index + 2, 0), t);
+                right = Interpolate(At(source, 2, frameCount, index - 1, 1), source.At((2 * index) + 1), At(source, 2, frameCount, index + 1, 1), At(source, 2, frameCount, index + 2, 1), t);
             }
 
             Unsafe.Add(ref destination, 2 * i) += left * gain;
@@ -79,6 +74,7 @@ internal static class HermiteResampler
         return (((((c3 * t) + c2) * t) + c1) * t) + at;
     }
 
-    private static float At(float[] samples, int channels, int frameCount, int frame, int channel) =>
-        frame >= 0 && frame < frameCount ? samples[(frame * channels) + channel] : 0f;
+    private static float At<T>(T source, int channels, int frameCount, int frame, int channel)
+        where T : struct, ISampleSource =>
+        frame >= 0 && frame < frameCount ? source.At((frame * channels) + channel) : 0f;
 }

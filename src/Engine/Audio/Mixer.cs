@@ -1,8 +1,12 @@
+using Fretlark.Engine.Diagnostics;
+
 namespace Fretlark.Engine.Audio;
 
 /// <summary>
 /// Sums all voices into 44.1 kHz stereo in blocks of at most 256 frames. The main thread changes voices;
 /// one audio thread calls <see cref="Render"/>. The audio thread takes no lock and never waits for the main thread.
+/// A voice or tap that throws is left out of that block and the mix goes on; the main thread reports it
+/// through <see cref="ReportFaults"/>, since the audio thread must not log.
 /// </summary>
 public sealed class Mixer
 {
@@ -23,8 +27,13 @@ public sealed class Mixer
 
     private readonly object _voicesGate = new();
     private Voice[] _voices = [];
+    private readonly float[] _voiceBlock = new float[MaxBlockFrames * Channels];
     private IAudioTap? _tap;
     private int _rendering;
+    private Exception? _voiceFault;
+    private Exception? _tapFault;
+    private bool _voiceFaultReported;
+    private bool _tapFaultReported;
 
     /// <summary>Receives each block right after it is mixed, on the audio thread; null for none.</summary>
     public IAudioTap? Tap
@@ -84,15 +93,56 @@ public sealed class Mixer
         }
     }
 
+    /// <summary>
+    /// Logs, once for voices and once for the tap, the first failure the audio thread met; main thread only.
+    /// </summary>
+    public void ReportFaults(ILog log)
+    {
+        if (!_voiceFaultReported && Volatile.Read(ref _voiceFault) is { } voice)
+        {
+            _voiceFaultReported = true;
+            log.Error($"A sound voice failed while mixing; it is left out of each block in which it fails and the rest plays on. {voice}");
+        }
+
+        if (!_tapFaultReported && Volatile.Read(ref _tapFault) is { } tap)
+        {
+            _tapFaultReported = true;
+            log.Error($"The sound output tap failed; it misses each block in which it fails and the sound plays on. {tap}");
+        }
+    }
+
     private void RenderBlock(Span<float> block)
     {
         block.Clear();
+        Span<float> own = _voiceBlock.AsSpan(0, block.Length);
         foreach (Voice voice in Volatile.Read(ref _voices))
         {
-            voice.MixInto(block);
+            // Each voice mixes apart first, so one that throws halfway leaves nothing of itself in the block.
+            own.Clear();
+            try
+            {
+                voice.MixInto(own);
+            }
+            catch (Exception e)
+            {
+                Interlocked.CompareExchange(ref _voiceFault, e, null);
+                continue;
+            }
+
+            for (int i = 0; i < block.Length; i++)
+            {
+                block[i] += own[i];
+            }
         }
 
         SoftLimiter.Apply(block, MasterGain);
-        Tap?.OnAudioBlock(block, Channels);
+        try
+        {
+            Tap?.OnAudioBlock(block, Channels);
+        }
+        catch (Exception e)
+        {
+            Interlocked.CompareExchange(ref _tapFault, e, null);
+        }
     }
 }

@@ -9,6 +9,8 @@ public sealed class Voice
     private readonly VoicePlayback _playback = new();
     private VoiceState _state = VoiceState.Initial;
     private int _endedGeneration;
+    private long _positionFrames;
+    private SoundClip? _positionClip;
 
     internal Voice()
     {
@@ -62,6 +64,19 @@ public sealed class Voice
         }
     }
 
+    /// <summary>
+    /// The clip heard now and the frame reached in it, as of the last block mixed; null while nothing sounds.
+    /// For a position display, so it may lag the sound by a block.
+    /// </summary>
+    public (SoundClip? Clip, long Frame) Position
+    {
+        get
+        {
+            SoundClip? clip = Volatile.Read(ref _positionClip);
+            return clip is null || !IsPlaying ? (null, 0) : (clip, Volatile.Read(ref _positionFrames));
+        }
+    }
+
     /// <summary>Starts <see cref="Clip"/> from its beginning, cutting off whatever this voice was playing.</summary>
     public void Play() =>
         Publish(static s => s with { StartedClip = s.Clip, Generation = unchecked(s.Generation + 1), Stopped = s.Clip is null });
@@ -89,7 +104,10 @@ public sealed class Voice
     internal void MixInto(Span<float> output)
     {
         VoiceState state = Volatile.Read(ref _state);
-        if (_playback.Advance(state, output))
+        bool ended = _playback.Advance(state, output);
+        Volatile.Write(ref _positionFrames, (long)_playback.Position);
+        Volatile.Write(ref _positionClip, _playback.Clip);
+        if (ended)
         {
             Volatile.Write(ref _endedGeneration, state.Generation);
         }

@@ -13,6 +13,12 @@ internal sealed class VoicePlayback
     private double _lastStep;
     private float _lastVolume;
 
+    /// <summary>The clip being played, if any.</summary>
+    public SoundClip? Clip => _clip;
+
+    /// <summary>The frame the voice has reached in <see cref="Clip"/>; 0 when it plays nothing.</summary>
+    public double Position => _clip is null ? 0 : _position;
+
     /// <summary>Applies the latest published state and mixes one block of this voice into <paramref name="output"/>.</summary>
     /// <returns>True when the clip's end was reached in this block.</returns>
     public bool Advance(VoiceState state, Span<float> output)
@@ -59,10 +65,21 @@ internal sealed class VoicePlayback
         return true;
     }
 
-    private static double Mix(SoundClip clip, double position, double step, float volume, Span<float> output) =>
-        clip.Channels == 1
-            ? HermiteResampler.MixMono(clip.Samples, clip.FrameCount, position, step, volume, output)
-            : HermiteResampler.MixStereo(clip.Samples, clip.FrameCount, position, step, volume, output);
+    private static double Mix(SoundClip clip, double position, double step, float volume, Span<float> output)
+    {
+        if (clip.Pcm16 is { } pcm16)
+        {
+            var source = new Pcm16Samples(pcm16);
+            return clip.Channels == 1
+                ? HermiteResampler.MixMono(source, clip.FrameCount, position, step, volume, output)
+                : HermiteResampler.MixStereo(source, clip.FrameCount, position, step, volume, output);
+        }
+
+        var floats = new FloatSamples(clip.Samples);
+        return clip.Channels == 1
+            ? HermiteResampler.MixMono(floats, clip.FrameCount, position, step, volume, output)
+            : HermiteResampler.MixStereo(floats, clip.FrameCount, position, step, volume, output);
+    }
 
     /// <summary>Lets the note being cut off ring on for a moment, fading to silence, at the start of this block.</summary>
     private void FadeOutCurrent(Span<float> output)

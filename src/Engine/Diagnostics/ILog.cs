@@ -1,8 +1,11 @@
 namespace Fretlark.Engine.Diagnostics;
 
-/// <summary>The three-level debug log that every part of the app writes to.</summary>
+/// <summary>The debug log that every part of the app writes to: info, warning and error, plus developers' detail.</summary>
 public interface ILog
 {
+    /// <summary>Measurements and traces for developers; kept only when the run asks for them.</summary>
+    void Debug(string message);
+
     void Info(string message);
 
     void Warning(string message);

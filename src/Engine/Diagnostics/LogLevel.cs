@@ -2,6 +2,7 @@ namespace Fretlark.Engine.Diagnostics;
 
 public enum LogLevel
 {
+    Debug,
     Info,
     Warning,
     Error,

@@ -26,6 +26,8 @@ public sealed class MemoryLog : ILog
     public bool Contains(LogLevel level, string fragment) =>
         Lines.Any(l => l.Level == level && l.Message.Contains(fragment, StringComparison.Ordinal));
 
+    public void Debug(string message) => Add(LogLevel.Debug, message);
+
     public void Info(string message) => Add(LogLevel.Info, message);
 
     public void Warning(string message) => Add(LogLevel.Warning, message);
@@ -41,6 +43,9 @@ public sealed class MemoryLog : ILog
 
         switch (level)
         {
+            case LogLevel.Debug:
+                _next?.Debug(message);
+                break;
             case LogLevel.Info:
                 _next?.Info(message);
                 break;

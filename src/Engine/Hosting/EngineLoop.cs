@@ -45,6 +45,14 @@ public sealed class EngineLoop
         Runtime.RunFrameSteps();
         Runtime.Routines.Step();
         Runtime.EndFrame();
+        Services.Settings.FlushIfDue();
+        Services.Mixer.ReportFaults(Services.Log);
+    }
+
+    /// <summary>The end of a run: every controller's teardown, then the settings to disk.</summary>
+    public void Shutdown()
+    {
+        Runtime.UnloadAll();
         Services.Settings.Flush();
     }
 

@@ -30,7 +30,7 @@ public sealed class HeadlessHost : IDisposable
         Device = new Device(
             new DeviceFacts(options.SystemLanguage, "Linux", "com.fretlark.app", options.IsDevelopmentBuild, options.CanVibrate),
             Shake,
-            _ => { });
+            _ => options.CanOpenAddresses);
         Mixer = new Mixer();
         Audio = new ManualAudioDriver();
         Audio.Start(Mixer);
@@ -173,7 +173,7 @@ public sealed class HeadlessHost : IDisposable
 
     public void Dispose()
     {
-        Runtime.UnloadAll();
+        Loop.Shutdown();
         Audio.Dispose();
         if (_ownsDataFolder)
         {

@@ -15,6 +15,9 @@ public sealed class HeadlessOptions
 
     public bool CanVibrate { get; init; } = true;
 
+    /// <summary>Whether the system has a handler for addresses (a browser); false tests the way round it.</summary>
+    public bool CanOpenAddresses { get; init; } = true;
+
     public string SystemLanguage { get; init; } = "en";
 
     public bool IsDevelopmentBuild { get; init; } = true;

@@ -47,6 +47,14 @@ public sealed class InputState
 
     public bool IsHeld(Key key) => _held[(int)key];
 
+    /// <summary>Takes a key press out of this frame, so readers after this one do not see it; whether it was pressed.</summary>
+    public bool Consume(Key key)
+    {
+        bool pressed = _pressed[(int)key];
+        _pressed[(int)key] = false;
+        return pressed;
+    }
+
     /// <summary>Starts a new frame: this-frame events are cleared, held state stays.</summary>
     public void BeginFrame()
     {

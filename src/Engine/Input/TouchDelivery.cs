@@ -80,7 +80,7 @@ public sealed class TouchDelivery
         _currentArea = _startArea;
         if (_startArea is { } area)
         {
-            Notify<ITouchStartHandler>(area, static h => h.OnTouchStart());
+            Notify<ITouchStartHandler>(area, static h => h.OnTouchStart(), "touch-start callback");
         }
     }
 
@@ -104,7 +104,7 @@ public sealed class TouchDelivery
             _currentArea = area;
             if (area is not null)
             {
-                Notify<ITouchEnterHandler>(area, static h => h.OnTouchEnter());
+                Notify<ITouchEnterHandler>(area, static h => h.OnTouchEnter(), "touch-enter callback");
             }
         }
     }
@@ -123,7 +123,7 @@ public sealed class TouchDelivery
         _currentArea = null;
         if (start is not null && ReferenceEquals(AreaAt(at), start))
         {
-            Notify<ITouchEndHandler>(start, static h => h.OnTouchEnd());
+            Notify<ITouchEndHandler>(start, static h => h.OnTouchEnd(), "touch-end callback");
         }
     }
 
@@ -134,15 +134,16 @@ public sealed class TouchDelivery
             : RayCaster.Cast(_runtime, _camera.ScreenPointToRay(new Vector3(screen, 0)), includeExcluded: true)?.Object;
     }
 
-    // The handlers are looked up by index, so a touch allocates nothing; a handler added meanwhile is called too.
-    private static void Notify<T>(SceneObject obj, Action<T> call) where T : class
+    // The handlers are looked up by index, so a touch allocates nothing; one that throws is logged and the
+    // others still run.
+    private void Notify<T>(SceneObject obj, Action<T> call, string step) where T : class
     {
         IReadOnlyList<Controller> controllers = obj.Controllers;
         for (int i = 0; i < controllers.Count; i++)
         {
             if (controllers[i] is T handler && controllers[i].IsActiveAndEnabled)
             {
-                call(handler);
+                _runtime.Failures.Run(handler, call, step, obj.Name, handler.GetType());
             }
         }
     }

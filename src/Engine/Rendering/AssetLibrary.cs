@@ -1,14 +1,18 @@
+using System.Collections.Concurrent;
 using Fretlark.Engine.Audio;
 using Fretlark.Engine.Diagnostics;
 using StbImageSharp;
 
 namespace Fretlark.Engine.Rendering;
 
-/// <summary>Loads pictures, sounds and texts from the assets folder by name, once each.</summary>
+/// <summary>
+/// Loads pictures, sounds and texts from the assets folder by name, once each. Safe to use from a worker
+/// thread, so a scene's assets can be decoded in the background before it opens.
+/// </summary>
 public sealed class AssetLibrary
 {
-    private readonly Dictionary<string, TextureImage?> _textures = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, SoundClip?> _clips = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, TextureImage?> _textures = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, SoundClip?> _clips = new(StringComparer.Ordinal);
     private readonly ILog _log;
 
     public AssetLibrary(string root, ILog log)
@@ -43,8 +47,7 @@ public sealed class AssetLibrary
             _log.Error($"Picture \"{name}\" could not be loaded from {path}: {e.Message}");
         }
 
-        _textures[name] = loaded;
-        return loaded;
+        return _textures.GetOrAdd(name, loaded);
     }
 
     /// <summary>A sprite resource by name: null when the picture is absent.</summary>
@@ -73,8 +76,7 @@ public sealed class AssetLibrary
             _log.Error($"Sound {path} could not be loaded: {e.Message}");
         }
 
-        _clips[relativePath] = clip;
-        return clip;
+        return _clips.GetOrAdd(relativePath, clip);
     }
 
     /// <summary>A text asset, or null when it is absent.</summary>

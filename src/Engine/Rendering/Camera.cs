@@ -18,6 +18,9 @@ public sealed class Camera : Controller
 
     private ScreenInfo Screen => Runtime.Services.Screen;
 
+    /// <summary>The scene's main camera: the first camera on an active object, or null.</summary>
+    public static Camera? Main(SceneRuntime runtime) => runtime.FindControllers<Camera>().FirstOrDefault();
+
     /// <summary>World units per screen pixel.</summary>
     public float UnitsPerPixel => 2 * OrthographicSize / Screen.Height;
 

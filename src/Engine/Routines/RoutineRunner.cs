@@ -1,17 +1,22 @@
+using Fretlark.Engine.Diagnostics;
+using Fretlark.Engine.Scene;
+
 namespace Fretlark.Engine.Routines;
 
-/// <summary>Advances timed routines once per frame, on the frame clock.</summary>
+/// <summary>Advances timed routines once per frame, on the frame clock; a routine that throws is stopped.</summary>
 public sealed class RoutineRunner
 {
     private readonly List<RoutineHandle> _running = new();
     private readonly List<RoutineHandle> _stepping = new();
     private readonly Func<double> _now;
     private readonly Func<long> _frame;
+    private readonly FailureGuard _failures;
 
-    public RoutineRunner(Func<double> now, Func<long> frame)
+    public RoutineRunner(Func<double> now, Func<long> frame, FailureGuard failures)
     {
         _now = now;
         _frame = frame;
+        _failures = failures;
     }
 
     public int Count => _running.Count;
@@ -34,9 +39,10 @@ public sealed class RoutineRunner
         }
     }
 
-    public RoutineHandle Start(object owner, IEnumerator<Wait?> body)
+    /// <param name="kind">What the routine is, for the log when it fails ("timed routine", "delayed call").</param>
+    public RoutineHandle Start(object owner, IEnumerator<Wait?> body, string kind = "timed routine")
     {
-        var handle = new RoutineHandle(owner, body);
+        var handle = new RoutineHandle(owner, body, kind);
         if (Advance(handle))
         {
             _running.Add(handle);
@@ -86,7 +92,19 @@ public sealed class RoutineRunner
 
     private bool Advance(RoutineHandle handle)
     {
-        if (!handle.Body.MoveNext() || !handle.IsRunning)
+        bool more;
+        try
+        {
+            more = handle.Body.MoveNext();
+        }
+        catch (Exception e)
+        {
+            (string name, Type? type) = handle.Owner is Controller c ? (c.SceneObject.Name, c.GetType()) : (handle.Owner.ToString() ?? "", null);
+            _failures.Report(e, handle.Kind, name, type);
+            more = false;
+        }
+
+        if (!more || !handle.IsRunning)
         {
             handle.IsRunning = false;
             return false;

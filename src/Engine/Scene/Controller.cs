@@ -96,7 +96,7 @@ public abstract class Controller
     public void StopAllRoutines() => Runtime.Routines.StopAll(this);
 
     /// <summary>Calls <paramref name="action"/> after <paramref name="seconds"/> of frame time.</summary>
-    public RoutineHandle CallLater(Action action, float seconds) => StartRoutine(DelayedCall(action, seconds));
+    public RoutineHandle CallLater(Action action, float seconds) => Runtime.Routines.Start(this, DelayedCall(action, seconds), "delayed call");
 
     private static IEnumerator<Wait?> DelayedCall(Action action, float seconds)
     {

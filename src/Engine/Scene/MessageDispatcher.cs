@@ -10,12 +10,18 @@ public sealed class MessageDispatcher
     private const BindingFlags Lookup = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
     private readonly ConcurrentDictionary<(Type, string), MethodInfo[]> _cache = new();
     private readonly ILog _log;
+    private readonly FailureGuard _failures;
 
-    public MessageDispatcher(ILog log)
+    public MessageDispatcher(ILog log, FailureGuard failures)
     {
         _log = log;
+        _failures = failures;
     }
 
+    /// <summary>
+    /// Calls the operation on every controller of <paramref name="target"/> that has it; a receiver that
+    /// throws is logged and the next receiver still gets the message.
+    /// </summary>
     public bool Send(SceneObject target, string operation, object? argument, bool requireReceiver)
     {
         bool handled = false;
@@ -34,7 +40,7 @@ public sealed class MessageDispatcher
             }
             catch (TargetInvocationException e) when (e.InnerException is not null)
             {
-                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
+                _failures.Report(e.InnerException, $"message \"{operation}\"", target.Name, controller.GetType());
             }
 
             handled = true;

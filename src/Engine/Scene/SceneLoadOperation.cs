@@ -17,5 +17,13 @@ public sealed class SceneLoadOperation
 
     public bool IsDone { get; internal set; }
 
+    /// <summary>Raised on the main thread once the scene has replaced the open one.</summary>
+    public event Action<SceneLoadOperation>? Completed;
+
     internal bool IsPrepared { get; set; }
+
+    /// <summary>The scene's background preparation, running on a worker thread; null when it has none.</summary>
+    internal Task? Preparation { get; set; }
+
+    internal void RaiseCompleted() => Completed?.Invoke(this);
 }

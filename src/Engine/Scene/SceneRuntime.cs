@@ -1,3 +1,4 @@
+using Fretlark.Engine.Diagnostics;
 using Fretlark.Engine.Hosting;
 using Fretlark.Engine.Routines;
 
@@ -12,6 +13,7 @@ public sealed class SceneRuntime
     private readonly List<Controller> _pendingStart = new();
     private readonly List<SceneObject> _pendingDestroy = new();
     private readonly Dictionary<string, Action<SceneRuntime>> _sceneBuilders = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Action> _scenePreparers = new(StringComparer.Ordinal);
     private SceneLoadOperation? _pendingLoad;
     private bool _building;
 
@@ -26,11 +28,15 @@ public sealed class SceneRuntime
     public SceneRuntime(EngineServices services)
     {
         Services = services;
-        Messages = new MessageDispatcher(services.Log);
-        Routines = new RoutineRunner(() => Time.TimeSinceStart, () => Time.FrameCount);
+        Failures = new FailureGuard(services.Log, services.Clock);
+        Messages = new MessageDispatcher(services.Log, Failures);
+        Routines = new RoutineRunner(() => Time.TimeSinceStart, () => Time.FrameCount, Failures);
     }
 
     public EngineServices Services { get; }
+
+    /// <summary>Runs each unit of app work on its own, so one failure never ends the frame.</summary>
+    public FailureGuard Failures { get; }
 
     public MessageDispatcher Messages { get; }
 
@@ -43,8 +49,23 @@ public sealed class SceneRuntime
 
     public IReadOnlyList<SceneObject> Roots => _roots;
 
-    /// <summary>Registers a scene that is built in code.</summary>
-    public void RegisterScene(string name, Action<SceneRuntime> build) => _sceneBuilders[name] = build;
+    /// <summary>
+    /// Registers a scene that is built in code. <paramref name="prepare"/>, if given, is work a background load
+    /// does on a worker thread before the scene may open (decoding its pictures and sounds, say), so the
+    /// build on the main thread is short; it must not touch the scene.
+    /// </summary>
+    public void RegisterScene(string name, Action<SceneRuntime> build, Action? prepare = null)
+    {
+        _sceneBuilders[name] = build;
+        if (prepare is null)
+        {
+            _scenePreparers.Remove(name);
+        }
+        else
+        {
+            _scenePreparers[name] = prepare;
+        }
+    }
 
     /// <summary>Makes a new object; inside a scene build its controllers are created when the build ends.</summary>
     public SceneObject CreateObject(string name, SceneObject? parent = null)
@@ -140,9 +161,18 @@ public sealed class SceneRuntime
     /// <summary>Every active object, depth first in root and sibling order (drawing order).</summary>
     public IEnumerable<SceneObject> AllActive() => ActiveObjects();
 
-    /// <summary>Replaces the open scene at the end of this frame (or at once before the first frame).</summary>
+    /// <summary>
+    /// Replaces the open scene at the end of this frame (or at once before the first frame). A background load
+    /// of the same scene already under way is allowed to activate instead, so its preparation is not lost.
+    /// </summary>
     public void LoadScene(string name)
     {
+        if (_pendingLoad is { IsDone: false } pending && pending.SceneName == name)
+        {
+            pending.AllowActivation = true;
+            return;
+        }
+
         var op = new SceneLoadOperation(name) { AllowActivation = true };
         _pendingLoad = op;
         if (Time.FrameCount == 0)
@@ -155,6 +185,11 @@ public sealed class SceneRuntime
     public SceneLoadOperation LoadSceneInBackground(string name)
     {
         var op = new SceneLoadOperation(name) { AllowActivation = false };
+        if (_scenePreparers.TryGetValue(name, out Action? prepare))
+        {
+            op.Preparation = Task.Run(prepare);
+        }
+
         _pendingLoad = op;
         return op;
     }
@@ -191,7 +226,7 @@ public sealed class SceneRuntime
                 }
 
                 c.IsStarted = true;
-                c.OnStart();
+                RunStep(c, static c => c.OnStart(), "start-up step");
             }
         }
     }
@@ -204,7 +239,7 @@ public sealed class SceneRuntime
         {
             if (c.IsStarted && c.IsActiveAndEnabled)
             {
-                c.OnFrame();
+                RunStep(c, static c => c.OnFrame(), "per-frame step");
             }
         }
     }
@@ -226,6 +261,17 @@ public sealed class SceneRuntime
         {
             if (!op.IsPrepared)
             {
+                if (op.Preparation is { IsCompleted: false })
+                {
+                    return;
+                }
+
+                // A failed preparation costs only time: the build loads what it needs itself.
+                if (op.Preparation is { IsFaulted: true } failed)
+                {
+                    Services.Log.Error($"Preparing scene \"{op.SceneName}\" in the background failed: {failed.Exception?.GetBaseException().Message}");
+                }
+
                 op.IsPrepared = true;
                 op.Progress = 0.9f;
             }
@@ -312,7 +358,7 @@ public sealed class SceneRuntime
 
     internal void NotifyEnabled(Controller c)
     {
-        c.OnEnabled();
+        RunStep(c, static c => c.OnEnabled(), "enabled step");
         if (!c.IsStarted)
         {
             _pendingStart.Add(c);
@@ -322,8 +368,11 @@ public sealed class SceneRuntime
     internal void NotifyDisabled(Controller c)
     {
         Routines.StopAll(c);
-        c.OnDisabled();
+        RunStep(c, static c => c.OnDisabled(), "disabled step");
     }
+
+    private void RunStep(Controller c, Action<Controller> step, string name) =>
+        Failures.Run(c, step, name, c.SceneObject.Name, c.GetType());
 
     private void RunCreation(SceneObject top)
     {
@@ -351,7 +400,7 @@ public sealed class SceneRuntime
     private void Create(Controller c)
     {
         c.IsCreated = true;
-        c.OnCreate();
+        RunStep(c, static c => c.OnCreate(), "creation step");
         if (c.Enabled && c.SceneObject.ActiveInHierarchy)
         {
             NotifyEnabled(c);
@@ -396,6 +445,8 @@ public sealed class SceneRuntime
         {
             _pendingLoad = null;
         }
+
+        op.RaiseCompleted();
     }
 
     private void DestroyNow(SceneObject obj)
@@ -422,7 +473,7 @@ public sealed class SceneRuntime
 
                 c.IsTornDown = true;
                 Routines.StopAll(c);
-                c.OnTeardown();
+                RunStep(c, static c => c.OnTeardown(), "teardown step");
             }
 
             o.IsDestroyed = true;

@@ -10,10 +10,11 @@ public sealed class Device : IDevice
 {
     private readonly DeviceFacts _facts;
     private readonly PictureShake _shake;
-    private readonly Action<string> _launch;
+    private readonly Func<string, bool> _launch;
     private readonly List<string> _opened = new();
+    private readonly List<string> _openedFolders = new();
 
-    public Device(DeviceFacts facts, PictureShake shake, Action<string> launch)
+    public Device(DeviceFacts facts, PictureShake shake, Func<string, bool> launch)
     {
         _facts = facts;
         _shake = shake;
@@ -47,11 +48,34 @@ public sealed class Device : IDevice
         _shake.Start();
     }
 
-    public void OpenAddress(string address)
+    public bool OpenAddress(string address)
     {
         _opened.Add(address);
-        _launch(address);
+        return _launch(address);
     }
 
     public void Quit() => QuitRequested = true;
+
+    /// <summary>The host's clipboard; without one the text is only kept in <see cref="ClipboardText"/>.</summary>
+    public Func<string, bool>? Clipboard { get; set; }
+
+    /// <summary>The host's way to show a folder; without one no folder opens.</summary>
+    public Func<string, bool>? FolderOpener { get; set; }
+
+    /// <summary>The text last copied.</summary>
+    public string? ClipboardText { get; private set; }
+
+    public IReadOnlyList<string> OpenedFolders => _openedFolders;
+
+    public bool CopyToClipboard(string text)
+    {
+        ClipboardText = text;
+        return Clipboard?.Invoke(text) ?? true;
+    }
+
+    public bool OpenFolder(string path)
+    {
+        _openedFolders.Add(path);
+        return FolderOpener?.Invoke(path) ?? false;
+    }
 }

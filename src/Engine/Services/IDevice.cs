@@ -17,7 +17,14 @@ public interface IDevice
     void Vibrate();
 
     /// <summary>Opens an address with the system (browser or store); never through a shell.</summary>
-    void OpenAddress(string address);
+    /// <returns>Whether a handler took the address; false when the system has none to hand it to.</returns>
+    bool OpenAddress(string address);
 
     void Quit();
+
+    /// <summary>Puts <paramref name="text"/> on the system clipboard; returns whether there was one to take it.</summary>
+    bool CopyToClipboard(string text);
+
+    /// <summary>Shows an existing folder in the system's file manager, never through a shell; returns whether one opened it.</summary>
+    bool OpenFolder(string path);
 }

@@ -14,12 +14,12 @@ public sealed class UiButton : Controller, IUiClickHandler
 
     public void RemoveListener(Action listener) => _listeners.Remove(listener);
 
-    /// <summary>Runs the listeners as a click would.</summary>
+    /// <summary>Runs the listeners as a click would; one that throws is logged and the others still run.</summary>
     public void Click()
     {
         foreach (Action listener in _listeners.ToArray())
         {
-            listener();
+            Runtime.Failures.Run(listener, "click listener", SceneObject.Name, GetType());
         }
     }
 

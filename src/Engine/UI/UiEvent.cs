@@ -1,20 +1,32 @@
+using Fretlark.Engine.Scene;
+
 namespace Fretlark.Engine.UI;
 
 /// <summary>The listeners of one widget event, called in the order they were added.</summary>
 internal sealed class UiEvent<T>
 {
     private readonly List<Action<T>> _listeners = new();
+    private readonly string _step;
+
+    /// <param name="step">What a listener is called in the log when it fails ("value listener").</param>
+    public UiEvent(string step)
+    {
+        _step = step;
+    }
 
     public void Add(Action<T> listener) => _listeners.Add(listener);
 
     public void Remove(Action<T> listener) => _listeners.Remove(listener);
 
-    /// <summary>Calls every listener; a listener may add or remove listeners while it runs.</summary>
-    public void Raise(T value)
+    /// <summary>
+    /// Calls every listener; a listener may add or remove listeners while it runs, and one that throws is
+    /// logged while the others still run.
+    /// </summary>
+    public void Raise(Controller owner, T value)
     {
         foreach (Action<T> listener in _listeners.ToArray())
         {
-            listener(value);
+            owner.Runtime.Failures.Run((listener, value), static s => s.listener(s.value), _step, owner.SceneObject.Name, owner.GetType());
         }
     }
 }

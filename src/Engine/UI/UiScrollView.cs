@@ -18,7 +18,7 @@ public sealed class UiScrollView : Controller, IUiPointerDownHandler, IUiDragHan
     /// <summary>How stiffly an over-pull resists: smaller pulls further.</summary>
     private const float Resistance = 0.55f;
 
-    private readonly UiEvent<float> _moved = new();
+    private readonly UiEvent<float> _moved = new("scroll listener");
     private bool _dragging;
     private float _dragStartPointerY;
     private float _dragStartContentY;
@@ -191,7 +191,7 @@ public sealed class UiScrollView : Controller, IUiPointerDownHandler, IUiDragHan
         if (position != _reported)
         {
             _reported = position;
-            _moved.Raise(position);
+            _moved.Raise(this, position);
         }
     }
 

@@ -9,7 +9,7 @@ namespace Fretlark.Engine.UI;
 /// </summary>
 public sealed class UiScrollbar : Controller, IUiPointerDownHandler, IUiDragHandler
 {
-    private readonly UiEvent<float> _changed = new();
+    private readonly UiEvent<float> _changed = new("value listener");
     private float _value;
     private float _handleSize = 0.2f;
     private UiScrollbarDirection _direction;
@@ -126,7 +126,7 @@ public sealed class UiScrollbar : Controller, IUiPointerDownHandler, IUiDragHand
         PlaceHandle();
         if (notify)
         {
-            _changed.Raise(clamped);
+            _changed.Raise(this, clamped);
         }
     }
 

@@ -69,7 +69,7 @@ public sealed class UiSystem
         _pressPosition = position;
         _dragging = null;
         var e = new UiPointer(position, Vector2.Zero, position);
-        Bubble<IUiPointerDownHandler>(target)?.OnPointerDown(e);
+        Deliver(Bubble<IUiPointerDownHandler>(target), e, static (h, e) => h.OnPointerDown(e), "pointer-down callback");
         if (Bubble<IUiKeyboardHandler>(target) is not { } keyboard)
         {
             SetFocus(null);
@@ -91,10 +91,10 @@ public sealed class UiSystem
         if (_dragging is null && Vector2.Distance(position, _pressPosition) >= DragThreshold)
         {
             _dragging = Bubble<IUiDragHandler>(_pressed);
-            _dragging?.OnBeginDrag(e);
+            Deliver(_dragging, e, static (h, e) => h.OnBeginDrag(e), "drag callback");
         }
 
-        _dragging?.OnDrag(e);
+        Deliver(_dragging, e, static (h, e) => h.OnDrag(e), "drag callback");
     }
 
     public void PointerUp(Vector2 position)
@@ -106,10 +106,10 @@ public sealed class UiSystem
 
         var e = new UiPointer(position, Vector2.Zero, _pressPosition);
         _pressed = null;
-        Bubble<IUiPointerUpHandler>(pressed)?.OnPointerUp(e);
+        Deliver(Bubble<IUiPointerUpHandler>(pressed), e, static (h, e) => h.OnPointerUp(e), "pointer-up callback");
         if (_dragging is not null)
         {
-            _dragging.OnEndDrag(e);
+            Deliver(_dragging, e, static (h, e) => h.OnEndDrag(e), "drag callback");
             _dragging = null;
             return;
         }
@@ -117,7 +117,7 @@ public sealed class UiSystem
         SceneObject? under = HitTest(position);
         if (under is not null && IsSelfOrAncestor(pressed, under))
         {
-            Bubble<IUiClickHandler>(pressed)?.OnClick(e);
+            Deliver(Bubble<IUiClickHandler>(pressed), e, static (h, e) => h.OnClick(e), "click callback");
         }
     }
 
@@ -126,7 +126,7 @@ public sealed class UiSystem
     {
         if (wheel != 0 && HitTest(position) is { } target)
         {
-            Bubble<IUiScrollHandler>(target)?.OnScroll(wheel);
+            Deliver(Bubble<IUiScrollHandler>(target), wheel, static (h, w) => h.OnScroll(w), "scroll callback");
         }
     }
 
@@ -296,6 +296,19 @@ public sealed class UiSystem
         }
 
         return (alpha * ownAlpha, blocks && ownBlocks);
+    }
+
+    /// <summary>Hands the event to the handler, if any; a handler that throws is logged and the UI goes on.</summary>
+    private void Deliver<THandler, TEvent>(THandler? handler, TEvent e, Action<THandler, TEvent> call, string step)
+        where THandler : class
+    {
+        if (handler is null)
+        {
+            return;
+        }
+
+        string name = handler is Controller c ? c.SceneObject.Name : "UI";
+        _runtime.Failures.Run((handler, e, call), static s => s.call(s.handler, s.e), step, name, handler.GetType());
     }
 
     private static T? Bubble<T>(SceneObject start) where T : class

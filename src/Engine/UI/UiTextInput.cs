@@ -19,8 +19,8 @@ public sealed class UiTextInput : UiGraphic, IUiPointerDownHandler, IUiKeyboardH
     /// <summary>Caret width in layout units.</summary>
     private const float CaretWidth = 2f;
 
-    private readonly UiEvent<string> _changed = new();
-    private readonly UiEvent<string> _submitted = new();
+    private readonly UiEvent<string> _changed = new("text listener");
+    private readonly UiEvent<string> _submitted = new("submit listener");
     private string _text = "";
     private int _caret;
     private double _blinkFrom;
@@ -116,13 +116,13 @@ public sealed class UiTextInput : UiGraphic, IUiPointerDownHandler, IUiKeyboardH
 
         if (_text != before)
         {
-            _changed.Raise(_text);
+            _changed.Raise(this, _text);
         }
 
         if (input.WasPressed(Key.Enter))
         {
             IsFocused = false;
-            _submitted.Raise(_text);
+            _submitted.Raise(this, _text);
         }
         else if (input.WasPressed(Key.Escape))
         {

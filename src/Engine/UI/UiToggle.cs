@@ -5,7 +5,7 @@ namespace Fretlark.Engine.UI;
 /// <summary>An on/off control flipped by a click; in a group, at most one toggle is on.</summary>
 public sealed class UiToggle : Controller, IUiClickHandler
 {
-    private readonly UiEvent<bool> _changed = new();
+    private readonly UiEvent<bool> _changed = new("value listener");
     private bool _isOn;
     private UiToggleGroup? _group;
     private SceneObject? _onLook;
@@ -97,7 +97,7 @@ public sealed class UiToggle : Controller, IUiClickHandler
 
         if (notify)
         {
-            _changed.Raise(value);
+            _changed.Raise(this, value);
         }
     }
 

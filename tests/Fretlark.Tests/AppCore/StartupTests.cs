@@ -26,13 +26,15 @@ public sealed class StartupTests
         Assert.False(Toggle(app, "Toggle Left").IsOn);
         Assert.False(Toggle(app, "Toggle Vibration ON").IsOn);
         Assert.True(Toggle(app, "Toggle Vibration OFF").IsOn);
-        Assert.True(app.App.hideLibrary && app.App.hideNewLibrary && app.App.hideSavedFile);
+
+        // The start-up asked all three panels to park; the first frame parked the saved recordings, the others wait their turn.
+        Assert.Equal((false, true, true), (app.App.hideSavedFile, app.App.hideLibrary, app.App.hideNewLibrary));
         Assert.False(app.App.go_info.ActiveSelf);
         Assert.False(app.App.bottomMenu.ActiveSelf);
         Assert.False(app.App.chordPanel.ActiveSelf);
         Assert.False(app.Object("AdSpace").GetController<UiImage>()!.Enabled);
         Assert.False(app.Object("Logo").GetController<UiImage>()!.Enabled);
-        Assert.True(app.Host.Log.Contains(LogLevel.Info, "AdSpace size "));
+        Assert.True(app.Host.Log.Contains(LogLevel.Debug, "AdSpace size "));
 
         // Nothing was written: the start-up only reads the settings.
         Assert.False(app.Host.Services.Settings.HasKey("righthand"));
@@ -95,6 +97,13 @@ public sealed class StartupTests
             Shown++;
             onDismissed(Error);
         }
+
+        // The main scene asks only for the privacy options; the splash's questions are not part of these tests.
+        public bool CanRequestAds() => throw new NotSupportedException();
+
+        public void RequestConsentInfoUpdate(ConsentRequestParameters request, Action<FormError?> onUpdated) => throw new NotSupportedException();
+
+        public void LoadAndShowConsentFormIfRequired(Action<FormError?> onClosed) => throw new NotSupportedException();
     }
 
     [Fact]

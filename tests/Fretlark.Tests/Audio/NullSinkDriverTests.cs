@@ -35,19 +35,28 @@ public sealed class NullSinkDriverTests
     }
 
     [Fact]
-    public void A_failure_on_the_audio_thread_is_logged_instead_of_ending_the_app()
+    public void A_tap_that_throws_misses_its_blocks_while_the_mix_goes_on_and_is_reported_once_from_the_main_thread()
     {
-        var failed = new ManualResetEventSlim(false);
+        const int Blocks = 10;
         var log = new MemoryLog();
-        var mixer = new Mixer { Tap = new ThrowingTap(failed) };
+        var tap = new ThrowingTap(signalAt: Blocks);
+        var mixer = new Mixer { Tap = tap };
+        Voice voice = mixer.CreateVoice();
+        voice.Clip = TestClips.Constant(0.5f, Mixer.SampleRate * 10);
+        voice.Play();
 
         using (var driver = new NullSinkDriver(log))
         {
             driver.Start(mixer);
-            Assert.True(failed.Wait(Patience), "the tap was never called");
+            Assert.True(tap.Reached.Wait(Patience), "the audio thread stopped after the tap threw");
         }
 
-        Assert.True(log.Contains(LogLevel.Error, "Audio stopped"), string.Join('\n', log.Lines));
+        // Nothing is written from the audio thread; the main thread's poll says it, and only once.
+        Assert.Empty(log.Lines);
+        mixer.ReportFaults(log);
+        mixer.ReportFaults(log);
+        Assert.Single(log.Lines);
         Assert.True(log.Contains(LogLevel.Error, "tap broke"), string.Join('\n', log.Lines));
+        Assert.True(tap.LoudBlocks >= Blocks, "the voice fell silent after the tap threw");
     }
 }

@@ -41,7 +41,7 @@ public sealed class LayoutScreenshotTests
     private static async Task<ImageResult> ShotAsync(params string[] options)
     {
         using var temp = new TempFolder();
-        AppWindow.Run run = await AppWindow.ScreenshotAsync(temp, Width, Height, options);
+        AppWindow.Run run = await AppWindow.ScreenshotAsync(temp, Width, Height, [.. options, "--skip-splash"]);
         Assert.True(run.ExitCode == 0, $"The app exited with {run.ExitCode}:\n{run.Output}");
         return AppWindow.Load(run.ShotPath);
     }

@@ -55,6 +55,26 @@ public sealed class SystemLauncherTests
         Assert.True(log.Contains(LogLevel.Error, "Could not open https://fretlark.example/privacy"));
     }
 
+    [Fact]
+    public void A_folder_reaches_the_opener_as_one_argument_and_only_an_existing_full_path_does()
+    {
+        using var temp = new TempFolder();
+        string output = Path.Combine(temp.Path, "args");
+        string folder = Path.Combine(temp.Path, "my $(reboot) recordings;*");
+        Directory.CreateDirectory(folder);
+        var log = new MemoryLog();
+        var launcher = new SystemLauncher(log, WriteScript(temp.Path, $"printf '%s\\n' \"$#\" \"$1\" > '{output}'"));
+
+        Assert.Null(launcher.OpenFolder("relative/folder"));
+        Assert.Null(launcher.OpenFolder(Path.Combine(temp.Path, "missing")));
+        using Process? process = launcher.OpenFolder(folder);
+
+        Assert.NotNull(process);
+        Assert.True(process.WaitForExit(TimeSpan.FromSeconds(30)));
+        Assert.Equal(["1", folder], File.ReadAllLines(output));
+        Assert.True(log.Contains(LogLevel.Warning, "only an existing folder"));
+    }
+
     private static string WriteScript(string folder, string body)
     {
         string path = Path.Combine(folder, "opener.sh");

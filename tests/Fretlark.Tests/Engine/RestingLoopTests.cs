@@ -11,12 +11,15 @@ public sealed class RestingLoopTests
 {
     private const double Period = 1.0 / 60;
 
+    // The scene settles within this: the test banner, for one, shows a second after the start.
+    private const double Settle = 2.0;
+
     [Fact]
     public void Nothing_is_drawn_while_nothing_changes_and_one_frame_after_a_change()
     {
         using TestApp app = TestApp.Start();
         var frames = new RestingLoop(app.Host.Loop, Period);
-        RunFor(app, frames, 1.0);
+        RunFor(app, frames, Settle);
         Assert.True(frames.IsResting);
 
         (int drawn, int run) = RunFor(app, frames, 2.0);
@@ -35,7 +38,7 @@ public sealed class RestingLoopTests
     {
         using TestApp app = TestApp.Start();
         var frames = new RestingLoop(app.Host.Loop, Period);
-        RunFor(app, frames, 1.0);
+        RunFor(app, frames, Settle);
         Assert.True(frames.IsResting);
 
         // Input runs a frame as it arrives, between two look-arounds; a resting loop draws it then and there.

@@ -1,10 +1,11 @@
+using System.Runtime.InteropServices;
 using Fretlark.Engine.Diagnostics;
 using Fretlark.Engine.Hosting;
 using Fretlark.Engine.Services;
 
 namespace Fretlark.Tests.Engine;
 
-public sealed class SettingsStoreTests : IDisposable
+public sealed partial class SettingsStoreTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "fretlark-settings-" + Guid.NewGuid().ToString("N"));
 
@@ -49,4 +50,102 @@ public sealed class SettingsStoreTests : IDisposable
         store.Flush();
         Assert.Equal(1, new SettingsStore(path, log, new SimulatedClock()).GetInt("vibration", 0));
     }
+
+    [Theory]
+    [InlineData("data folder is a file")]
+    [InlineData("settings.json is a folder")]
+    public void AFailingSaveIsSaidOnceRetriedWithABackOffAndLeavesNoTempFile(string obstacle)
+    {
+        Directory.CreateDirectory(_folder);
+        string data = Path.Combine(_folder, "data");
+        string path = Path.Combine(data, "settings.json");
+        if (obstacle == "data folder is a file")
+        {
+            File.WriteAllText(data, "");
+        }
+        else
+        {
+            Directory.CreateDirectory(path);
+        }
+
+        var log = new MemoryLog();
+        var clock = new SimulatedClock();
+        var store = new SettingsStore(path, log, clock);
+        store.SetInt("vibration", 1);
+
+        // Ten seconds of frames.
+        for (int frame = 0; frame < 600; frame++)
+        {
+            store.FlushIfDue();
+            clock.Advance(1 / 60.0);
+        }
+
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("Could not save settings", StringComparison.Ordinal));
+        Assert.False(File.Exists(path + ".tmp"), "the temporary file was left behind");
+        Assert.True(store.IsDirty);
+
+        // Once the obstacle is gone, the next try after the back-off saves.
+        if (obstacle == "data folder is a file")
+        {
+            File.Delete(data);
+        }
+        else
+        {
+            Directory.Delete(path);
+        }
+
+        for (int frame = 0; frame < 60 * 30 && store.IsDirty; frame++)
+        {
+            store.FlushIfDue();
+            clock.Advance(1 / 60.0);
+        }
+
+        Assert.False(store.IsDirty);
+        Assert.True(log.Contains(LogLevel.Info, "saved to " + path + " again"));
+        Assert.Equal(1, new SettingsStore(path, new MemoryLog(), clock).GetInt("vibration", 0));
+    }
+
+    [Fact]
+    public async Task ASettingsFileThatIsAFifoIsNotReadAndTheStartGoesOn()
+    {
+        Directory.CreateDirectory(_folder);
+        string path = Path.Combine(_folder, "settings.json");
+        Assert.Equal(0, MakeFifo(path, Convert.ToUInt32("600", 8)));
+        var log = new MemoryLog();
+
+        // Opening a FIFO for reading waits for a writer that never comes.
+        Task<SettingsStore> open = Task.Run(() => new SettingsStore(path, log, new SimulatedClock()));
+        Assert.True(await Task.WhenAny(open, Task.Delay(TimeSpan.FromSeconds(10))) == open, "opening the store hung on the FIFO");
+
+        Assert.Equal(1, (await open).GetInt("righthand", 1));
+        Assert.True(log.Contains(LogLevel.Warning, "not a regular file"));
+    }
+
+    [Theory]
+    [InlineData("{\"vibration\": \"on\"}", "vibration")]
+    [InlineData("{\"vibration\": 1.5}", "vibration")]
+    [InlineData("{\"vibration\": 99999999999}", "vibration")]
+    [InlineData("{\"chordSets\": 7}", "chordSets")]
+    [InlineData("{\"chordSets\": [\"F:133211\"]}", "chordSets")]
+    public void AValueOfTheWrongKindGivesTheDefaultAndIsLoggedOnce(string json, string key)
+    {
+        Directory.CreateDirectory(_folder);
+        string path = Path.Combine(_folder, "settings.json");
+        File.WriteAllText(path, json);
+        var log = new MemoryLog();
+        var store = new SettingsStore(path, log, new SimulatedClock());
+
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.Equal(4, store.GetInt("vibration", 4));
+            Assert.Equal("dflt", store.GetString("chordSets", "dflt"));
+        }
+
+        (LogLevel Level, string Message) line = Assert.Single(log.Lines);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains($"\"{key}\"", line.Message);
+    }
+
+    [LibraryImport("libc", EntryPoint = "mkfifo", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int MakeFifo(string path, uint mode);
 }

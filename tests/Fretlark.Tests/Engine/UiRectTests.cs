@@ -55,6 +55,25 @@ public sealed class UiRectTests
         Assert.Equal(Vector2.Zero, rect.OffsetMin);
     }
 
+    [Theory]
+    [InlineData(1920, 1080, 1920, 1080)]
+    [InlineData(1440, 1080, 1440, 1080)]
+    [InlineData(800, 600, 1440, 1080)]
+    [InlineData(2520, 1080, 2520, 1080)]
+    [InlineData(3440, 1440, 2580, 1080)]
+    [InlineData(960, 1080, 1440, 1620)]
+    [InlineData(640, 1000, 1440, 2250)]
+    public void AnExpandingRootIsNeverSmallerThanItsReference(int screenW, int screenH, float layoutW, float layoutH)
+    {
+        using var host = new HeadlessHost(_ => { }, new HeadlessOptions { ScreenWidth = screenW, ScreenHeight = screenH });
+        UiRoot root = host.Runtime.CreateObject("root").AddController<UiRoot>();
+        root.ReferenceResolution = new Vector2(1440, 1080);
+        root.ScaleMode = UiScaleMode.Expand;
+
+        Assert.Equal(layoutW, root.Size.X, 1);
+        Assert.Equal(layoutH, root.Size.Y, 1);
+    }
+
     private static UiRect MakeRect(HeadlessHost host)
     {
         var root = host.Runtime.CreateObject("root");

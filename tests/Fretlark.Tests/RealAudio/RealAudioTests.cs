@@ -65,7 +65,7 @@ public sealed class RealAudioTests
         Dictionary<string, string?> environment = pulse.ClientEnvironment.Concat(display.ClientEnvironment).ToDictionary();
         using BackgroundProcess fretlark = BackgroundProcess.Start(
             Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet",
-            [app, "--audio", "device", "--data-dir", Path.Combine(temp.Path, "data"), "--window", "1280x720"],
+            [app, "--audio", "device", "--skip-splash", "--data-dir", Path.Combine(temp.Path, "data"), "--window", "1280x720"],
             environment);
         string window = await keyboard.WaitForWindowAsync("Fretlark", fretlark, s_stepTimeout);
         await keyboard.FocusAsync(window);

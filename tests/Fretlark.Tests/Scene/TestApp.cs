@@ -1,8 +1,10 @@
 using System.Numerics;
 using Fretlark.App;
+using Fretlark.Chords;
 using Fretlark.Engine.Hosting;
 using Fretlark.Engine.Rendering;
 using Fretlark.Engine.Scene;
+using Fretlark.Scenes;
 using Fretlark.Sound;
 
 namespace Fretlark.Tests.Scene;
@@ -14,11 +16,16 @@ public sealed class TestApp : IDisposable
     {
         // The app's statics outlive a scene, as they do in a run; each test starts from their first values.
         SoundScript.strSelectedChordValue = "000000";
+        SoundScript.chords_library = DefaultChordLibrary.Text;
+        ChordPanelScript.currChordValue = "000000";
+        ChordPanelScript.currChordTitle = "?";
+        ChordListScript.beforeClick = null;
         AppManager.isVibrate = false;
         AppManager.isRighthand = true;
         Host = new HeadlessHost(FretlarkApp.Install, options);
         beforeLoad?.Invoke(Host);
-        Host.Runtime.LoadScene(FretlarkApp.FirstScene);
+        // The main scene at once, as "--skip-splash" opens it; the splash has tests of its own.
+        Host.Runtime.LoadScene(MainScene.Name);
         Host.Step();
     }
 

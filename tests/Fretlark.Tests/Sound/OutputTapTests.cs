@@ -56,7 +56,7 @@ public sealed class OutputTapTests
         SoundScript first = SoundScript.instance!;
         SoundScript.PlayChord("332010", "Technique2");
 
-        app.Runtime.LoadScene(FretlarkApp.FirstScene);
+        app.Runtime.LoadScene(Fretlark.Scenes.MainScene.Name);
         app.Host.Step(2);
 
         Assert.NotSame(first, SoundScript.instance);

@@ -23,7 +23,7 @@ internal static class ChordBoardPieces
         using var canvas = new SKCanvas(bitmap);
         var area = new SKRect(3f, 3f, width - 3f, height - 5f);
         const float radius = 30f;
-        Surfaces.Tray(canvas, area, radius, 215);
+        Surfaces.Tray(canvas, area, radius, 255);
 
         // Leather: a fine pebbled grain, kept faint so the buttons stay in front.
         using SKBitmap leather = Raster.Transparent(width, height);

@@ -1,0 +1,64 @@
+using BenchmarkDotNet.Attributes;
+using Fretlark.App;
+using Fretlark.Engine.Audio;
+using Fretlark.Engine.Hosting;
+
+namespace Fretlark.Bench;
+
+/// <summary>
+/// What the sound output tap costs the audio thread per 256-frame block: with no recording running, and
+/// while recording (the block converted into the writer's ring, with the writer thread draining it to the
+/// file at the same time). The iterations are short, so the warm-up is long enough for the tiered JIT to
+/// have compiled the tap fully before anything is measured.
+/// </summary>
+[MemoryDiagnoser]
+[WarmupCount(30)]
+[IterationCount(20)]
+public class RecorderBenchmarks
+{
+    // 2048 blocks of 1 KB fit the writer's 4 MB ring, so every block measured is taken, none dropped.
+    private const int BlocksPerIteration = 2048;
+
+    private readonly float[] _block = new float[Mixer.MaxBlockFrames * Mixer.Channels];
+    private HeadlessHost _host = null!;
+    private AppManager _app = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _host = new HeadlessHost(FretlarkApp.Install);
+        _host.Runtime.LoadScene(FretlarkApp.FirstScene);
+        _host.Step(2);
+        _app = AppManager.instance!;
+        var random = new Random(1);
+        for (int i = 0; i < _block.Length; i++)
+        {
+            _block[i] = (float)((random.NextDouble() * 2.2) - 1.1);
+        }
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _host.Dispose();
+
+    [Benchmark]
+    [InvocationCount(BlocksPerIteration)]
+    public void TapBlockIdle() => _app.OnAudioBlock(_block, Mixer.Channels);
+
+    [IterationSetup(Target = nameof(TapBlockRecording))]
+    public void StartRecording()
+    {
+        _app.isRecording = true;
+        _app.StartWriting(Path.Combine(_host.DataFolder, "bench.wav"));
+    }
+
+    [IterationCleanup(Target = nameof(TapBlockRecording))]
+    public void StopRecording()
+    {
+        _app.stopRecording();
+        File.Delete(_app.fileName);
+    }
+
+    [Benchmark]
+    [InvocationCount(BlocksPerIteration)]
+    public void TapBlockRecording() => _app.OnAudioBlock(_block, Mixer.Channels);
+}

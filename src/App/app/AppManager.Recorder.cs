@@ -1,0 +1,205 @@
+using Fretlark.Engine.Audio;
+using Fretlark.Engine.Scene;
+using Fretlark.Recording;
+using Fretlark.UI;
+
+namespace Fretlark.App;
+
+// The recorder: everything the app sounds, taken from the sound output on this object, into a WAV file.
+public sealed partial class AppManager : IAudioTap
+{
+    public const string RECORD_BUTTON = "Btn_record_active";
+    public const string PLAY_BUTTON = "Btn_play_active";
+
+    // The writer the audio thread feeds; written on the main thread only once the file's placeholder is complete.
+    private RecordingWriter? _tapWriter;
+    private RecordingWriter? _writer;
+    private bool _fileCreated;
+
+    /// <summary>Creates a recording's file; never replaces one (the name is free, and the mode says so).</summary>
+    internal Func<string, FileStream> createRecordingFile = path =>
+        new FileStream(path, FileMode.CreateNew, FileAccess.ReadWrite, FileShare.Read, bufferSize: 1);
+
+    /// <summary>The most sample bytes a recording takes before it stops itself.</summary>
+    internal long recordingLimit = RecordingWriter.MaxDataBytes;
+
+    /// <summary>The running recording's writer, if its file was made.</summary>
+    internal RecordingWriter? Writer => _writer;
+
+    /// <summary>
+    /// Opens the recording's file and writes its header's place, then lets the output tap append to it. The
+    /// path's second may already name a recording; the next free name is taken then, and kept in
+    /// <see cref="fileName"/>. A failure is logged and told; the recording runs on without a file.
+    /// </summary>
+    public void StartWriting(string name)
+    {
+        var services = Runtime.Services;
+        string path = RecordingNames.Free(name, SavedFiles.Read(services.Settings));
+        fileName = path;
+        services.Log.Info("StartWriting" + path);
+        CloseFile();
+        _fileCreated = false;
+        string folder = Path.GetDirectoryName(path) ?? services.DataFolder;
+        try
+        {
+            Directory.CreateDirectory(folder);
+            FileStream file = createRecordingFile(path);
+            try
+            {
+                file.Write(new byte[headerSize]);
+                file.Flush();
+            }
+            catch
+            {
+                file.Dispose();
+                File.Delete(path);
+                throw;
+            }
+
+            fileStream = file;
+            _fileCreated = true;
+            _writer = new RecordingWriter(file, outputRate, headerSize, recordingLimit);
+            services.Settings.SetString(RecordingRepair.InProgressKey, path);
+            Volatile.Write(ref _tapWriter, _writer);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            services.Log.Info(e.Message);
+            Tell(RecordingProblem.CouldNotStart(e, folder));
+        }
+    }
+
+    /// <summary>Ends the recording: its last blocks and its header written, the file listed, both buttons idle.</summary>
+    public void stopRecording()
+    {
+        isRecording = false;
+        RecordingWriter? writer = TakeFileFromTap();
+        WriteHeader();
+        var settings = Runtime.Services.Settings;
+        if (_fileCreated)
+        {
+            SavedFiles.Append(settings, fileName);
+            _fileCreated = false;
+        }
+
+        settings.SetString(RecordingRepair.InProgressKey, "");
+        if (writer?.DroppedBlocks > 0)
+        {
+            Runtime.Services.Log.Warning($"The disk was too slow for the recording {fileName}: {writer.DroppedBlocks} blocks of sound were left out.");
+        }
+
+        // At the end of a run the buttons may be gone already; the file is what matters then.
+        SetLook(RECORD_BUTTON, busy: false, required: false);
+        SetLook(PLAY_BUTTON, busy: false, required: false);
+    }
+
+    /// <summary>Writes the header for the file's length and closes the file; a failure leaves it open until the next start.</summary>
+    public void WriteHeader()
+    {
+        Runtime.Services.Log.Info("WriteHeader");
+        TakeFileFromTap();
+        if (fileStream is not { } file)
+        {
+            return;
+        }
+
+        try
+        {
+            WavHeader.WriteTo(file, outputRate, headerSize);
+            file.Flush(flushToDisk: true);
+            file.Dispose();
+            fileStream = null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Runtime.Services.Log.Info(e.Message);
+        }
+    }
+
+    /// <summary>Converts one block to 16-bit samples for the file; on the audio thread, without waiting or allocating.</summary>
+    public void ConvertAndWrite(ReadOnlySpan<float> dataSource) => Volatile.Read(ref _tapWriter)?.Append(dataSource);
+
+    /// <summary>The sound output tap: every mixed block while a file is open. The block itself is not changed.</summary>
+    public void OnAudioBlock(ReadOnlySpan<float> interleaved, int channels)
+    {
+        if (!interleaved.IsEmpty && Volatile.Read(ref _tapWriter) is not null)
+        {
+            ConvertAndWrite(interleaved);
+        }
+    }
+
+    /// <summary>A recording's playback started: the saved recordings give way to the play button's busy look.</summary>
+    public void onStartPlayRecord()
+    {
+        onHideSavedFile();
+        SetLook(PLAY_BUTTON, busy: true, required: true);
+    }
+
+    /// <summary>The playback ended; during a recording the play button keeps its busy look.</summary>
+    public void onStopPlayRecord()
+    {
+        if (!isRecording)
+        {
+            SetLook(PLAY_BUTTON, busy: false, required: true);
+        }
+    }
+
+    /// <summary>Stops a recording whose file cannot take more (the disk is full, or the header's limit is near) and says why.</summary>
+    internal void WatchRecorder()
+    {
+        if (!isRecording || _writer is not { } writer)
+        {
+            return;
+        }
+
+        RecordingProblem? why = writer.Failure is { } failure ? RecordingProblem.Stopped(failure)
+            : writer.LimitReached ? RecordingProblem.LimitReached
+            : null;
+        if (why is { } problem)
+        {
+            stopRecording();
+            Tell(problem);
+        }
+    }
+
+    /// <summary>Takes the file away from the output tap and has every block it accepted written.</summary>
+    private RecordingWriter? TakeFileFromTap()
+    {
+        Volatile.Write(ref _tapWriter, null);
+        RecordingWriter? writer = _writer;
+        _writer = null;
+        writer?.Finish();
+        return writer;
+    }
+
+    private void CloseFile()
+    {
+        TakeFileFromTap();
+        fileStream?.Dispose();
+        fileStream = null;
+    }
+
+    private void Tell(RecordingProblem problem)
+    {
+        Runtime.Services.Log.Warning(problem.Text);
+        MessageController.instance?.ShowLocalizedMessage(problem.Entry);
+    }
+
+    /// <summary>Shows child 1 (busy) or child 0 (idle) of a two-look button.</summary>
+    private void SetLook(string buttonName, bool busy, bool required)
+    {
+        SceneObject? button = Runtime.Find(buttonName);
+        if (button?.GetChild(0) is not { } idle || button.GetChild(1) is not { } busyLook)
+        {
+            if (required)
+            {
+                throw new InvalidOperationException($"The scene has no \"{buttonName}\" with an idle and a busy look.");
+            }
+
+            return;
+        }
+
+        idle.SetActive(!busy);
+        busyLook.SetActive(busy);
+    }
+}

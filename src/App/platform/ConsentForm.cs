@@ -1,0 +1,35 @@
+using System.Numerics;
+using Fretlark.Engine.Scene;
+using Fretlark.Scenes;
+
+namespace Fretlark.Platform;
+
+/// <summary>
+/// The consent form of a first run: whether adverts may be personalised, or only non-personalised ones
+/// shown; "Not now" closes it without an answer, and then no adverts may be requested.
+/// </summary>
+public static class ConsentForm
+{
+    public const string OBJECT_NAME = "ConsentForm";
+
+    /// <summary>The answer: true personalised, false non-personalised, null none.</summary>
+    public static SceneObject Build(SceneRuntime runtime, Action<bool?> closed)
+    {
+        (SceneObject root, SceneObject card) = ConsentCard.Build(runtime, OBJECT_NAME, new Vector2(1180, 600));
+        ConsentCard.Line(card, "Title", "Your privacy", 46, 220, bold: true);
+        ConsentCard.Line(card, "Why", "Fretlark is free because it shows adverts.", 30, 130);
+        ConsentCard.Line(card, "Question", "May our advertising partners use data about this device", 30, 76);
+        ConsentCard.Line(card, "Question2", "to choose adverts that suit you?", 30, 30);
+        ConsentCard.Line(card, "Later", "You can change your answer at any time under Settings, Privacy options.", 24, -36, color: Palette.MutedText);
+        ConsentCard.Button(card, "Personalised", "Allow personalised", new Vector2(-200, -130), 360, main: true, () => Close(runtime, root, closed, true));
+        ConsentCard.Button(card, "NonPersonalised", "Non-personalised only", new Vector2(200, -130), 380, main: false, () => Close(runtime, root, closed, false));
+        ConsentCard.Button(card, "NotNow", "Not now", new Vector2(0, -236), 220, main: false, () => Close(runtime, root, closed, null));
+        return root;
+    }
+
+    private static void Close(SceneRuntime runtime, SceneObject root, Action<bool?> closed, bool? answer)
+    {
+        runtime.Destroy(root);
+        closed(answer);
+    }
+}

@@ -1,0 +1,10 @@
+namespace Fretlark.Platform;
+
+/// <summary>Where the consent question stands.</summary>
+public enum ConsentStatus
+{
+    Unknown,
+    Required,
+    NotRequired,
+    Obtained,
+}

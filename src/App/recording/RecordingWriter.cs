@@ -1,0 +1,166 @@
+namespace Fretlark.Recording;
+
+/// <summary>
+/// Writes one recording off the audio thread. The audio thread's <see cref="Append"/> converts each block
+/// into a preallocated ring and returns; a writer thread of its own appends the ring to the file in order
+/// and, once per second of sound, brings the header's sizes up to date on disk, so a crash leaves a playable
+/// file. <see cref="Finish"/> takes the file back for the main thread with every accepted block in it.
+/// </summary>
+internal sealed class RecordingWriter
+{
+    /// <summary>The most sample bytes a 32-bit header can describe: the chunk size (data + 36) must fit, in whole frames.</summary>
+    public const long MaxDataBytes = (uint.MaxValue - 36L) / WavHeader.FrameBytes * WavHeader.FrameBytes;
+
+    // About 24 s of sound: room for a disk that stalls for a long time, before blocks are dropped.
+    private const int RingBytes = 1 << 22;
+
+    private static readonly TimeSpan s_poll = TimeSpan.FromMilliseconds(20);
+
+    private readonly FileStream _file;
+    private readonly PcmRing _ring = new(RingBytes);
+    private readonly int _outputRate;
+    private readonly int _headerSize;
+    private readonly long _limit;
+    private readonly Thread _thread;
+    private readonly AutoResetEvent _wake = new(false);
+    private int _appending;
+    private int _closed;
+    private volatile bool _finishing;
+    private volatile bool _limitReached;
+    private volatile Exception? _failure;
+    private long _dropped;
+    private long _settled;
+    private long _checkpointed;
+
+    /// <param name="file">The open file, its header's place already written; the writer owns it until <see cref="Finish"/>.</param>
+    /// <param name="outputRate">The rate the header declares.</param>
+    /// <param name="headerSize">Bytes before the samples.</param>
+    /// <param name="limit">The most sample bytes to accept.</param>
+    public RecordingWriter(FileStream file, int outputRate, int headerSize, long limit = MaxDataBytes)
+    {
+        _file = file;
+        _outputRate = outputRate;
+        _headerSize = headerSize;
+        _limit = limit;
+        _thread = new Thread(Run) { IsBackground = true, Name = "Fretlark recorder" };
+        _thread.Start();
+    }
+
+    /// <summary>The next block would pass the header's 32-bit limit, so blocks are no longer taken.</summary>
+    public bool LimitReached => _limitReached;
+
+    /// <summary>Why writing to the file failed (a full disk, say), or null.</summary>
+    public Exception? Failure => _failure;
+
+    /// <summary>Blocks that found the ring full and were left out whole.</summary>
+    public long DroppedBlocks => Volatile.Read(ref _dropped);
+
+    /// <summary>Sample bytes accepted so far.</summary>
+    public long AcceptedBytes => _ring.Written;
+
+    /// <summary>Takes one block of interleaved samples; audio thread only. Never waits and never allocates.</summary>
+    public void Append(ReadOnlySpan<float> samples)
+    {
+        // Finish closes the door and then waits for a block that got in before it; see there.
+        Interlocked.Exchange(ref _appending, 1);
+        try
+        {
+            if (Volatile.Read(ref _closed) != 0 || _limitReached)
+            {
+                return;
+            }
+
+            if (_ring.Written + (samples.Length * 2L) > _limit)
+            {
+                _limitReached = true;
+                return;
+            }
+
+            if (!_ring.TryWrite(samples))
+            {
+                Volatile.Write(ref _dropped, _dropped + 1);
+            }
+        }
+        finally
+        {
+            Volatile.Write(ref _appending, 0);
+        }
+    }
+
+    /// <summary>Waits until everything accepted so far is in the file, and its header checkpoint if one was due.</summary>
+    public void Settle()
+    {
+        long target = _ring.Written;
+        _wake.Set();
+        var spin = new SpinWait();
+        while (Volatile.Read(ref _settled) < target && _failure is null && _thread.IsAlive)
+        {
+            spin.SpinOnce();
+        }
+    }
+
+    /// <summary>
+    /// Stops taking blocks, writes what is pending and ends the writer thread; main thread. Afterwards the
+    /// file is the caller's alone, its length 44 + every accepted block.
+    /// </summary>
+    public void Finish()
+    {
+        // Both sides use full fences, so either a block in Append sees the door closed, or this sees it
+        // inside and waits the few microseconds it takes; no block is ever half in.
+        Interlocked.Exchange(ref _closed, 1);
+        var spin = new SpinWait();
+        while (Volatile.Read(ref _appending) != 0)
+        {
+            spin.SpinOnce();
+        }
+
+        _finishing = true;
+        _wake.Set();
+        _thread.Join();
+        _wake.Dispose();
+    }
+
+    private void Run()
+    {
+        while (true)
+        {
+            bool last = _finishing;
+            Drain();
+            if (last)
+            {
+                return;
+            }
+
+            _wake.WaitOne(s_poll);
+        }
+    }
+
+    private void Drain()
+    {
+        if (_failure is not null)
+        {
+            _ring.Discard();
+            Volatile.Write(ref _settled, _ring.Read);
+            return;
+        }
+
+        try
+        {
+            _ring.DrainTo(_file);
+            long onDisk = _ring.Read;
+            if (onDisk - _checkpointed >= (long)_outputRate * WavHeader.FrameBytes)
+            {
+                WavHeader.WriteTo(_file, _outputRate, _headerSize);
+                _file.Flush(flushToDisk: true);
+                _checkpointed = onDisk;
+            }
+
+            Volatile.Write(ref _settled, onDisk);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            _failure = e;
+            _ring.Discard();
+        }
+    }
+}

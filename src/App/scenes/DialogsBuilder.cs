@@ -1,0 +1,59 @@
+using System.Numerics;
+using Fretlark.Ads;
+using Fretlark.App;
+using Fretlark.Engine.Rendering;
+using Fretlark.Engine.Scene;
+using Fretlark.Engine.UI;
+using Fretlark.UI;
+using static Fretlark.Scenes.UiBuild;
+
+namespace Fretlark.Scenes;
+
+/// <summary>Builds the ad service's object, the rate dialog and the toast panel.</summary>
+internal static class DialogsBuilder
+{
+    /// <summary>
+    /// The ad service's object. Built before everything else of the scene, so the service exists when the
+    /// dialogs' creation steps ask it for the banner and has its unit ids when the app controller starts.
+    /// </summary>
+    public static void BuildAdService(SceneRuntime runtime) =>
+        runtime.CreateObject("AdManager").AddController<AdManager>();
+
+    public static void Build(SceneRuntime runtime, Art art, AppManager app)
+    {
+        app.rateDialog = BuildRateDialog(runtime, art);
+        BuildMessages(runtime);
+    }
+
+    private static RateDialog BuildRateDialog(SceneRuntime runtime, Art art)
+    {
+        (RateDialog dialog, SceneObject card) = Dialog<RateDialog>(runtime, art, "RateDialog", new Vector2(860, 560));
+        Label(Node(runtime, card, "Title", TopCentre, TopCentre, new Vector2(0, -36), new Vector2(780, 64)), "ENJOYING FRETLARK?", 44, Palette.Text, bold: true);
+        Label(Node(runtime, card, "Line0", Centre, Centre, new Vector2(0, 120), new Vector2(780, 44)), "If the guitar plays well for you, a rating in the", 28, Palette.MutedText);
+        Label(Node(runtime, card, "Line1", Centre, Centre, new Vector2(0, 78), new Vector2(780, 44)), "store helps other players find it.", 28, Palette.MutedText);
+
+        TextButton(runtime, card, "ButtonRate", "RATE FRETLARK", Centre, Centre, new Vector2(0, -30), new Vector2(600, 88), Palette.Accent, Palette.Ink, dialog.OnRateButtonClick);
+        TextButton(runtime, card, "ButtonThumbsDown", "NO, THANKS", Centre, Centre, new Vector2(-152, -160), new Vector2(290, 80), Palette.Entry, Palette.Text, dialog.OnThumbsDownDialogClick);
+        TextButton(runtime, card, "ButtonNotNow", "NOT NOW", Centre, Centre, new Vector2(152, -160), new Vector2(290, 80), Palette.Entry, Palette.Text, dialog.OnNotNowClicked);
+        return dialog;
+    }
+
+    private static void BuildMessages(SceneRuntime runtime)
+    {
+        SceneObject root = Root(runtime, "Messages", 70);
+        MessageController messages = root.AddController<MessageController>();
+        root.AddController<SoundOffNotice>();
+        root.AddController<SettingsSaveNotice>();
+
+        // A toast never takes a touch: the guitar under it keeps playing.
+        SceneObject panel = Node(runtime, root, "MessagePanel", BottomCentre, BottomCentre, new Vector2(0, 200), new Vector2(1100, 96));
+        UiGroup group = panel.AddController<UiGroup>();
+        group.BlocksTouches = false;
+        group.Interactable = false;
+        Image(panel, null, Palette.Panel).RaycastTarget = false;
+        SceneObject bar = Node(runtime, panel, "Accent", LeftMiddle, LeftMiddle, Vector2.Zero, new Vector2(10, 96));
+        Image(bar, null, Palette.Accent).RaycastTarget = false;
+        Label(Node(runtime, panel, "Text", Centre, Centre, new Vector2(5, 0), new Vector2(1040, 60)), "", 32, Palette.Text);
+        messages.messagePanel = panel;
+    }
+}

@@ -1,0 +1,41 @@
+namespace Fretlark.Sound;
+
+/// <summary>
+/// Checks on chord codes that come from outside the code (the stored library and chord set, the editor),
+/// and the safe reading of one string's pitch from any text.
+/// </summary>
+public static class ChordCode
+{
+    /// <summary>"0" to "9", "A" to "N" (frets 10 to 23) and "X" (muted).</summary>
+    public static bool IsFretCharacter(char c) => c is (>= '0' and <= '9') or (>= 'A' and <= 'N') or 'X';
+
+    /// <summary>
+    /// What is wrong with <paramref name="code"/> as a stored chord code, or null when it is playable: six
+    /// characters or more (the library's seventh is allowed), each from the fret alphabet.
+    /// </summary>
+    public static string? Problem(string code)
+    {
+        if (code.Length < SoundScript.STRING_COUNT)
+        {
+            return $"the code \"{code}\" has only {code.Length} characters, one for each of {SoundScript.STRING_COUNT} strings needed";
+        }
+
+        foreach (char c in code)
+        {
+            if (!IsFretCharacter(c))
+            {
+                return $"the code \"{code}\" holds \"{c}\", which is not a fret (0-9, A-N or X)";
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// The pitch factor of string <paramref name="stringNumber"/> in <paramref name="code"/>: a missing
+    /// character or one outside the fret alphabet mutes the string (pitch 0), so no text can reach a voice
+    /// as an unplayable pitch.
+    /// </summary>
+    public static float PitchAt(string code, int stringNumber) =>
+        stringNumber < code.Length && IsFretCharacter(code[stringNumber]) ? SoundScript.decodePitchFromString(code[stringNumber]) : 0f;
+}

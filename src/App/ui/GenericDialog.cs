@@ -1,0 +1,55 @@
+using Fretlark.Ads;
+using Fretlark.Engine.Scene;
+using Fretlark.Engine.UI;
+
+namespace Fretlark.UI;
+
+/// <summary>
+/// The base of the app's modal dialogs, on the dialog's panel object: shows and hides the panel at once
+/// through its group settings, and hides the advertising banner while the dialog is open.
+/// </summary>
+public class GenericDialog : Controller
+{
+    /// <summary>The panel's group settings.</summary>
+    public UiGroup cg = null!;
+
+    private bool oppened;
+
+    /// <summary>Whether the dialog is open.</summary>
+    public bool isOppened
+    {
+        get => oppened;
+        set => oppened = value;
+    }
+
+    /// <summary>Shows the dialog above its siblings and lets it take touches.</summary>
+    public void Open()
+    {
+        cg = Group();
+        AdManager.Instance.SetBannerVisibility(false);
+        SceneObject.MoveToLast();
+        cg.BlocksTouches = true;
+        cg.Interactable = true;
+        cg.Alpha = 1;
+        oppened = true;
+    }
+
+    /// <summary>Hides the dialog; touches pass through to what lies below.</summary>
+    public void Close()
+    {
+        cg.BlocksTouches = false;
+        cg.Interactable = false;
+        cg.Alpha = 0;
+        oppened = false;
+        AdManager.Instance.SetBannerVisibility(true);
+    }
+
+    protected override void OnCreate()
+    {
+        cg = Group();
+        Close();
+    }
+
+    private UiGroup Group() => SceneObject.GetController<UiGroup>()
+        ?? throw new InvalidOperationException($"The dialog \"{SceneObject.Name}\" has no group settings.");
+}

@@ -1,0 +1,188 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+using Fretlark.Desktop.CommandLine;
+using Fretlark.Engine.Audio;
+using Fretlark.Engine.UI;
+using Fretlark.Scenes;
+using Fretlark.Tests.Desktop;
+using Fretlark.Tests.Recording;
+
+using Xunit.Abstractions;
+
+namespace Fretlark.Tests.RealAudio;
+
+/// <summary>
+/// The real app records a strum while it plays it through the sound device: the file it writes must be a WAV
+/// that sox reads, whose header agrees with its length, and whose onsets and notes are the sink's.
+/// </summary>
+[Collection(RealAudioCollection.Name)]
+public sealed class RecordingRealAudioTests
+{
+    private const int Width = 1280;
+    private const int Height = 720;
+    private const double StrumLength = 2.5;
+
+    // The strum's own tolerance: string i starts 150 ms * i in, as the main thread's waits allow.
+    private const double StringSpacing = 0.150;
+    private const double OnsetAgreement = 0.015;
+    private const double MinimumMarginDb = 6.0;
+    private const double MaximumPeakCents = 35;
+
+    private static readonly TimeSpan s_stepTimeout = TimeSpan.FromSeconds(20);
+
+    // Strings 0 to 5 of chord button 4, "332010".
+    private static readonly Note[] s_chord = [new(43), new(48), new(52), new(55), new(60), new(64)];
+
+    private readonly ITestOutputHelper _output;
+
+    public RecordingRealAudioTests(ITestOutputHelper output)
+    {
+        _output = output;
+    }
+
+    [Fact]
+    public async Task A_strum_recorded_in_the_desktop_app_is_a_wav_that_sox_reads_with_the_sinks_onsets_and_notes()
+    {
+        string app = typeof(CommandLineParser).Assembly.Location;
+        string sox = ExternalTools.Require("sox", "sox");
+        (int recordX, int recordY) = RecordButtonInWindow();
+        using var temp = new TempFolder();
+        string data = Path.Combine(temp.Path, "data");
+
+        await using PrivatePulseServer pulse = await PrivatePulseServer.StartAsync(Path.Combine(temp.Path, "pulse"));
+        await using VirtualDisplay display = await VirtualDisplay.StartAsync();
+        var pointer = new XdoTool(display);
+        using PulseCapture capture = PulseCapture.Start(pulse, Path.Combine(temp.Path, "capture.wav"));
+        await capture.WaitForAsync(1.0, s_stepTimeout);
+
+        Dictionary<string, string?> environment = pulse.ClientEnvironment.Concat(display.ClientEnvironment).ToDictionary();
+        using BackgroundProcess fretlark = BackgroundProcess.Start(
+            Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet",
+            [app, "--audio", "device", "--skip-splash", "--data-dir", data, "--window", $"{Width}x{Height}"],
+            environment);
+        string window = await pointer.WaitForWindowAsync("Fretlark", fretlark, s_stepTimeout);
+        await pointer.FocusAsync(window);
+        // The chord button is a command, which would end a recording, so the chord is chosen first.
+        var steps = new StringBuilder();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        await pointer.KeyAsync("4");
+        await ClickUntilLoggedAsync(pointer, window, recordX, recordY, fretlark, "StartWriting");
+        steps.AppendLine(CultureInfo.InvariantCulture, $"{clock.Elapsed.TotalSeconds:F2} s: recording");
+
+        // Some silence first, which the pitch probe measures each string's start against.
+        await capture.WaitForAsync(capture.SecondsRecorded + 0.5, s_stepTimeout);
+        await pointer.KeyAsync("space");
+        steps.AppendLine(CultureInfo.InvariantCulture, $"{clock.Elapsed.TotalSeconds:F2} s: strummed");
+        await capture.WaitForAsync(capture.SecondsRecorded + StrumLength, s_stepTimeout);
+        await ClickUntilLoggedAsync(pointer, window, recordX, recordY, fretlark, "WriteHeader");
+        steps.AppendLine(CultureInfo.InvariantCulture, $"{clock.Elapsed.TotalSeconds:F2} s: recording stopped");
+        await capture.WaitForAsync(capture.SecondsRecorded + 0.3, s_stepTimeout);
+        steps.AppendLine(CultureInfo.InvariantCulture, $"{clock.Elapsed.TotalSeconds:F2} s: stopping the app");
+        bool stopped = await fretlark.StopAsync(Signals.Terminate, s_stepTimeout);
+        SoundClip sink = await capture.StopAsync();
+        string transcripts = $"{steps}{fretlark.Transcript}\n{pulse.Transcript}";
+        Assert.True(stopped && fretlark.ExitCode == 0, $"The app did not end cleanly.\n{transcripts}");
+
+        string[] listed = Listed(data);
+        Assert.True(listed.Length == 1, $"The app listed {listed.Length} recordings, not one.\n{transcripts}");
+        string recording = listed[0];
+        WavFile wav = WavFile.Read(recording);
+        wav.AssertWellFormed();
+        (int soxCode, string soxInfo) = await BackgroundProcess.RunAsync(sox, ["--i", recording], new Dictionary<string, string?>(), s_stepTimeout);
+        Assert.True(soxCode == 0, $"sox could not read the recording:\n{soxInfo}");
+        Assert.Contains("Channels       : 2", soxInfo);
+        Assert.Contains("Sample Rate    : 44100", soxInfo);
+        Assert.Contains("Precision      : 16-bit", soxInfo);
+        Assert.Contains($"= {wav.DataSize / 4} samples", soxInfo);
+
+        IReadOnlyList<Onset> sinkOnsets = FirstPass(new MonoSignal(sink));
+        var recorded = new MonoSignal(WavReader.Read(recording));
+        IReadOnlyList<Onset> recordedOnsets = FirstPass(recorded);
+        var report = new StringBuilder(soxInfo);
+        report.AppendLine("Sink onsets, ms after the first: " + Times(sinkOnsets));
+        report.AppendLine("Recorded onsets, ms after the first: " + Times(recordedOnsets));
+        Assert.True(recordedOnsets.Count == s_chord.Length, $"{report}The recording must hold one onset per string.\n{transcripts}");
+        Assert.True(sinkOnsets.Count > 0, $"{report}The sink heard nothing.\n{transcripts}");
+        for (int i = 0; i < s_chord.Length; i++)
+        {
+            // The device may drop out for a moment, which the sink hears and the mixer's own blocks do not, so
+            // each recorded onset must have a sink onset near it rather than the lists being equal.
+            double recordedAt = recordedOnsets[i].Time - recordedOnsets[0].Time;
+            double nearest = sinkOnsets.Min(o => Math.Abs(o.Time - sinkOnsets[0].Time - recordedAt));
+            Assert.True(
+                nearest <= OnsetAgreement,
+                string.Create(CultureInfo.InvariantCulture, $"{report}String {i} starts {recordedAt * 1000:F1} ms into the recorded strum; the sink has no onset within {OnsetAgreement * 1000} ms of it."));
+            if (i > 0)
+            {
+                double spacing = recordedAt - (recordedOnsets[i - 1].Time - recordedOnsets[0].Time);
+                Assert.True(
+                    Math.Abs(spacing - StringSpacing) <= OnsetAgreement,
+                    string.Create(CultureInfo.InvariantCulture, $"{report}String {i} starts {spacing * 1000:F1} ms after string {i - 1} in the recording, not 150 +- 15 ms."));
+            }
+        }
+
+        for (int i = 0; i < s_chord.Length; i++)
+        {
+            PitchFinding pitch = PitchProbe.Measure(recorded, recordedOnsets[i].Time, s_chord[i]);
+            report.AppendLine(CultureInfo.InvariantCulture, $"Recorded string {i}: {pitch}");
+            Assert.True(
+                pitch.MarginDb >= MinimumMarginDb && Math.Abs(pitch.PeakCents) <= MaximumPeakCents,
+                $"{report}String {i} does not clearly sound {pitch.Expected} in the recording.");
+        }
+
+        _output.WriteLine(report.ToString());
+    }
+
+    /// <summary>
+    /// Where the record button's centre is in a window of this size: the overlay places it 164 units from the
+    /// right and 22 from the top, 104 units square, on a root that scales like every other.
+    /// </summary>
+    private static (int X, int Y) RecordButtonInWindow()
+    {
+        var root = new UiRoot { ReferenceResolution = UiBuild.MinimumLayout, ScaleMode = UiScaleMode.Expand };
+        float k = root.ScaleFor(Width, Height);
+        return ((int)Math.Round(Width - ((164 + 52) * k)), (int)Math.Round((22 + 52) * k));
+    }
+
+    /// <summary>Clicks until the app logs <paramref name="line"/>, as a person clicks again at a button that did not light up.</summary>
+    private static async Task ClickUntilLoggedAsync(XdoTool pointer, string window, int x, int y, BackgroundProcess app, string line)
+    {
+        for (int attempt = 0; attempt < 3; attempt++)
+        {
+            await pointer.ClickAsync(window, x, y);
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            while (waited.Elapsed < TimeSpan.FromSeconds(3))
+            {
+                if (app.Output.Contains(line, StringComparison.Ordinal))
+                {
+                    return;
+                }
+
+                await Task.Delay(TimeSpan.FromMilliseconds(20));
+            }
+        }
+
+        throw new TimeoutException($"Three clicks at ({x}, {y}) did not make the app log \"{line}\".\n{app.Transcript}");
+    }
+
+    // The strum's first pass: six onsets within its first second.
+    private static IReadOnlyList<Onset> FirstPass(MonoSignal signal)
+    {
+        IReadOnlyList<Onset> onsets = OnsetFinder.Find(signal);
+        return onsets.Count == 0 ? onsets : onsets.Where(o => o.Time - onsets[0].Time < 1.0).ToArray();
+    }
+
+    private static string Times(IReadOnlyList<Onset> onsets) => onsets.Count == 0
+        ? "none"
+        : string.Join(", ", onsets.Select(o => string.Create(CultureInfo.InvariantCulture, $"{(o.Time - onsets[0].Time) * 1000:F1}")));
+
+    private static string[] Listed(string data)
+    {
+        using JsonDocument settings = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "settings.json")));
+        return settings.RootElement.TryGetProperty("savedFiles", out JsonElement saved)
+            ? saved.GetString()!.Split(';', StringSplitOptions.RemoveEmptyEntries)
+            : [];
+    }
+}

@@ -1,0 +1,157 @@
+using Fretlark.App;
+using Fretlark.Engine.Diagnostics;
+using Fretlark.Engine.Services;
+using Fretlark.Recording;
+using Fretlark.Tests.Scene;
+
+namespace Fretlark.Tests.Recording;
+
+[Collection(SceneCollection.Name)]
+public sealed class RecorderFaultTests
+{
+    /// <summary>A real file that refuses writes past a size, as a disk that fills up does (ENOSPC).</summary>
+    private sealed class FillingFile(string path, long room) : FileStream(path, FileMode.CreateNew, FileAccess.ReadWrite, FileShare.Read, 1)
+    {
+        public override void Write(ReadOnlySpan<byte> buffer) => Write(buffer.ToArray(), 0, buffer.Length);
+
+        public override void Write(byte[] buffer, int offset, int count)
+        {
+            // Like a disk, it takes what fits before it fails.
+            int fits = (int)Math.Clamp(room - Position, 0, count);
+            base.Write(buffer, offset, fits);
+            if (fits < count)
+            {
+                throw new IOException("No space left on device", 28);
+            }
+        }
+    }
+
+    public static TheoryData<string, Func<string, FileStream>, string> Unmakeable => new()
+    {
+        { "unwritable folder", _ => throw new UnauthorizedAccessException("Access to the path is denied."), "is not writable" },
+        { "full disk", _ => new FileStream("/dev/full", FileMode.Open, FileAccess.Write, FileShare.ReadWrite, 1), "the disk is full" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unmakeable))]
+    public void A_recording_whose_file_cannot_be_made_is_told_and_not_listed(string why, Func<string, FileStream> create, string told)
+    {
+        using TestApp app = TestApp.Start();
+        app.App.createRecordingFile = create;
+        string path = Recorder.Start(app);
+        Assert.True(app.App.isRecording, why);
+        app.Host.Step(10);
+        app.App.stopRecording();
+
+        Assert.True(app.Host.Log.Contains(LogLevel.Warning, told), why + ": " + string.Join("\n", app.Host.Log.Lines));
+        Assert.Empty(Recorder.Listed(app));
+        Assert.False(File.Exists(path) && new FileInfo(path).Length > 0, why);
+        Assert.False(app.App.isRecording);
+    }
+
+    [Fact]
+    public void A_disk_that_fills_while_recording_stops_the_recording_and_keeps_what_was_written()
+    {
+        using TestApp app = TestApp.Start();
+        const long Room = 44 + (4 * 44100);
+        app.App.createRecordingFile = path => new FillingFile(path, Room);
+        string path = Recorder.Start(app);
+
+        Assert.True(app.Host.StepUntil(() => !app.App.isRecording, 600), "The recording did not stop when the disk was full.");
+
+        Assert.True(app.Host.Log.Contains(LogLevel.Warning, "Recording stopped: the disk is full"));
+        Assert.Equal([path], Recorder.Listed(app));
+        WavFile wav = WavFile.Read(path);
+        wav.AssertWellFormed();
+        Assert.Equal(Room, wav.Length);
+    }
+
+    [Fact]
+    public void A_recording_stops_itself_before_the_header_limit_and_says_so()
+    {
+        using TestApp app = TestApp.Start();
+        app.App.recordingLimit = 4 * 1000;
+        string path = Recorder.Start(app);
+
+        app.Host.Step(3);
+        Assert.False(app.App.isRecording);
+
+        Assert.True(app.Host.Log.Contains(LogLevel.Warning, "a recording holds at most 6 h 45 min"));
+        WavFile wav = WavFile.Read(path);
+        wav.AssertWellFormed();
+        Assert.InRange(wav.DataSize, 4u * 700, 4u * 1000);
+        Assert.Equal([path], Recorder.Listed(app));
+    }
+
+    [Fact]
+    public void While_recording_the_header_on_disk_lags_the_length_by_at_most_a_second()
+    {
+        using TestApp app = TestApp.Start();
+        string path = Recorder.Start(app);
+        for (int second = 1; second <= 3; second++)
+        {
+            app.Host.Step(64);
+            app.App.Writer!.Settle();
+            WavFile onDisk = WavFile.Read(path);
+            Assert.Equal("RIFFWAVEfmt data", onDisk.Tags);
+            Assert.InRange(onDisk.Length - 44 - onDisk.DataSize, 0, 176400);
+            Assert.Equal(onDisk.DataSize + 36, onDisk.ChunkSize);
+        }
+
+        app.App.stopRecording();
+    }
+
+    [Fact]
+    public void A_file_left_by_a_killed_recorder_is_listed_and_repaired_at_the_next_start()
+    {
+        string data = Path.Combine(Path.GetTempPath(), "fretlark-killed-" + Guid.NewGuid().ToString("N"));
+        string copy = data + "-after";
+        try
+        {
+            string path;
+            using (TestApp app = TestApp.Start(new() { DataFolder = data }))
+            {
+                path = Recorder.Start(app);
+                app.Host.Step(100);
+                app.App.Writer!.Settle();
+
+                // What a kill leaves is what reached the files by now: copy it, as the next run would find it.
+                Directory.CreateDirectory(copy);
+                foreach (string file in Directory.GetFiles(data))
+                {
+                    File.Copy(file, Path.Combine(copy, Path.GetFileName(file)));
+                }
+
+                app.App.stopRecording();
+            }
+
+            string left = Path.Combine(copy, Path.GetFileName(path));
+
+            // A torn last write leaves part of a frame.
+            File.AppendAllBytes(left, [1, 2, 3]);
+            WavFile before = WavFile.Read(left);
+            Assert.NotEqual((uint)(before.Length - 44), before.DataSize);
+
+            // The copied settings name the first folder's file as the one being written; make them name the copy.
+            var settings = new SettingsStore(Path.Combine(copy, "settings.json"), new MemoryLog(), new SimulatedClock());
+            Assert.Equal(path, settings.GetString(RecordingRepair.InProgressKey));
+            Assert.Empty(SavedFiles.Read(settings));
+            settings.SetString(RecordingRepair.InProgressKey, left);
+            settings.Flush();
+
+            using (TestApp next = TestApp.Start(new() { DataFolder = copy }))
+            {
+                Assert.Equal([left], Recorder.Listed(next));
+                WavFile repaired = WavFile.Read(left);
+                repaired.AssertWellFormed();
+                Assert.Equal(0, (repaired.Length - 44) % 4);
+                Assert.Equal(before.Samples[..^1], repaired.Samples);
+            }
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+            Directory.Delete(copy, recursive: true);
+        }
+    }
+}
