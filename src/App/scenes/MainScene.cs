@@ -23,7 +23,7 @@ public static class MainScene
     {
         foreach (string picture in Directory.GetFiles(assets.PathOf("art"), "*.png"))
         {
-            assets.Texture(Path.GetFileNameWithoutExtension(picture));
+            assets.Texture(Path.GetFileNameWithoutExtension(picture))?.Decode();
         }
 
         foreach (string instrument in new[] { "acoustic", "electric" })
