@@ -129,6 +129,12 @@ public sealed class Mixer
                 continue;
             }
 
+            // Most voices are silent most of the time; adding their zeros is skipped.
+            if (!own.ContainsAnyExcept(0f))
+            {
+                continue;
+            }
+
             for (int i = 0; i < block.Length; i++)
             {
                 block[i] += own[i];
