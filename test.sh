@@ -20,24 +20,31 @@ for package in "${packages[@]}"; do
 done
 
 if [ ${#missing[@]} -gt 0 ]; then
-    echo "test.sh: installing ${missing[*]}"
+    echo "test.sh: the real-window and sound tests need Debian packages that are missing; installing them with apt-get:"
+    echo "test.sh:   ${missing[*]}"
     as_root=()
     if [ "$(id -u)" -ne 0 ]; then
         command -v sudo >/dev/null || { echo "test.sh: run as root or install sudo; missing: ${missing[*]}" >&2; exit 1; }
         as_root=(sudo)
     fi
+    echo "test.sh: updating the package lists"
     "${as_root[@]}" apt-get update -qq
+    # One line per package as it is set up, so a slow install shows where it is.
     "${as_root[@]}" env DEBIAN_FRONTEND=noninteractive \
-        apt-get install -y -qq --no-install-recommends "${missing[@]}" >/dev/null
+        apt-get install -y -q --no-install-recommends "${missing[@]}" \
+        | { grep --line-buffered -E '^Setting up ' | sed -u 's/^/test.sh: /' || true; }
+    echo "test.sh: installed ${missing[*]}"
 fi
 
 export DOTNET_NOLOGO=1 DOTNET_CLI_TELEMETRY_OPTOUT=1
 results="$(mktemp -d)"
 trap 'rm -rf "$results"' EXIT
 
+# The results files are read for the counts below and then deleted, so their paths are not shown.
 set +e
-dotnet test Fretlark.slnx --logger "console;verbosity=minimal" --logger trx --results-directory "$results"
-code=$?
+dotnet test Fretlark.slnx --logger "console;verbosity=minimal" --logger trx --results-directory "$results" \
+    | grep --line-buffered -v -E '^ *Results File: '
+code=${PIPESTATUS[0]}
 set -e
 
 # One closing line with the counts over every test project.

@@ -86,6 +86,8 @@ public sealed partial class AdManager : Controller
             bannerAdID = dev ? YANDEX_TEST_BANNER_AD_ID : LiveId(YANDEX_LIVE_BANNER_AD_ID);
             interstitialAdID = dev ? YANDEX_TEST_INTERSTITIAL_AD_ID : LiveId(YANDEX_LIVE_INTERSTITIAL_AD_ID);
         }
+
+        Runtime.Services.Log.Info(TAG + $"{adsProvider} with {(dev ? "test" : "live")} units: banner \"{bannerAdID}\", interstitial \"{interstitialAdID}\"");
     }
 
     protected override void OnFrame()

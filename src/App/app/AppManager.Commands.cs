@@ -50,7 +50,7 @@ public sealed partial class AppManager
                 break;
             case "Btn_menu_back":
                 bottomMenu.SetActive(false);
-                Ads.SetBannerVisibility(true);
+                AdManager.Instance.SetBannerVisibility(true);
                 break;
             case "Btn_chordsLibrary_active":
                 if (!hideLibrary)
@@ -92,7 +92,7 @@ public sealed partial class AppManager
                 settingsMenu.SetActive(false);
                 break;
             case "ButtonInfo":
-                Ads.SetBannerVisibility(false);
+                AdManager.Instance.SetBannerVisibility(false);
                 go_info.SetActive(true);
                 bottomMenu.SetActive(false);
                 break;
@@ -118,8 +118,6 @@ public sealed partial class AppManager
         }
     }
 
-    private static AdManager Ads => AdManager.Instance ?? throw new InvalidOperationException("The ad service has not started.");
-
     private static AppConfig LoadedConfig => Config ?? throw new InvalidOperationException("The app configuration is not loaded.");
 
     /// <summary>Opens an address with the system, on the desktop as its web equivalent.</summary>
@@ -131,23 +129,15 @@ public sealed partial class AppManager
         try
         {
             isRecording = true;
-            fileName = Runtime.Services.DataFolder + "/"
-                + Runtime.Services.Clock.LocalNow.ToString("yyyy-MM-dd_HH.mm.ss", CultureInfo.InvariantCulture) + ".wav";
+            fileName = Runtime.Services.DataFolder + "/" + RecordingNames.FileNameFor(Runtime.Services.Clock.LocalNow);
             StartWriting(fileName);
-            ShowBusyLook("Btn_record_active");
-            ShowBusyLook("Btn_play_active");
+            SetLook(RECORD_BUTTON, busy: true, required: true);
+            SetLook(PLAY_BUTTON, busy: true, required: true);
         }
         catch (Exception e)
         {
             Runtime.Services.Log.Error(e.Message);
         }
-    }
-
-    private void ShowBusyLook(string buttonName)
-    {
-        SceneObject button = Runtime.Find(buttonName) ?? throw new InvalidOperationException($"The scene has no \"{buttonName}\".");
-        (button.GetChild(0) ?? throw new InvalidOperationException($"\"{buttonName}\" has no idle look.")).SetActive(false);
-        (button.GetChild(1) ?? throw new InvalidOperationException($"\"{buttonName}\" has no busy look.")).SetActive(true);
     }
 
     private UiLabel ModeEntryLabel() =>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fretlark.Ads;
 using Fretlark.Chords;
 using Fretlark.Engine.Input;
 using Fretlark.Engine.Scene;
@@ -29,7 +30,7 @@ public sealed partial class AppManager
         float parkedY = SavedFilesParkedY();
         if (showSavedFile)
         {
-            Ads.SetBannerVisibility(false);
+            AdManager.Instance.SetBannerVisibility(false);
             UiRect part = Move(saved_files, new Vector2(0, -distance));
             if (part.OffsetMin.Y < 0)
             {
@@ -45,13 +46,13 @@ public sealed partial class AppManager
             {
                 hideSavedFile = false;
                 Park(part, new Vector2(0, parkedY));
-                Ads.SetBannerVisibility(true);
+                AdManager.Instance.SetBannerVisibility(true);
                 savedFilesVisible = false;
             }
         }
         else if (showLibrary)
         {
-            Ads.SetBannerVisibility(false);
+            AdManager.Instance.SetBannerVisibility(false);
             UiRect part = Move(chord_library, new Vector2(-distance, 0));
             if (part.OffsetMin.X < 0)
             {
@@ -67,7 +68,7 @@ public sealed partial class AppManager
             {
                 hideLibrary = false;
                 Park(part, new Vector2(sx, 0));
-                Ads.SetBannerVisibility(true);
+                AdManager.Instance.SetBannerVisibility(true);
                 chordLibVisible = false;
             }
         }
@@ -99,7 +100,7 @@ public sealed partial class AppManager
 
     public void onHideLibrary()
     {
-        Ads.SetBannerVisibility(true);
+        AdManager.Instance.SetBannerVisibility(true);
         hideLibrary = true;
         chordLibVisible = false;
     }
@@ -113,14 +114,14 @@ public sealed partial class AppManager
     /// <summary>Opens the chord editor, after an interstitial advert when one is ready.</summary>
     public void onShowNewLibrary()
     {
-        if (Ads.IsInterstitialReadyToShow())
+        if (AdManager.Instance.IsInterstitialReadyToShow())
         {
-            Ads.ShowInterstitial(HandleOnInterstitialClosed);
+            AdManager.Instance.ShowInterstitial(HandleOnInterstitialClosed);
             return;
         }
 
         // Load one now, so an advert is ready the next time.
-        Ads.LoadInterstitial(true, null);
+        AdManager.Instance.LoadInterstitial(true, null);
         if (!hideNewLibrary)
         {
             OpenEditor();
@@ -138,7 +139,7 @@ public sealed partial class AppManager
 
     public void onHideSavedFile()
     {
-        Ads.SetBannerVisibility(true);
+        AdManager.Instance.SetBannerVisibility(true);
         hideSavedFile = true;
         savedFilesVisible = false;
     }
@@ -184,7 +185,7 @@ public sealed partial class AppManager
         else if (go_info.ActiveInHierarchy)
         {
             go_info.SetActive(false);
-            Ads.SetBannerVisibility(true);
+            AdManager.Instance.SetBannerVisibility(true);
         }
         else
         {

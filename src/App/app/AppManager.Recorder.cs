@@ -129,7 +129,11 @@ public sealed partial class AppManager : IAudioTap
     }
 
     /// <summary>A recording's playback started: the saved recordings give way to the play button's busy look.</summary>
-    public void onStartPlayRecord() => SetLook(PLAY_BUTTON, busy: true, required: true);
+    public void onStartPlayRecord()
+    {
+        onHideSavedFile();
+        SetLook(PLAY_BUTTON, busy: true, required: true);
+    }
 
     /// <summary>The playback ended; during a recording the play button keeps its busy look.</summary>
     public void onStopPlayRecord()
@@ -148,14 +152,13 @@ public sealed partial class AppManager : IAudioTap
             return;
         }
 
-        string? why = writer.Failure is { } failure ? RecordingProblem.Stopped(failure)
+        RecordingProblem? why = writer.Failure is { } failure ? RecordingProblem.Stopped(failure)
             : writer.LimitReached ? RecordingProblem.LimitReached
             : null;
-        if (why is not null)
+        if (why is { } problem)
         {
-            Runtime.Services.Log.Warning(why);
             stopRecording();
-            Tell(why);
+            Tell(problem);
         }
     }
 
@@ -176,16 +179,10 @@ public sealed partial class AppManager : IAudioTap
         fileStream = null;
     }
 
-    private void Tell(string message)
+    private void Tell(RecordingProblem problem)
     {
-        if (MessageController.instance is { } messages)
-        {
-            messages.ShowMessage(message);
-        }
-        else
-        {
-            Runtime.Services.Log.Warning(message);
-        }
+        Runtime.Services.Log.Warning(problem.Text);
+        MessageController.instance?.ShowLocalizedMessage(problem.Entry);
     }
 
     /// <summary>Shows child 1 (busy) or child 0 (idle) of a two-look button.</summary>

@@ -147,7 +147,7 @@ public sealed partial class AppManager : Controller
         });
         UpdatePrivacyButton();
         SetAppUI();
-        Ads.RequestBanner();
+        AdManager.Instance.RequestBanner();
         LogAdSpace();
         go_info.SetActive(false);
         bottomMenu.SetActive(false);
@@ -159,7 +159,7 @@ public sealed partial class AppManager : Controller
     {
         DisableImage(Runtime.FindWithTag("adspace") ?? throw new InvalidOperationException("The scene has no image tagged \"adspace\"."));
         DisableImage(Runtime.FindWithTag("cvlogo") ?? throw new InvalidOperationException("The scene has no image tagged \"cvlogo\"."));
-        Ads.SetBannerVisibility(true);
+        AdManager.Instance.SetBannerVisibility(true);
     }
 
     public void GoInfo() => go_info.SetActive(false);

@@ -54,7 +54,9 @@ public sealed class SlideScript : Controller
         {
             log.Debug(hit.Object.Name);
             float lx = hit.Object.InverseTransformPoint(hit.Point).X;
-            float w = GuitarManager.SpriteWidth(hit.Object) / GuitarManager.fretScaleX;
+            // The board's local width, read from its picture: dividing the world width by the zoom gives the
+            // same number, but a hair short of it at some zooms, and the truncation below would then lose a unit.
+            float w = hit.Object.GetController<SpriteRenderer>()?.Sprite?.Size.X ?? 0;
             float slot = w / NUMBER_OF_FRETS;
             float pos = AppManager.isRighthand ? (w - (2 * lx)) * 0.5f : w + ((w - (2 * lx)) * -0.5f);
             int slotUnits = (int)slot;

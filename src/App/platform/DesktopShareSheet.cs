@@ -15,16 +15,16 @@ public sealed class DesktopShareSheet : IShareSheet
         _device = device;
     }
 
-    public string Share(string subject, string path)
+    public ShareOutcome Share(string subject, string path)
     {
         string full = Path.GetFullPath(path);
         bool copied = _device.CopyToClipboard(full);
         bool shown = Path.GetDirectoryName(full) is { } folder && Directory.Exists(folder) && _device.OpenFolder(folder);
         return (copied, shown) switch
         {
-            (true, true) => "Path copied",
-            (true, false) => "Path copied: " + full,
-            _ => "The recording is at " + full,
+            (true, true) => new ShareOutcome("share_path_copied"),
+            (true, false) => new ShareOutcome("share_path_copied_to", full),
+            _ => new ShareOutcome("share_file_is_at", full),
         };
     }
 }

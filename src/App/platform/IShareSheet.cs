@@ -5,5 +5,5 @@ public interface IShareSheet
 {
     /// <summary>Shares <paramref name="path"/> under <paramref name="subject"/>.</summary>
     /// <returns>What to tell the user about where the file went.</returns>
-    string Share(string subject, string path);
+    ShareOutcome Share(string subject, string path);
 }

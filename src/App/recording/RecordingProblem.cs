@@ -1,29 +1,32 @@
 namespace Fretlark.Recording;
 
-/// <summary>What to tell the user when a recording's file cannot be made or written.</summary>
-public static class RecordingProblem
+/// <summary>What to tell the user when a recording's file cannot be made or written: a toast entry and a line for the log.</summary>
+public readonly record struct RecordingProblem(string Entry, string Text)
 {
     // errno ENOSPC and EDQUOT on Linux; ERROR_DISK_FULL and ERROR_HANDLE_DISK_FULL on Windows.
     private static readonly int[] s_diskFull = [28, 122, unchecked((int)0x80070070), unchecked((int)0x80070027)];
+
+    /// <summary>A recording reached the most a WAV header can describe.</summary>
+    public static RecordingProblem LimitReached { get; } = new(
+        "recording_stopped_limit",
+        "Recording stopped: a recording holds at most 6 h 45 min. It is saved; press record again to go on in a new file.");
 
     /// <summary>Whether <paramref name="e"/> says the disk (or the user's quota) is full.</summary>
     public static bool IsDiskFull(Exception e) =>
         e is IOException && (s_diskFull.Contains(e.HResult) || s_diskFull.Contains(e.HResult & 0xFFFF));
 
     /// <summary>Why a recording could not start, and what to do.</summary>
-    public static string CouldNotStart(Exception e, string folder) => e switch
+    public static RecordingProblem CouldNotStart(Exception e, string folder) => e switch
     {
-        UnauthorizedAccessException => $"Could not record: the folder {folder} is not writable. Check its permissions, or start with --data-dir pointing to a writable folder.",
-        _ when IsDiskFull(e) => "Could not record: the disk is full. Free some space and try again.",
-        _ => $"Could not record: {e.Message}",
+        UnauthorizedAccessException => new(
+            "recording_folder_not_writable",
+            $"Could not record: the folder {folder} is not writable. Check its permissions, or start with --data-dir pointing to a writable folder."),
+        _ when IsDiskFull(e) => new("recording_disk_full", "Could not record: the disk is full. Free some space and try again."),
+        _ => new("recording_failed", $"Could not record: {e.Message}"),
     };
 
     /// <summary>Why a running recording stopped; what was written so far is kept.</summary>
-    public static string Stopped(Exception e) => IsDiskFull(e)
-        ? "Recording stopped: the disk is full. What was recorded until then is saved; free some space before recording again."
-        : $"Recording stopped: the file could not be written ({e.Message}). What was recorded until then is saved.";
-
-    /// <summary>A recording reached the most a WAV header can describe.</summary>
-    public const string LimitReached =
-        "Recording stopped: a recording holds at most 6 h 45 min. It is saved; press record again to go on in a new file.";
+    public static RecordingProblem Stopped(Exception e) => IsDiskFull(e)
+        ? new("recording_stopped_disk_full", "Recording stopped: the disk is full. What was recorded until then is saved; free some space before recording again.")
+        : new("recording_stopped_failed", $"Recording stopped: the file could not be written ({e.Message}). What was recorded until then is saved.");
 }

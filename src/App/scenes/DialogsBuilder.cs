@@ -12,8 +12,6 @@ namespace Fretlark.Scenes;
 /// <summary>Builds the ad service's object, the rate dialog and the toast panel.</summary>
 internal static class DialogsBuilder
 {
-    private static readonly Color ButtonColor = Color.FromBytes(70, 60, 52);
-
     /// <summary>
     /// The ad service's object. Built before everything else of the scene, so the service exists when the
     /// dialogs' creation steps ask it for the banner and has its unit ids when the app controller starts.
@@ -29,21 +27,14 @@ internal static class DialogsBuilder
 
     private static RateDialog BuildRateDialog(SceneRuntime runtime, Art art)
     {
-        SceneObject root = Root(runtime, "RateDialog", 60);
-        root.AddController<UiGroup>();
-        RateDialog dialog = root.AddController<RateDialog>();
-
-        // The shade takes every touch, so nothing behind the open dialog reacts.
-        Image(Fill(runtime, root, "Shade"), null, Palette.Shade);
-        SceneObject card = Node(runtime, root, "Card", Centre, Centre, Vector2.Zero, new Vector2(860, 560));
-        Image(card, art["panel_dark"]).SliceBorder = 8;
+        (RateDialog dialog, SceneObject card) = Dialog<RateDialog>(runtime, art, "RateDialog", new Vector2(860, 560));
         Label(Node(runtime, card, "Title", TopCentre, TopCentre, new Vector2(0, -36), new Vector2(780, 64)), "ENJOYING FRETLARK?", 44, Palette.Text, bold: true);
         Label(Node(runtime, card, "Line0", Centre, Centre, new Vector2(0, 120), new Vector2(780, 44)), "If the guitar plays well for you, a rating in the", 28, Palette.MutedText);
         Label(Node(runtime, card, "Line1", Centre, Centre, new Vector2(0, 78), new Vector2(780, 44)), "store helps other players find it.", 28, Palette.MutedText);
 
-        Button(runtime, card, "ButtonRate", "RATE FRETLARK", new Vector2(0, -30), new Vector2(600, 88), Palette.Accent, Palette.Ink, dialog.OnRateButtonClick);
-        Button(runtime, card, "ButtonThumbsDown", "NO, THANKS", new Vector2(-152, -160), new Vector2(290, 80), ButtonColor, Palette.Text, dialog.OnThumbsDownDialogClick);
-        Button(runtime, card, "ButtonNotNow", "NOT NOW", new Vector2(152, -160), new Vector2(290, 80), ButtonColor, Palette.Text, dialog.OnNotNowClicked);
+        TextButton(runtime, card, "ButtonRate", "RATE FRETLARK", Centre, Centre, new Vector2(0, -30), new Vector2(600, 88), Palette.Accent, Palette.Ink, dialog.OnRateButtonClick);
+        TextButton(runtime, card, "ButtonThumbsDown", "NO, THANKS", Centre, Centre, new Vector2(-152, -160), new Vector2(290, 80), Palette.Entry, Palette.Text, dialog.OnThumbsDownDialogClick);
+        TextButton(runtime, card, "ButtonNotNow", "NOT NOW", Centre, Centre, new Vector2(152, -160), new Vector2(290, 80), Palette.Entry, Palette.Text, dialog.OnNotNowClicked);
         return dialog;
     }
 
@@ -52,6 +43,7 @@ internal static class DialogsBuilder
         SceneObject root = Root(runtime, "Messages", 70);
         MessageController messages = root.AddController<MessageController>();
         root.AddController<SoundOffNotice>();
+        root.AddController<SettingsSaveNotice>();
 
         // A toast never takes a touch: the guitar under it keeps playing.
         SceneObject panel = Node(runtime, root, "MessagePanel", BottomCentre, BottomCentre, new Vector2(0, 200), new Vector2(1100, 96));
@@ -63,13 +55,5 @@ internal static class DialogsBuilder
         Image(bar, null, Palette.Accent).RaycastTarget = false;
         Label(Node(runtime, panel, "Text", Centre, Centre, new Vector2(5, 0), new Vector2(1040, 60)), "", 32, Palette.Text);
         messages.messagePanel = panel;
-    }
-
-    private static void Button(SceneRuntime runtime, SceneObject card, string name, string text, Vector2 at, Vector2 size, Color color, Color ink, Action click)
-    {
-        SceneObject button = Node(runtime, card, name, Centre, Centre, at, size);
-        Image(button, null, color);
-        button.AddController<UiButton>().AddListener(click);
-        Label(Fill(runtime, button, "Text"), text, 30, ink, bold: true);
     }
 }

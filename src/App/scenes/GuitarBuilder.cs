@@ -11,11 +11,8 @@ namespace Fretlark.Scenes;
 /// <summary>Builds "Guitar": body, fretboard, chord board with its five buttons, and the six strings.</summary>
 internal static class GuitarBuilder
 {
-    /// <summary>The chord set the board shows until the chord set bar takes over.</summary>
-    public static readonly (string Title, string Code)[] DefaultChordSet =
-    {
-        ("F", "133211"), ("Am", "002210"), ("Em", "022000"), ("C", "332010"), ("G", "320003"),
-    };
+    /// <summary>Buttons on the chord board, one per slot of the chord set.</summary>
+    public const int ChordButtonCount = 5;
 
     /// <summary>Vertical distance between neighbouring strings, in world units.</summary>
     public const float StringSpacing = 80f;
@@ -44,11 +41,13 @@ internal static class GuitarBuilder
         fret.SortOrder = 1;
         manager.fretBoard.AddController<Engine.Input.TouchArea>();
 
+        // In front of the fretboard for ray casts (the strings stay nearer still): a touch over the body plays open.
         manager.guitarBody = runtime.CreateObject("GuitarBody", guitar);
-        manager.guitarBody.LocalPosition = new Vector3(0, NeckY - 20, 2);
+        manager.guitarBody.LocalPosition = new Vector3(0, NeckY - 20, 0.5f);
         SpriteRenderer body = manager.guitarBody.AddController<SpriteRenderer>();
         body.Sprite = manager.accousticGuitarBody;
         body.SortOrder = 2;
+        manager.guitarBody.AddController<BodyHitArea>();
 
         manager.lines = BuildStrings(runtime, guitar, art);
         manager.chordBoard = BuildChordBoard(runtime, guitar, art);
@@ -101,10 +100,10 @@ internal static class GuitarBuilder
         Sprite? idle = art["chord_button_idle"];
         Sprite? selected = art["chord_button_selected"];
         var buttons = new List<SceneObject>();
-        for (int i = 0; i < DefaultChordSet.Length; i++)
+        // The chord set names each button by its slot's code and gives it its title's look when it starts.
+        for (int i = 0; i < ChordButtonCount; i++)
         {
-            (string title, string code) = DefaultChordSet[i];
-            SceneObject button = runtime.CreateObject(code, board);
+            SceneObject button = runtime.CreateObject("000000", board);
             button.LocalPosition = new Vector3(0, (2 - i) * 152f, -0.5f);
             SpriteRenderer sprite = button.AddController<SpriteRenderer>();
             sprite.Sprite = idle;
@@ -123,7 +122,6 @@ internal static class GuitarBuilder
             type.AddController<SpriteRenderer>().SortOrder = 7;
             SceneObject text = runtime.CreateObject("Text", button);
             TextMesh label = text.AddController<TextMesh>();
-            label.Text = title;
             label.FontSize = 48;
             label.Bold = true;
             label.Color = Palette.Text;

@@ -32,12 +32,12 @@ internal static class MenuBuilder
     {
         SceneObject menu = Root(runtime, "BottomMenu", 20);
         Backdrop(runtime, menu, "BottomMenuPanel", camera);
-        SceneObject card = Card(runtime, menu, art, new Vector2(720, 820));
+        SceneObject card = Card(runtime, menu, art, new Vector2(1000, 940));
         Title(runtime, card, "MENU");
         for (int i = 0; i < s_menuEntries.Length; i++)
         {
             (string name, string text) = s_menuEntries[i];
-            SceneObject entry = Entry(runtime, card, name, text, new Vector2(0, 250 - (i * 96)), camera);
+            SceneObject entry = Entry(runtime, card, name, text, new Vector2(0, 300 - (i * 88)), camera);
             if (name == "ButtonChordsSolo")
             {
                 entry.FindChild("Text")!.Name = "ButtonChordSoloText";
@@ -45,10 +45,12 @@ internal static class MenuBuilder
         }
 
         var settings = runtime.Services.Settings;
-        SceneObject pairs = Node(runtime, card, "SettingsPairs", BottomCentre, BottomCentre, new Vector2(0, 120), new Vector2(640, 90));
-        Pair(runtime, pairs, art, "left", "hand_left", "right", "hand_right", new Vector2(-230, 0), leftIsCurrent: settings.GetInt("righthand", 1) != 1);
-        Pair(runtime, pairs, art, "vib_on_sel", "vib_on", "vib_off_sel", "vib_off", new Vector2(210, 0), leftIsCurrent: settings.GetInt("vibration", 0) == 1);
-        Entry(runtime, card, "Btn_menu_back", "CLOSE", new Vector2(0, -360), camera);
+
+        // The hand and vibration pairs side by side under the entries, inside the card.
+        SceneObject pairs = Node(runtime, card, "SettingsPairs", Centre, Centre, new Vector2(0, -250), new Vector2(944, 90));
+        Pair(runtime, pairs, art, "left", "hand_left", "right", "hand_right", new Vector2(-250, 0), leftIsCurrent: settings.GetInt("righthand", 1) != 1);
+        Pair(runtime, pairs, art, "vib_on_sel", "vib_on", "vib_off_sel", "vib_off", new Vector2(250, 0), leftIsCurrent: settings.GetInt("vibration", 0) == 1);
+        Entry(runtime, card, "Btn_menu_back", "CLOSE", new Vector2(0, -380), camera);
         return menu;
     }
 
@@ -135,7 +137,7 @@ internal static class MenuBuilder
     /// <summary>A menu entry: a sprite button named by its command, with its text on it.</summary>
     private static SceneObject Entry(SceneRuntime runtime, SceneObject card, string name, string text, Vector2 at, SceneObject camera)
     {
-        SceneObject entry = Node(runtime, card, name, Centre, Centre, at, new Vector2(560, 80));
+        SceneObject entry = Node(runtime, card, name, Centre, Centre, at, new Vector2(640, 76));
         Image(entry, null, Palette.Entry);
         CommandButton(entry, camera);
         Label(Fill(runtime, entry, "Text"), text, 30, Palette.Text, bold: true);

@@ -63,6 +63,20 @@ internal static class PanelsBuilder
         rect.OffsetMin = parked;
         rect.OffsetMax = parked;
 
+        // A lit edge on the side that leads the slide in, so the panel reads as a sheet over the guitar.
+        SceneObject edge = runtime.CreateObject("Edge", part);
+        UiRect edgeRect = edge.AddController<UiRect>();
+        if (outward.Y > 0)
+        {
+            edgeRect.Place(Vector2.Zero, Vector2.UnitX, BottomCentre, Vector2.Zero, new Vector2(0, 4));
+        }
+        else
+        {
+            float x = outward.X > 0 ? 0 : 1;
+            edgeRect.Place(new Vector2(x, 0), new Vector2(x, 1), new Vector2(x, 0.5f), Vector2.Zero, new Vector2(4, 0));
+        }
+        Image(edge, null, Palette.Accent).RaycastTarget = false;
+
         SceneObject header = runtime.CreateObject("Header", part);
         header.AddController<UiRect>().Place(TopLeft, TopRight, TopCentre, Vector2.Zero, new Vector2(0, HeaderHeight));
         UiImage bar = Image(header, art["panel_dark"]);

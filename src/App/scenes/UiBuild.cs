@@ -76,6 +76,21 @@ internal static class UiBuild
         return button;
     }
 
+    /// <summary>
+    /// A modal dialog: a UI root with group settings and the dialog's controller, a shade that takes every
+    /// touch so nothing behind the open dialog reacts, and a card in the middle for its content.
+    /// </summary>
+    public static (T Dialog, SceneObject Card) Dialog<T>(SceneRuntime runtime, Art art, string name, Vector2 cardSize) where T : GenericDialog, new()
+    {
+        SceneObject root = Root(runtime, name, 60);
+        root.AddController<UiGroup>();
+        T dialog = root.AddController<T>();
+        Image(Fill(runtime, root, "Shade"), null, Palette.Shade);
+        SceneObject card = Node(runtime, root, "Card", Centre, Centre, Vector2.Zero, cardSize);
+        Image(card, art["panel_dark"]).SliceBorder = 8;
+        return (dialog, card);
+    }
+
     public static UiImage Image(SceneObject obj, Sprite? sprite, Color? color = null)
     {
         UiImage image = obj.AddController<UiImage>();

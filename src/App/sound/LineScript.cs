@@ -95,6 +95,9 @@ public sealed class LineScript : Controller, ITouchStartHandler, ITouchEnterHand
         {
             SlideScript? finder = Runtime.Find(SlideScript.OBJECT_NAME)?.GetController<SlideScript>();
             int fret = finder?.GetFretNumber(new Vector3(Runtime.Services.Input.PointerPosition, 0)) ?? 0;
+
+            // The board's far edge can count one past the last drawn fret; it plays the last one.
+            fret = Math.Min(fret, SlideScript.NUMBER_OF_FRETS);
             pitch = SoundScript.GetPitchOfSoundFromFret(fret);
         }
         else

@@ -1,3 +1,6 @@
+using Fretlark.App;
+using Fretlark.Platform;
+
 namespace Fretlark.UI;
 
 /// <summary>
@@ -16,9 +19,11 @@ public sealed class RateDialog : GenericDialog
 
     public void OnRateButtonClick()
     {
-        string identifier = Runtime.Services.Device.AppIdentifier;
-        Runtime.Services.Device.OpenAddress(RATE_ANDROID_URL + identifier);
-        Runtime.Services.Log.Info("URL to open " + RATE_ANDROID_URL + identifier);
+        string address = RATE_ANDROID_URL + Runtime.Services.Device.AppIdentifier;
+
+        // No desktop handler takes a store address: the store's web page of the app opens instead.
+        StoreAddress.Open(Runtime.Services, AppManager.Config ?? throw new InvalidOperationException("The app configuration is not loaded."), address);
+        Runtime.Services.Log.Info("URL to open " + address);
         Runtime.Services.Settings.SetInt(GAME_RATED_KEY, 1);
         Close();
     }

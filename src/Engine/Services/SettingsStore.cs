@@ -32,6 +32,9 @@ public sealed class SettingsStore
     /// <summary>Writes are waiting for <see cref="Flush"/>.</summary>
     public bool IsDirty { get; private set; }
 
+    /// <summary>The last try to save failed; the changes are still waiting.</summary>
+    public bool IsSaveFailing => _failedSaves > 0;
+
     public bool HasKey(string key) => _values.ContainsKey(key);
 
     /// <summary>The stored whole number; the default when absent, and (logged once) when it holds something else.</summary>

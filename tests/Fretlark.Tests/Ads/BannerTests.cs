@@ -122,13 +122,17 @@ public sealed class BannerTests
     [Fact]
     public void ABannerThatLoadsWhileHiddenIsHiddenInTheNextFrame()
     {
-        using TestApp app = TestApp.Start(beforeLoad: h => h.Services.Settings.SetInt(TestAdBehaviour.LOAD_MILLISECONDS_KEY, 500));
+        using TestApp app = TestApp.Start(beforeLoad: h => h.Services.Settings.SetInt(TestAdBehaviour.LOAD_MILLISECONDS_KEY, 4000));
         AdManager ads = AdManager.Instance;
+
+        // The start-up parking of the panels asks for the banner; hide it once that is over.
+        Assert.True(app.Host.StepUntil(() => !app.App.hideSavedFile && !app.App.hideLibrary && !app.App.hideNewLibrary, 240));
+        Assert.False(ads.adMobBannerView!.IsDrawn);
         ads.SetBannerVisibility(false);
         app.Host.Step();
         Assert.False(ads.currentBannerVisibilityState);
 
-        Assert.True(app.Host.StepUntil(() => ads.currentBannerVisibilityState, 60));
+        Assert.True(app.Host.StepUntil(() => ads.currentBannerVisibilityState, 240));
         Assert.True(app.Host.Log.Contains(LogLevel.Info, Tag + "Banner AdLoaded event received"));
         Assert.True(ads.adMobBannerView!.IsDrawn);
         app.Host.Step();

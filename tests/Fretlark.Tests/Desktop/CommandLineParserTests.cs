@@ -1,4 +1,5 @@
 using Fretlark.Desktop.CommandLine;
+using Fretlark.Engine.Diagnostics;
 
 namespace Fretlark.Tests.Desktop;
 
@@ -50,7 +51,21 @@ public sealed class CommandLineParserTests
         { ["--hand", "up"], "--hand does not take 'up'; it needs left or right" },
         { ["--guitar", "bass"], "--guitar does not take 'bass'; it needs acoustic or electric" },
         { ["--mode", "strum"], "--mode does not take 'strum'; it needs chord or solo" },
+        { ["--log-level", "trace"], "--log-level does not take 'trace'; it needs debug, info, warning or error" },
     };
+
+    [Theory]
+    [InlineData("", LogLevel.Info)]
+    [InlineData("--dev", LogLevel.Debug)]
+    [InlineData("--log-level debug", LogLevel.Debug)]
+    [InlineData("--log-level=WARNING", LogLevel.Warning)]
+    [InlineData("--dev --log-level error", LogLevel.Error)]
+    public void The_log_keeps_debug_lines_only_when_asked(string commandLine, LogLevel expected)
+    {
+        CommandLineResult result = CommandLineParser.Parse(commandLine.Split(' ', StringSplitOptions.RemoveEmptyEntries), "sv");
+
+        Assert.Equal(expected, result.Options!.EffectiveLogLevel);
+    }
 
     [Theory]
     [MemberData(nameof(GoodCommandLines))]
@@ -95,7 +110,7 @@ public sealed class CommandLineParserTests
         string[] options =
         [
             "--help", "--data-dir", "--lang", "--dev", "--window", "--no-vibration", "--audio",
-            "--screenshot", "--frames", "--hand", "--guitar", "--mode",
+            "--screenshot", "--frames", "--hand", "--guitar", "--mode", "--log-level",
         ];
         foreach (string option in options)
         {

@@ -60,6 +60,6 @@ public sealed class DialogTests
         Assert.Equal(rated is not null, settings.HasKey(RateDialog.GAME_RATED_KEY));
         Assert.Equal(rated ?? 0, settings.GetInt(RateDialog.GAME_RATED_KEY, 0));
         Assert.Equal(opensStore, app.Host.Log.Contains(LogLevel.Info, "URL to open market://details?id=com.fretlark.app"));
-        Assert.Equal(opensStore ? 1 : 0, app.Host.Device.OpenedAddresses.Count);
+        Assert.Equal(opensStore ? ["https://play.google.com/store/apps/details?id=com.fretlark.app"] : [], app.Host.Device.OpenedAddresses);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fretlark.App;
 using Fretlark.Engine.Hosting;
+using Fretlark.Engine.Input;
 using Fretlark.Engine.Rendering;
 using Fretlark.Engine.Scene;
 using Fretlark.Engine.UI;
@@ -95,6 +96,82 @@ public sealed class FretFinderTests
                 Assert.Equal(k + 1, FretAt(app, new Vector2(app.Host.Services.Screen.Width / 2f, app.ScreenOf("line_2").Y)));
             }
         }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AtEveryZoomBothEndsOfTheBoardAgreeWithTheDrawnFretsAndTheFarEdgePlaysTheLastFret(bool rightHanded)
+    {
+        using TestApp app = Solo(rightHanded);
+        var slider = app.Controller<SlideScript>("MainScrollbar");
+        SceneObject fretBoard = app.Object("FretBoard");
+        Sprite sprite = app.Controller<SpriteRenderer>("FretBoard").Sprite!;
+
+        // The picture's slot, in local units: a whole number, so truncating it loses nothing.
+        Assert.Equal(208f, sprite.Size.X / 23);
+        foreach (string step in new[] { "none", "minus", "minus", "minus", "minus", "minus", "plus", "plus", "plus", "plus", "plus", "plus", "plus", "plus", "plus", "plus", "plus", "plus", "plus" })
+        {
+            slider.OnButtonDown(step);
+            float w = GuitarManager.SpriteWidth(fretBoard) / GuitarManager.fretScaleX;
+            float nutEnd = rightHanded ? w / 2 : -w / 2;
+            float towardBody = rightHanded ? -1 : 1;
+            foreach ((float fromNut, int fret) in new[] { (0.5f, 1), (207.5f, 1), (208.5f, 2), (22 * 208 - 0.5f, 22), (22 * 208 + 0.5f, 23), (w - 0.5f, 23) })
+            {
+                float localX = nutEnd + (towardBody * fromNut);
+                fretBoard.WorldPosition -= new Vector3(fretBoard.TransformPoint(new Vector3(localX, 0, 0)).X, 0, 0);
+                Vector2 middle = new(app.Host.Services.Screen.Width / 2f, app.ScreenOf("line_2").Y);
+                Assert.True(fret == FretAt(app, middle), $"{fromNut} units from the nut at zoom {GuitarManager.fretScaleX / GuitarManager.START_FRET_SCALE_X}: fret {FretAt(app, middle)}, drawn {fret}");
+
+                app.Host.Tap(middle);
+                Assert.Equal(SoundScript.GetPitchOfSoundFromFret(fret), SoundScript.instance!.recaudio[2].Pitch);
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData("acoustic", true)]
+    [InlineData("acoustic", false)]
+    [InlineData("electric", true)]
+    [InlineData("electric", false)]
+    public void AStringTouchedOverTheBodyPlaysOpenAndJustPastTheBodyPlaysAFret(string guitar, bool rightHanded)
+    {
+        using TestApp app = TestApp.Start(
+            new HeadlessOptions { StartOptions = new Dictionary<string, string> { ["mode"] = "solo", ["guitar"] = guitar } },
+            h => h.Services.Settings.SetInt("righthand", rightHanded ? 1 : 0));
+        Bounds body = app.Object("GuitarBody").GetController<TouchArea>()!.WorldBounds!.Value;
+        float edge = rightHanded ? body.Max.X : body.Min.X;
+        float towardNeck = rightHanded ? 1 : -1;
+        var voice = SoundScript.instance!.recaudio[3];
+        Vector2 At(float worldX) => new(app.Host.ScreenOf(new Vector3(worldX, 0, 0)).X, app.ScreenOf("line_3").Y);
+
+        app.Host.Tap(At(body.Center.X));
+        Assert.Equal(1f, voice.Pitch);
+        app.Host.Tap(At(edge - (towardNeck * 4)));
+        Assert.Equal(1f, voice.Pitch);
+        Assert.Equal(0, FretAt(app, At(edge - (towardNeck * 4))));
+
+        // The fretboard that shows past the body counts frets: at rest its third or fourth slot lies there.
+        int fret = FretAt(app, At(edge + (towardNeck * 4)));
+        Assert.InRange(fret, 3, 4);
+        app.Host.Tap(At(edge + (towardNeck * 4)));
+        Assert.Equal(SoundScript.GetPitchOfSoundFromFret(fret), voice.Pitch);
+    }
+
+    [Fact]
+    public void AFinderResultPastTheLastFretPlaysTheLastFret()
+    {
+        using TestApp app = Solo(rightHanded: true);
+        SceneObject fretBoard = app.Object("FretBoard");
+
+        // A board 1000 local units wide has 43-unit slots after truncation, and its last 11 units count 24.
+        app.Controller<SpriteRenderer>("FretBoard").Sprite = new Sprite("wide", new TextureImage("t", 1500, 420, new byte[1500 * 420 * 4]), 1.5f);
+        fretBoard.WorldPosition -= new Vector3(fretBoard.TransformPoint(new Vector3(-495, 0, 0)).X, 0, 0);
+        Vector2 middle = new(app.Host.Services.Screen.Width / 2f, app.ScreenOf("line_2").Y);
+        Assert.Equal(24, FretAt(app, middle));
+
+        app.Host.Tap(middle);
+        Assert.Equal(SoundScript.GetPitchOfSoundFromFret(23), SoundScript.instance!.recaudio[2].Pitch);
     }
 
     [Fact]

@@ -49,9 +49,16 @@ internal sealed class XdoTool
     /// <summary>Presses and releases <paramref name="key"/> (an X key name such as "4" or "space") in the focused window.</summary>
     public Task KeyAsync(string key) => RunAsync("key", key);
 
-    /// <summary>Moves the pointer to (<paramref name="x"/>, <paramref name="y"/>) in <paramref name="window"/>, pixels from its top left, and clicks.</summary>
-    public Task ClickAsync(string window, int x, int y) =>
-        RunAsync("mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "click", "1");
+    /// <summary>Moves the pointer to (<paramref name="x"/>, <paramref name="y"/>) pixels inside <paramref name="window"/> and clicks its first button there.</summary>
+    public async Task ClickAsync(string window, int x, int y)
+    {
+        await RunAsync("mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+
+        // Held for a moment, as a finger would, so a program that reads the button once a frame sees it down.
+        await RunAsync("mousedown", "1");
+        await Task.Delay(TimeSpan.FromMilliseconds(100));
+        await RunAsync("mouseup", "1");
+    }
 
     private async Task RunAsync(params string[] arguments)
     {

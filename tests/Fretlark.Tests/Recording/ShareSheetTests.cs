@@ -7,10 +7,10 @@ namespace Fretlark.Tests.Recording;
 public sealed class ShareSheetTests
 {
     [Theory]
-    [InlineData(true, true, "Path copied")]
-    [InlineData(true, false, "Path copied: {0}")]
-    [InlineData(false, false, "The recording is at {0}")]
-    public void Sharing_copies_the_full_path_and_shows_the_folder_or_says_where_the_file_is(bool clipboard, bool launcher, string told)
+    [InlineData(true, true, "share_path_copied", false)]
+    [InlineData(true, false, "share_path_copied_to", true)]
+    [InlineData(false, false, "share_file_is_at", true)]
+    public void Sharing_copies_the_full_path_and_shows_the_folder_or_says_where_the_file_is(bool clipboard, bool launcher, string entry, bool givesPath)
     {
         string folder = Path.Combine(Path.GetTempPath(), "fretlark-share-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -23,9 +23,9 @@ public sealed class ShareSheetTests
                 FolderOpener = _ => launcher,
             };
 
-            string message = new DesktopShareSheet(device).Share("Fretlark", path);
+            ShareOutcome told = new DesktopShareSheet(device).Share("Fretlark", path);
 
-            Assert.Equal(string.Format(told, path), message);
+            Assert.Equal(new ShareOutcome(entry, givesPath ? path : null), told);
             Assert.Equal(path, device.ClipboardText);
             Assert.Equal([folder], device.OpenedFolders);
         }

@@ -9,8 +9,11 @@ internal static class ScreenGeometry
     /// <summary>Reference window height in pixels; one world unit is one pixel at this height.</summary>
     public const int ScreenHeight = 1080;
 
-    /// <summary>Fretboard texture width in pixels.</summary>
-    public const int BoardWidth = 7200;
+    /// <summary>
+    /// Fretboard texture width in pixels: 23 slots of 312 pixels, so at 1.5 pixels per unit each slot is 208
+    /// whole local units and the fret finder, which truncates the slot width, counts exactly the drawn frets.
+    /// </summary>
+    public const int BoardWidth = 7176;
 
     /// <summary>Fretboard texture height in pixels.</summary>
     public const int BoardHeight = 420;

@@ -74,7 +74,7 @@ public sealed class TestAdSurface : Controller
         }
 
         SceneObject screen = Fill(Runtime, SceneObject, "TestFullScreenAd");
-        Image(screen, null, new Color(0.04f, 0.03f, 0.03f, 0.96f));
+        Image(screen, null, Palette.Backdrop);
         SceneObject card = Node(Runtime, screen, "Card", Centre, Centre, Vector2.Zero, new Vector2(1100, 620));
         Image(card, null, Palette.Panel);
         SceneObject tag = Node(Runtime, card, "Tag", TopCentre, TopCentre, new Vector2(0, -48), new Vector2(260, 60));

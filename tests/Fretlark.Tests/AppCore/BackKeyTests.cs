@@ -1,0 +1,86 @@
+using System.Numerics;
+using Fretlark.App;
+using Fretlark.Engine.Hosting;
+using Fretlark.Engine.Input;
+using Fretlark.Engine.Scene;
+using Fretlark.Engine.Services;
+using Fretlark.Engine.UI;
+using Fretlark.Tests.Desktop;
+using Fretlark.Tests.Scene;
+
+namespace Fretlark.Tests.AppCore;
+
+[Collection(SceneCollection.Name)]
+public sealed class BackKeyTests
+{
+    [Fact]
+    public void BackClosesTheInnermostThingOpenOnePressAtATimeAndQuitsWhenNothingIsLeft()
+    {
+        using TestApp app = TestApp.Start();
+        AppManager m = app.App;
+        Assert.True(app.Host.StepUntil(() => !m.hideNewLibrary, 30));
+        m.OnButtonDown("Btn_play_active");
+        Assert.True(app.Host.StepUntil(() => m.savedFilesVisible, 60));
+        m.OnButtonDown("Btn_chordsLibrary_active");
+        Assert.True(app.Host.StepUntil(() => m.chordLibVisible, 60));
+        m.onShowNewLibrary();
+        Assert.True(app.Host.StepUntil(() => !m.showNewLibrary, 60));
+        SceneObject nameBox = app.Runtime.CreateObject("inputbox", m.chord_newlibrary.GetChild(0)!.FindChild("Content"));
+        m.go_info.SetActive(true);
+        m.bottomMenu.SetActive(true);
+        m.settingsMenu.SetActive(true);
+
+        var closed = new List<string>();
+        while (!app.Host.Device.QuitRequested && closed.Count < 10)
+        {
+            (bool NameBox, bool Editor, bool Library, bool Saved, bool Settings, bool Menu, bool Info) before =
+                (nameBox.ActiveSelf, m.newChordLibVisible, m.chordLibVisible, m.savedFilesVisible, m.settingsMenu.ActiveSelf, m.bottomMenu.ActiveSelf, m.go_info.ActiveSelf);
+            int shown = BannerRequests.Count(app, visible: true);
+            Vector2 editor = m.chord_newlibrary.GetChild(0)!.GetController<UiRect>()!.OffsetMin;
+
+            app.Host.PressKey(Key.Escape);
+
+            // The press is all that frame does: a panel on its way out waits for the next one.
+            Assert.Equal(editor, m.chord_newlibrary.GetChild(0)!.GetController<UiRect>()!.OffsetMin);
+            closed.Add(
+                before.NameBox && !nameBox.ActiveSelf ? "name box"
+                : before.Editor && !m.newChordLibVisible && m.hideNewLibrary ? "editor"
+                : before.Library && !m.chordLibVisible && m.hideLibrary ? "library"
+                : before.Saved && !m.savedFilesVisible && m.hideSavedFile ? "recordings"
+                : before.Settings && !m.settingsMenu.ActiveSelf ? "settings"
+                : before.Menu && !m.bottomMenu.ActiveSelf ? "menu"
+                : before.Info && !m.go_info.ActiveSelf ? "about"
+                : app.Host.Device.QuitRequested ? "quit" : "nothing");
+            if (closed[^1] is "library" or "recordings" or "about")
+            {
+                Assert.True(BannerRequests.Count(app, visible: true) > shown, $"Closing the {closed[^1]} did not ask for the banner.");
+            }
+
+            app.Host.Step(40);
+        }
+
+        Assert.Equal(new[] { "name box", "editor", "library", "recordings", "settings", "menu", "about", "quit" }, closed);
+    }
+
+    [Fact]
+    public void QuittingFinishesARunningRecordingAndWritesTheSettingsBeforeTheRunEnds()
+    {
+        using var temp = new TempFolder();
+        string fileName;
+        using (TestApp app = TestApp.Start(new HeadlessOptions { DataFolder = temp.Path }))
+        {
+            app.App.OnButtonDown("Btn_record_active");
+            fileName = app.App.fileName;
+            app.Host.PressKey(Key.Escape);
+            Assert.True(app.Host.Device.QuitRequested);
+
+            // Until the run ends, the recording is still going and nothing of it is listed.
+            Assert.True(app.App.isRecording);
+        }
+
+        var settings = new SettingsStore(Path.Combine(temp.Path, "settings.json"), new Fretlark.Engine.Diagnostics.MemoryLog(), new SimulatedClock());
+        Assert.Equal(fileName + ";", settings.GetString("savedFiles"));
+        Assert.True(File.Exists(fileName));
+        Assert.True(new FileInfo(fileName).Length >= 44);
+    }
+}
