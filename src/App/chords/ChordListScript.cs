@@ -1,14 +1,257 @@
+using System.Globalization;
+using System.Numerics;
+using Fretlark.Engine.Rendering;
 using Fretlark.Engine.Scene;
+using Fretlark.Engine.UI;
+using Fretlark.Sound;
 
 namespace Fretlark.Chords;
 
-/// <summary>The chord library list; its owner's version replaces this one.</summary>
+/// <summary>
+/// The chord library list: a row per library entry, 50 units apart, in a vertical scroll view. Picking a row
+/// greys it and shows its chord on the chart; the 13 root toggles scroll the list to their root's first row,
+/// and scrolling turns on the toggle of the root at the top of the view.
+/// </summary>
 public sealed class ChordListScript : Controller
 {
+    public const float ROW_HEIGHT = 50;
+
+    /// <summary>The root toggles' names and the code of the first row of each; "X" stands for the last default row.</summary>
+    public static readonly (string Root, string Code)[] ANCHORS =
+    {
+        ("C", "332010"), ("C#", "143121"), ("D", "XX0232"), ("D#", "XX1343"), ("E", "022100"), ("F", "133211"),
+        ("F#", "244322"), ("G", "320003"), ("G#", "431114"), ("A", "X02220"), ("A#", "X13331"), ("B", "224442"),
+        ("X", "XECBEX"),
+    };
+
+    private const int LAST_DEFAULT = 12;
+
+    private static readonly Color Picked = new(0.8f, 0.8f, 0.8f, 1);
+
     public static ChordListScript? instance;
 
-    /// <summary>Rebuilds the rows from the library text.</summary>
-    public static void refreshList()
+    /// <summary>The image of the row touched last.</summary>
+    public static UiImage? beforeClick;
+
+    public UiScrollView scrollRect = null!;
+
+    /// <summary>The list object, which holds the rows after its first child.</summary>
+    public SceneObject listOfChords = null!;
+
+    /// <summary>The root toggles, "C" to "B" and then "X".</summary>
+    public List<UiToggle> chordButtons = new();
+
+    public UiRect rtListOfChords = null!;
+
+    /// <summary>Makes one row under the list: an image, a button, the title's text and the frets' text.</summary>
+    public Func<SceneRuntime, SceneObject?, SceneObject>? rowTemplate;
+
+    /// <summary>The band under the picked row (the list's first child, which is not a row).</summary>
+    public SceneObject? pickedMark;
+
+    private readonly UiRect?[] _anchorRows = new UiRect?[ANCHORS.Length];
+    private bool _missingAnchorsLogged;
+
+    protected override void OnStart()
     {
+        instance = this;
+        refreshList();
+        rtListOfChords = RectOf(listOfChords);
+        scrollRect.AddListener(position => OnScroll(new Vector2(0, position)));
+        foreach (UiToggle toggle in chordButtons)
+        {
+            toggle.AddListener(OnChordValueChanged);
+        }
     }
+
+    protected override void OnTeardown()
+    {
+        if (ReferenceEquals(instance, this))
+        {
+            instance = null;
+        }
+    }
+
+    /// <summary>Rebuilds every row from the library text; the chord editor runs it after saving a chord.</summary>
+    public static void refreshList() => instance?.Rebuild();
+
+    /// <summary>
+    /// Whether the top of the view (with a one-unit margin) lies between the rows <paramref name="target1"/> and
+    /// <paramref name="target2"/>.
+    /// </summary>
+    public bool isListBetween(UiRect target1, UiRect target2)
+    {
+        float offset = ScrollOffset + 26;
+        float listHeight = rtListOfChords.Size.Y;
+        return offset > Depth(target1, listHeight) && offset < Depth(target2, listHeight);
+    }
+
+    /// <summary>Follows the scroll: turns on, without telling anyone, the toggle of the root at the top of the view.</summary>
+    public void OnScroll(Vector2 pos)
+    {
+        for (int k = 0; k < LAST_DEFAULT; k++)
+        {
+            if (_anchorRows[k] is { } from && _anchorRows[k + 1] is { } to && isListBetween(from, to))
+            {
+                chordButtons[k].SetIsOnWithoutNotify(true);
+            }
+        }
+
+        if (_anchorRows[LAST_DEFAULT] is { } last && ScrollOffset > Depth(last, rtListOfChords.Size.Y) + 25)
+        {
+            chordButtons[LAST_DEFAULT].SetIsOnWithoutNotify(true);
+        }
+    }
+
+    /// <summary>A root toggle turned on: the glide stops and its root's first row comes to the top of the view.</summary>
+    public void OnChordValueChanged(bool isOn)
+    {
+        if (!isOn)
+        {
+            return;
+        }
+
+        scrollRect.StopMovement();
+        UiToggle? on = chordButtons.FirstOrDefault(t => t.IsOn);
+        int k = on is null ? -1 : Array.FindIndex(ANCHORS, a => a.Root == on.SceneObject.Name);
+        if (k >= 0 && FindRow(ANCHORS[k].Code) is { } row)
+        {
+            SnapTo(rtListOfChords, row, scrollRect, lastOne: k == LAST_DEFAULT);
+        }
+    }
+
+    /// <summary>
+    /// Moves the content so that <paramref name="target"/> stands at the top of the view, or, for the last
+    /// default row, just above it.
+    /// </summary>
+    public void SnapTo(UiRect contentPanel, SceneObject target, UiScrollView scrollRect, bool lastOne)
+    {
+        UiLayout.ForceUpdate(scrollRect.SceneObject);
+        UiRect targetRect = RectOf(target);
+        var log = Runtime.Services.Log;
+        log.Debug("Content panel anchored position " + Format(contentPanel.AnchoredPosition));
+        log.Debug("Target anchored position " + Format(targetRect.AnchoredPosition));
+        Vector2 c = PivotPoint(contentPanel);
+        Vector2 t = PivotPoint(targetRect);
+        RectOf(listOfChords).AnchoredPosition = new Vector2(c.X - t.X, c.Y - t.Y + (lastOne ? 25 : -25));
+    }
+
+    private float ScrollOffset => rtListOfChords.AnchoredPosition.Y;
+
+    private void Rebuild()
+    {
+        Func<SceneRuntime, SceneObject?, SceneObject> template = rowTemplate
+            ?? throw new InvalidOperationException("The chord list has no row template.");
+        IReadOnlyList<SceneObject> children = listOfChords.Children;
+        for (int i = children.Count - 1; i >= 1; i--)
+        {
+            Runtime.Destroy(children[i]);
+        }
+
+        List<ChordEntry> entries = ChordTexts.ReadLibrary(SoundScript.chords_library, Runtime.Services.Log);
+        UiRect list = RectOf(listOfChords);
+        list.OffsetMin = new Vector2(0, ROW_HEIGHT - (ROW_HEIGHT * entries.Count));
+        list.OffsetMax = Vector2.Zero;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            (string title, string code) = entries[i];
+            SceneObject row = Runtime.Instantiate(template, listOfChords);
+            row.Name = code;
+            row.SetActive(true);
+            UiRect rect = RectOf(row);
+            rect.OffsetMin = new Vector2(0, -ROW_HEIGHT);
+            rect.OffsetMax = Vector2.Zero;
+            rect.AnchoredPosition = new Vector2(0, (-ROW_HEIGHT * i) - 25);
+
+            SceneObject titleObject = row.GetChild(0) ?? throw new InvalidOperationException("A chord row has no title.");
+            titleObject.GetController<UiLabel>()!.Text = title;
+            titleObject.Name = title;
+            if (row.GetChild(1)?.GetController<UiLabel>() is { } frets)
+            {
+                frets.Text = ChordCodeText.Frets(code);
+            }
+
+            UiImage image = row.GetController<UiImage>() ?? throw new InvalidOperationException("A chord row has no image.");
+            row.GetController<UiButton>()?.AddListener(() => Pick(image, code, title));
+        }
+
+        pickedMark?.SetActive(false);
+        FindAnchors();
+    }
+
+    private void Pick(UiImage image, string code, string title)
+    {
+        if (beforeClick is { } before && !before.SceneObject.IsDestroyed && !before.SceneObject.IsDestroyPending)
+        {
+            before.Color = Color.White;
+        }
+
+        beforeClick = image;
+        image.Color = Picked;
+        ChordPanelScript.currChordValue = code;
+        ChordPanelScript.currChordTitle = title;
+        if (pickedMark?.GetController<UiRect>() is { } mark)
+        {
+            mark.AnchoredPosition = RectOf(image.SceneObject).AnchoredPosition;
+            pickedMark.SetActive(true);
+        }
+
+        Runtime.Find(ChordPanelScript.NAME)?.SendMessage("onChordChanged");
+    }
+
+    /// <summary>The first row with that name among the rows that stay (rows waiting for destruction are skipped).</summary>
+    private SceneObject? FindRow(string name)
+    {
+        IReadOnlyList<SceneObject> children = listOfChords.Children;
+        for (int i = 1; i < children.Count; i++)
+        {
+            if (!children[i].IsDestroyPending && children[i].Name == name)
+            {
+                return children[i];
+            }
+        }
+
+        return null;
+    }
+
+    private void FindAnchors()
+    {
+        var missing = new List<string>();
+        for (int k = 0; k < ANCHORS.Length; k++)
+        {
+            _anchorRows[k] = FindRow(ANCHORS[k].Code)?.GetController<UiRect>();
+            if (_anchorRows[k] is null)
+            {
+                missing.Add($"{ANCHORS[k].Root} ({ANCHORS[k].Code})");
+            }
+        }
+
+        if (missing.Count > 0 && !_missingAnchorsLogged)
+        {
+            _missingAnchorsLogged = true;
+            Runtime.Services.Log.Warning($"The chord library has no row for the root toggles {string.Join(", ", missing)}; those toggles do nothing.");
+        }
+    }
+
+    /// <summary>
+    /// How far a row's position lies below the list's, from the row's own placing in the list: the same
+    /// difference as between their positions in the scroll view, without walking up to the root for each row.
+    /// </summary>
+    private float Depth(UiRect row, float listHeight)
+    {
+        float rowReference = row.AnchorMin.Y + ((row.AnchorMax.Y - row.AnchorMin.Y) * row.Pivot.Y);
+        return (listHeight * (rtListOfChords.Pivot.Y - rowReference)) - row.AnchoredPosition.Y;
+    }
+
+    /// <summary>A rectangle's pivot point in its root's layout units.</summary>
+    private static Vector2 PivotPoint(UiRect rect)
+    {
+        (Vector2 min, Vector2 max) = rect.LayoutRect;
+        return min + ((max - min) * rect.Pivot);
+    }
+
+    private static UiRect RectOf(SceneObject obj) =>
+        obj.GetController<UiRect>() ?? throw new InvalidOperationException($"\"{obj.Name}\" has no rectangle.");
+
+    private static string Format(Vector2 v) => string.Create(CultureInfo.InvariantCulture, $"({v.X:0.00}, {v.Y:0.00})");
 }

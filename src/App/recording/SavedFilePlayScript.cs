@@ -40,6 +40,7 @@ public sealed class SavedFilePlayScript : Controller
     public IShareSheet shareSheet = null!;
 
     private SceneObject? _progressRow;
+    private (int Position, int Length) _shownProgress;
 
     /// <summary>Rebuilds the rows from the saved-files list.</summary>
     public static void refreshPanel() => instance?.Rebuild();
@@ -245,11 +246,18 @@ public sealed class SavedFilePlayScript : Controller
             old.Text = "";
         }
 
-        _progressRow = playing;
         if (playing is not null && ProgressLabel(playing) is { } label && SoundScript.recordProgress() is { } progress)
         {
-            label.Text = $"{Clock(progress.Position)} / {Clock(progress.Length)}";
+            // The text changes once a second; it is made only then.
+            (int, int) seconds = ((int)progress.Position.TotalSeconds, (int)progress.Length.TotalSeconds);
+            if (!ReferenceEquals(playing, _progressRow) || seconds != _shownProgress)
+            {
+                label.Text = $"{Clock(progress.Position)} / {Clock(progress.Length)}";
+                _shownProgress = seconds;
+            }
         }
+
+        _progressRow = playing;
     }
 
     private static UiLabel? ProgressLabel(SceneObject row) => row.GetChild(1)?.FindChild("Progress")?.GetController<UiLabel>();

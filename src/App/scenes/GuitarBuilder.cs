@@ -11,11 +11,8 @@ namespace Fretlark.Scenes;
 /// <summary>Builds "Guitar": body, fretboard, chord board with its five buttons, and the six strings.</summary>
 internal static class GuitarBuilder
 {
-    /// <summary>The chord set the board shows until the chord set bar takes over.</summary>
-    public static readonly (string Title, string Code)[] DefaultChordSet =
-    {
-        ("F", "133211"), ("Am", "002210"), ("Em", "022000"), ("C", "332010"), ("G", "320003"),
-    };
+    /// <summary>Buttons on the chord board, one per slot of the chord set.</summary>
+    public const int ChordButtonCount = 5;
 
     /// <summary>Vertical distance between neighbouring strings, in world units.</summary>
     public const float StringSpacing = 80f;
@@ -103,10 +100,10 @@ internal static class GuitarBuilder
         Sprite? idle = art["chord_button_idle"];
         Sprite? selected = art["chord_button_selected"];
         var buttons = new List<SceneObject>();
-        for (int i = 0; i < DefaultChordSet.Length; i++)
+        // The chord set names each button by its slot's code and gives it its title's look when it starts.
+        for (int i = 0; i < ChordButtonCount; i++)
         {
-            (string title, string code) = DefaultChordSet[i];
-            SceneObject button = runtime.CreateObject(code, board);
+            SceneObject button = runtime.CreateObject("000000", board);
             button.LocalPosition = new Vector3(0, (2 - i) * 152f, -0.5f);
             SpriteRenderer sprite = button.AddController<SpriteRenderer>();
             sprite.Sprite = idle;
@@ -125,7 +122,6 @@ internal static class GuitarBuilder
             type.AddController<SpriteRenderer>().SortOrder = 7;
             SceneObject text = runtime.CreateObject("Text", button);
             TextMesh label = text.AddController<TextMesh>();
-            label.Text = title;
             label.FontSize = 48;
             label.Bold = true;
             label.Color = Palette.Text;

@@ -77,6 +77,7 @@ public static class MainScene
         app.AdSpace = runtime.Roots.SelectMany(r => r.SelfAndDescendants()).First(o => o.Name == "AdSpace");
         MenuBuilder.Build(runtime, art, cameraObject, app);
         PanelsBuilder.Build(runtime, art, app);
+        ChordLibraryBuilder.Build(runtime, art, app, PanelsBuilder.Content(app.chord_library), guitar.chordBoard);
         ChordEditorBuilder.Build(runtime, art, app);
         RecordingsBuilder.Build(runtime, art, app);
         DialogsBuilder.Build(runtime, art, app);

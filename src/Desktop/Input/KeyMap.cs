@@ -51,6 +51,8 @@ internal static class KeyMap
         (Key.R, KeyboardKey.R),
         (Key.T, KeyboardKey.T),
         (Key.Y, KeyboardKey.Y),
+        (Key.PageUp, KeyboardKey.PageUp),
+        (Key.PageDown, KeyboardKey.PageDown),
     ];
 
     private static readonly Dictionary<KeyboardKey, Key> s_byKeyboard = Keys.ToDictionary(k => k.Keyboard, k => k.Key);
@@ -60,5 +62,5 @@ internal static class KeyMap
 
     /// <summary>Keys that send presses again while held, for editing text and moving through lists.</summary>
     public static bool Repeats(Key key) =>
-        key is Key.Backspace or Key.Delete or Key.Left or Key.Right or Key.Up or Key.Down;
+        key is Key.Backspace or Key.Delete or Key.Left or Key.Right or Key.Up or Key.Down or Key.PageUp or Key.PageDown;
 }

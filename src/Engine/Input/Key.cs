@@ -44,4 +44,6 @@ public enum Key
     R,
     T,
     Y,
+    PageUp,
+    PageDown,
 }

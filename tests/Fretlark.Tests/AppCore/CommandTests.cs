@@ -30,7 +30,7 @@ public sealed class CommandTests
         string path = Path.Combine(app.Host.DataFolder, "2024-03-07_18.05.09.wav");
         File.WriteAllBytes(path, new WavFileBuilder().Format(1, 2, 44100, 16).Chunk("data", WavFileBuilder.Int16(new short[2 * 44100])).Build());
         SoundScript.PlayRecord(path);
-        Assert.True(SoundScript.isPlayingRecord());
+        Assert.True(app.Host.StepUntil(SoundScript.isPlayingRecord, 30));
     }
 
     [Fact]

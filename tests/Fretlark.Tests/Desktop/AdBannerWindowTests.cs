@@ -41,7 +41,7 @@ public sealed class AdBannerWindowTests
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "settings.json"), $$"""{ "{{TestAdBehaviour.LOAD_MILLISECONDS_KEY}}": 0 }""");
 
-        AppWindow.Run run = await AppWindow.ScreenshotAsync(temp, Width, Height, options);
+        AppWindow.Run run = await AppWindow.ScreenshotAsync(temp, Width, Height, [.. options, "--skip-splash"]);
         Assert.True(run.ExitCode == 0, $"The app exited with {run.ExitCode}:\n{run.Output}");
         return (run, AppWindow.Load(run.ShotPath));
     }

@@ -27,7 +27,7 @@ public sealed class MenuWindowTests
         Assert.True(File.Exists(app), $"The desktop app was not built beside the tests at {app}.");
         return BackgroundProcess.Start(
             Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet",
-            [app, "--audio", "null", "--data-dir", data, "--window", "1280x720", .. options],
+            [app, "--audio", "null", "--skip-splash", "--data-dir", data, "--window", "1280x720", .. options],
             display.ClientEnvironment);
     }
 
@@ -42,7 +42,8 @@ public sealed class MenuWindowTests
             await Task.Delay(TimeSpan.FromMilliseconds(50));
         }
 
-        await Task.Delay(TimeSpan.FromMilliseconds(300));
+        // The first frame loads the scene's pictures and can take a while on a busy machine: a click inside it would be lost.
+        await Task.Delay(TimeSpan.FromMilliseconds(1500));
         return window;
     }
 

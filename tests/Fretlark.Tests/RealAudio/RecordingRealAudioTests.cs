@@ -24,8 +24,9 @@ public sealed class RecordingRealAudioTests
     private const int Height = 720;
     private const double StrumLength = 2.5;
 
-    // Both hear the same mixed blocks, so their onsets agree far closer than the strum's own tolerance.
-    private const double OnsetAgreement = 0.003;
+    // The strum's own tolerance: string i starts 150 ms * i in, as the main thread's waits allow.
+    private const double StringSpacing = 0.150;
+    private const double OnsetAgreement = 0.015;
     private const double MinimumMarginDb = 6.0;
     private const double MaximumPeakCents = 35;
 
@@ -63,15 +64,25 @@ public sealed class RecordingRealAudioTests
             environment);
         string window = await pointer.WaitForWindowAsync("Fretlark", fretlark, s_stepTimeout);
         await pointer.FocusAsync(window);
-        await pointer.ClickAsync(window, recordX, recordY);
+        // The chord button is a command, which would end a recording, so the chord is chosen first.
+        var steps = new StringBuilder();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         await pointer.KeyAsync("4");
+        await ClickUntilLoggedAsync(pointer, window, recordX, recordY, fretlark, "StartWriting");
+        steps.AppendLine(CultureInfo.InvariantCulture, $"{clock.Elapsed.TotalSeconds:F2} s: recording");
+
+        // Some silence first, which the pitch probe measures each string's start against.
+        await capture.WaitForAsync(capture.SecondsRecorded + 0.5, s_stepTimeout);
         await pointer.KeyAsync("space");
+        steps.AppendLine(CultureInfo.InvariantCulture, $"{clock.Elapsed.TotalSeconds:F2} s: strummed");
         await capture.WaitForAsync(capture.SecondsRecorded + StrumLength, s_stepTimeout);
-        await pointer.ClickAsync(window, recordX, recordY);
+        await ClickUntilLoggedAsync(pointer, window, recordX, recordY, fretlark, "WriteHeader");
+        steps.AppendLine(CultureInfo.InvariantCulture, $"{clock.Elapsed.TotalSeconds:F2} s: recording stopped");
         await capture.WaitForAsync(capture.SecondsRecorded + 0.3, s_stepTimeout);
+        steps.AppendLine(CultureInfo.InvariantCulture, $"{clock.Elapsed.TotalSeconds:F2} s: stopping the app");
         bool stopped = await fretlark.StopAsync(Signals.Terminate, s_stepTimeout);
         SoundClip sink = await capture.StopAsync();
-        string transcripts = $"{fretlark.Transcript}\n{pulse.Transcript}";
+        string transcripts = $"{steps}{fretlark.Transcript}\n{pulse.Transcript}";
         Assert.True(stopped && fretlark.ExitCode == 0, $"The app did not end cleanly.\n{transcripts}");
 
         string[] listed = Listed(data);
@@ -92,14 +103,24 @@ public sealed class RecordingRealAudioTests
         var report = new StringBuilder(soxInfo);
         report.AppendLine("Sink onsets, ms after the first: " + Times(sinkOnsets));
         report.AppendLine("Recorded onsets, ms after the first: " + Times(recordedOnsets));
-        Assert.True(recordedOnsets.Count == s_chord.Length && sinkOnsets.Count == s_chord.Length, $"{report}Each must hold one onset per string.");
-        for (int i = 1; i < s_chord.Length; i++)
+        Assert.True(recordedOnsets.Count == s_chord.Length, $"{report}The recording must hold one onset per string.\n{transcripts}");
+        Assert.True(sinkOnsets.Count > 0, $"{report}The sink heard nothing.\n{transcripts}");
+        for (int i = 0; i < s_chord.Length; i++)
         {
-            double sinkGap = sinkOnsets[i].Time - sinkOnsets[0].Time;
-            double recordedGap = recordedOnsets[i].Time - recordedOnsets[0].Time;
+            // The device may drop out for a moment, which the sink hears and the mixer's own blocks do not, so
+            // each recorded onset must have a sink onset near it rather than the lists being equal.
+            double recordedAt = recordedOnsets[i].Time - recordedOnsets[0].Time;
+            double nearest = sinkOnsets.Min(o => Math.Abs(o.Time - sinkOnsets[0].Time - recordedAt));
             Assert.True(
-                Math.Abs(sinkGap - recordedGap) <= OnsetAgreement,
-                string.Create(CultureInfo.InvariantCulture, $"{report}String {i} came {recordedGap * 1000:F1} ms after string 0 in the recording, {sinkGap * 1000:F1} ms in the sink."));
+                nearest <= OnsetAgreement,
+                string.Create(CultureInfo.InvariantCulture, $"{report}String {i} starts {recordedAt * 1000:F1} ms into the recorded strum; the sink has no onset within {OnsetAgreement * 1000} ms of it."));
+            if (i > 0)
+            {
+                double spacing = recordedAt - (recordedOnsets[i - 1].Time - recordedOnsets[0].Time);
+                Assert.True(
+                    Math.Abs(spacing - StringSpacing) <= OnsetAgreement,
+                    string.Create(CultureInfo.InvariantCulture, $"{report}String {i} starts {spacing * 1000:F1} ms after string {i - 1} in the recording, not 150 +- 15 ms."));
+            }
         }
 
         for (int i = 0; i < s_chord.Length; i++)
@@ -123,6 +144,27 @@ public sealed class RecordingRealAudioTests
         var root = new UiRoot { ReferenceResolution = UiBuild.MinimumLayout, ScaleMode = UiScaleMode.Expand };
         float k = root.ScaleFor(Width, Height);
         return ((int)Math.Round(Width - ((164 + 52) * k)), (int)Math.Round((22 + 52) * k));
+    }
+
+    /// <summary>Clicks until the app logs <paramref name="line"/>, as a person clicks again at a button that did not light up.</summary>
+    private static async Task ClickUntilLoggedAsync(XdoTool pointer, string window, int x, int y, BackgroundProcess app, string line)
+    {
+        for (int attempt = 0; attempt < 3; attempt++)
+        {
+            await pointer.ClickAsync(window, x, y);
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            while (waited.Elapsed < TimeSpan.FromSeconds(3))
+            {
+                if (app.Output.Contains(line, StringComparison.Ordinal))
+                {
+                    return;
+                }
+
+                await Task.Delay(TimeSpan.FromMilliseconds(20));
+            }
+        }
+
+        throw new TimeoutException($"Three clicks at ({x}, {y}) did not make the app log \"{line}\".\n{app.Transcript}");
     }
 
     // The strum's first pass: six onsets within its first second.

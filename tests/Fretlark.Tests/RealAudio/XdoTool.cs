@@ -52,7 +52,7 @@ internal sealed class XdoTool
     /// <summary>Moves the pointer to (<paramref name="x"/>, <paramref name="y"/>) pixels inside <paramref name="window"/> and clicks its first button there.</summary>
     public async Task ClickAsync(string window, int x, int y)
     {
-        await RunAsync("mousemove", "--window", window, x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        await RunAsync("mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
 
         // Held for a moment, as a finger would, so a program that reads the button once a frame sees it down.
         await RunAsync("mousedown", "1");

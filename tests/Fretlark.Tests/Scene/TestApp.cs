@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fretlark.App;
+using Fretlark.Chords;
 using Fretlark.Engine.Hosting;
 using Fretlark.Engine.Rendering;
 using Fretlark.Engine.Scene;
@@ -16,6 +17,9 @@ public sealed class TestApp : IDisposable
         // The app's statics outlive a scene, as they do in a run; each test starts from their first values.
         SoundScript.strSelectedChordValue = "000000";
         SoundScript.chords_library = DefaultChordLibrary.Text;
+        ChordPanelScript.currChordValue = "000000";
+        ChordPanelScript.currChordTitle = "?";
+        ChordListScript.beforeClick = null;
         AppManager.isVibrate = false;
         AppManager.isRighthand = true;
         Host = new HeadlessHost(FretlarkApp.Install, options);

@@ -32,6 +32,18 @@ internal static class ArtCatalog
         yield return new ArtPiece("chord_board", ChordBoardPieces.Board);
         yield return new ArtPiece("chord_button_idle", ChordBoardPieces.IdleButton);
         yield return new ArtPiece("chord_button_selected", ChordBoardPieces.SelectedButton);
+        foreach (ArtPiece name in ChordNamePieces.All(fonts))
+        {
+            yield return name;
+        }
+
+        yield return new ArtPiece("chart_open_row", ChordChartPieces.OpenRow);
+        yield return new ArtPiece("chart_fret_row", ChordChartPieces.FretRow);
+        yield return new ArtPiece("chart_marker", ChordChartPieces.Marker);
+        yield return new ArtPiece("chart_open", ChordChartPieces.OpenRing);
+        yield return new ArtPiece("chart_muted", ChordChartPieces.MutedMark);
+        yield return new ArtPiece("library_row", LibraryListPieces.Row);
+        yield return new ArtPiece("library_pick", LibraryListPieces.PickedBand);
 
         yield return new ArtPiece("btn_menu", ToolIcons.Menu);
         yield return new ArtPiece("btn_record_idle", ToolIcons.RecordIdle);

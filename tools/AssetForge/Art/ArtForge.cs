@@ -18,7 +18,9 @@ public static class ArtForge
         foreach (ArtPiece piece in ArtCatalog.Pieces(fonts))
         {
             using SKBitmap bitmap = piece.Paint();
-            long bytes = PngFile.Write(bitmap, Path.Combine(artDir, piece.Name + ".png"));
+            string path = Path.Combine(artDir, piece.Name + ".png");
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            long bytes = PngFile.Write(bitmap, path);
             total += bytes;
             Console.WriteLine($"art/{piece.Name}.png {bitmap.Width}x{bitmap.Height} {bytes} bytes");
         }

@@ -1,0 +1,98 @@
+using System.Numerics;
+using Fretlark.App;
+using Fretlark.Chords;
+using Fretlark.Engine.Rendering;
+using Fretlark.Engine.Scene;
+using Fretlark.Engine.UI;
+using Fretlark.UI;
+using static Fretlark.Scenes.UiBuild;
+
+namespace Fretlark.Scenes;
+
+// The left-hand side: the index of roots, like a songbook's thumb tabs, and the library list beside it.
+internal static partial class ChordLibraryBuilder
+{
+    /// <summary>
+    /// Where each row's frets start: right of the longest titles ("C#mM7-5(3)") on the narrowest layout, and
+    /// further right as the list widens, so the two columns stay near each other.
+    /// </summary>
+    private const float FretsAnchor = 0.2f;
+    private const float FretsOffset = 110;
+
+    private const float ScrollbarWidth = 18;
+
+    private static void BuildList(SceneRuntime runtime, Art art, SceneObject content, AppManager app)
+    {
+        SceneObject index = Band(runtime, content, "RootIndex", Vector2.Zero, new Vector2(0, 1), new Vector2(Margin, Margin), new Vector2(Margin + IndexWidth, -Margin));
+        UiToggleGroup group = index.AddController<UiToggleGroup>();
+        var toggles = new List<UiToggle>();
+        int count = ChordListScript.ANCHORS.Length;
+        for (int k = 0; k < count; k++)
+        {
+            string root = ChordListScript.ANCHORS[k].Root;
+            SceneObject tab = Band(runtime, index, root, new Vector2(0, 1 - ((k + 1f) / count)), new Vector2(1, 1 - ((float)k / count)), new Vector2(0, 3), new Vector2(0, -3));
+            UiToggle toggle = Toggle(runtime, tab, root == "X" ? "OWN" : root, root == "X" ? 22 : 28);
+            toggle.Group = group;
+            toggles.Add(toggle);
+        }
+
+        toggles[0].SetIsOnWithoutNotify(true);
+
+        float right = -(Margin + SetWidth + Gap + ChartWidth + Gap);
+        SceneObject card = Band(runtime, content, "ChordListCard", Vector2.Zero, Vector2.One, new Vector2(Margin + IndexWidth + 12, Margin), new Vector2(right, -Margin));
+        Card(card, art);
+        SceneObject view = Band(runtime, card, "ChordScroll", Vector2.Zero, Vector2.One, new Vector2(0, 8), new Vector2(-(ScrollbarWidth + 16), -8));
+        Image(view, null, Color.Clear);
+        UiScrollView scroll = view.AddController<UiScrollView>();
+        scroll.ScrollSensitivity = 3 * ChordListScript.ROW_HEIGHT;
+        ScrollKeys keys = view.AddController<ScrollKeys>();
+        keys.scrollView = scroll;
+        keys.rowHeight = ChordListScript.ROW_HEIGHT;
+        keys.isInView = () => app.chordLibVisible;
+
+        // The list hangs from a band one row high, so its bottom offset counts the rows after the first.
+        SceneObject band = runtime.CreateObject("ListBand", view);
+        band.AddController<UiRect>().Place(TopLeft, TopRight, TopCentre, Vector2.Zero, new Vector2(0, ChordListScript.ROW_HEIGHT));
+        SceneObject listObject = runtime.CreateObject("ChordList", band);
+        UiRect listRect = listObject.AddController<UiRect>();
+        listRect.Stretch();
+        listRect.Pivot = TopCentre;
+        scroll.Content = listObject;
+
+        SceneObject mark = runtime.CreateObject("PickedRow", listObject);
+        mark.AddController<UiRect>().Place(TopLeft, TopRight, Centre, new Vector2(0, -ChordListScript.ROW_HEIGHT / 2), new Vector2(0, ChordListScript.ROW_HEIGHT));
+        UiImage band0 = Image(mark, art["library_pick"]);
+        band0.SliceBorder = 8;
+        band0.SliceScreenBorder = 8;
+        band0.RaycastTarget = false;
+        mark.SetActive(false);
+
+        ChordListScript list = listObject.AddController<ChordListScript>();
+        list.scrollRect = scroll;
+        list.listOfChords = listObject;
+        list.chordButtons = toggles;
+        list.pickedMark = mark;
+        list.rowTemplate = (rt, parent) => LibraryRow(rt, art, parent);
+
+        SceneObject track = Band(runtime, card, "ChordScrollbar", new Vector2(1, 0), Vector2.One, new Vector2(-(ScrollbarWidth + 8), 12), new Vector2(-8, -12));
+        Image(track, null, Palette.Shade);
+        UiScrollbar bar = track.AddController<UiScrollbar>();
+        bar.Direction = UiScrollbarDirection.BottomToTop;
+        SceneObject handle = Fill(runtime, track, "Handle");
+        Image(handle, null, Palette.MutedText.WithAlpha(0.7f));
+        bar.Handle = handle.GetController<UiRect>();
+        track.AddController<ScrollbarLink>().scrollView = scroll;
+    }
+
+    /// <summary>A library row: its title on the left, its frets in a column of their own.</summary>
+    private static SceneObject LibraryRow(SceneRuntime runtime, Art art, SceneObject? list)
+    {
+        SceneObject row = runtime.CreateObject("Row", list);
+        row.AddController<UiRect>().Place(TopLeft, TopRight, Centre, Vector2.Zero, new Vector2(0, ChordListScript.ROW_HEIGHT));
+        Image(row, art["library_row"]);
+        row.AddController<UiButton>();
+        Label(Band(runtime, row, "Title", Vector2.Zero, Vector2.One, new Vector2(28, 0), Vector2.Zero), "", 27, Palette.Text, bold: true, align: TextAlign.Left);
+        Label(Band(runtime, row, "Frets", new Vector2(FretsAnchor, 0), Vector2.One, new Vector2(FretsOffset, 0), new Vector2(-16, 0)), "", 25, Palette.MutedText, align: TextAlign.Left);
+        return row;
+    }
+}

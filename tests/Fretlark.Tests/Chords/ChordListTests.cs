@@ -1,0 +1,225 @@
+using System.Numerics;
+using Fretlark.Chords;
+using Fretlark.Engine.Diagnostics;
+using Fretlark.Engine.Input;
+using Fretlark.Engine.Rendering;
+using Fretlark.Engine.Scene;
+using Fretlark.Engine.UI;
+using Fretlark.Sound;
+using Fretlark.Tests.Scene;
+
+namespace Fretlark.Tests.Chords;
+
+[Collection(SceneCollection.Name)]
+public sealed class ChordListTests
+{
+    private static readonly Color Grey = new(0.8f, 0.8f, 0.8f, 1);
+
+    [Fact]
+    public void TheDefaultLibraryGives1800RowsFiftyUnitsApartAndASavedChordOneMoreThatCanBePicked()
+    {
+        using TestApp app = TestApp.Start();
+        var panel = new LibraryPanel(app);
+
+        IReadOnlyList<SceneObject> rows = panel.Rows;
+        Assert.Equal(1800, rows.Count);
+        Assert.Equal(-89950f, panel.ListRect.OffsetMin.Y);
+        Assert.Equal((0f, 0f), (panel.ListRect.OffsetMax.X, panel.ListRect.OffsetMax.Y));
+        Assert.Equal(new Vector2(0, -89975), rows[^1].GetController<UiRect>()!.AnchoredPosition);
+        Assert.Equal(new Vector2(0, -25), rows[0].GetController<UiRect>()!.AnchoredPosition);
+        Assert.Equal(("332010", "C(0)"), (rows[0].Name, rows[0].GetChild(0)!.Name));
+        Assert.Equal(("XECBEX", "Bmadd9(3)"), (rows[^1].Name, rows[^1].GetChild(0)!.GetController<UiLabel>()!.Text));
+        Assert.Equal(90000f, panel.ListRect.Size.Y);
+
+        SoundScript.chords_library += "My chord:0X2210*";
+        ChordListScript.refreshList();
+        app.Host.Step();
+        Assert.Equal(1801, panel.Rows.Count);
+        Assert.Equal(-90000f, panel.ListRect.OffsetMin.Y);
+        panel.Pick(panel.Rows[^1]);
+        Assert.Equal(("0X2210", "My chord"), (ChordPanelScript.currChordValue, ChordPanelScript.currChordTitle));
+    }
+
+    [Fact]
+    public void TurningOnGStopsTheGlideAndBringsG0ToTheTopWithGAloneOn()
+    {
+        using TestApp app = TestApp.Start();
+        var panel = new LibraryPanel(app);
+        UiScrollView scroll = app.Controller<UiScrollView>("ChordScroll");
+
+        // A flick coasts on after release.
+        Vector2 centre = app.UiCentre("ChordScroll");
+        app.Host.Drag(centre, centre + new Vector2(0, 300), frames: 3);
+        float released = panel.Offset;
+        app.Host.Step(3);
+        Assert.True(panel.Offset > released + 10, $"The list did not coast after the flick: {released} then {panel.Offset}.");
+        Assert.NotEqual(0f, scroll.Velocity);
+
+        app.Host.Tap(ToggleCentre(panel, "G"));
+        Assert.Equal(0f, scroll.Velocity);
+        SceneObject g0 = panel.Row("320003");
+        Assert.Equal(panel.Depth(g0), panel.Offset);
+        Assert.Equal("G(0)", g0.GetChild(0)!.Name);
+        AssertAtTopOfView(app, g0);
+        app.Host.Step(10);
+        Assert.Equal(panel.Depth(g0), panel.Offset);
+        Assert.Equal(new[] { "G" }, OnToggles(panel));
+        Assert.True(app.Host.Log.Contains(LogLevel.Debug, "Content panel anchored position ("));
+        Assert.True(app.Host.Log.Contains(LogLevel.Debug, "Target anchored position (0.00, "));
+    }
+
+    [Fact]
+    public void TurningOnXMovesTheListFiftyUnitsFurtherThanARootSnapToTheSameRow()
+    {
+        // Twenty chords of the player's own after the default ones leave room to scroll past the last default row.
+        using TestApp app = TestApp.Start(beforeLoad: host => host.Services.Settings.SetString(
+            "chords_library", DefaultChordLibrary.Text + string.Concat(Enumerable.Range(1, 20).Select(i => $"Mine {i}:0{i % 10}2210*"))));
+        var panel = new LibraryPanel(app);
+        SceneObject last = panel.Row("XECBEX");
+
+        panel.List.SnapTo(panel.ListRect, last, panel.List.scrollRect, lastOne: false);
+        float rootSnap = panel.Offset;
+        Assert.Equal(panel.Depth(last), rootSnap);
+
+        app.Host.Tap(ToggleCentre(panel, "X"));
+        Assert.Equal(rootSnap + 50, panel.Offset);
+        app.Host.Step(10);
+        Assert.Equal(rootSnap + 50, panel.Offset);
+        AssertAtTopOfView(app, panel.Rows[1800]);
+        Assert.Equal("Mine 1", panel.Rows[1800].GetChild(0)!.Name);
+        Assert.Equal(new[] { "X" }, OnToggles(panel));
+    }
+
+    [Fact]
+    public void ScrollingByHandThroughTheFRowsTurnsFOnWithoutMovingTheList()
+    {
+        using TestApp app = TestApp.Start();
+        var panel = new LibraryPanel(app);
+        float f0 = panel.Depth(panel.Row("133211"));
+        ScrollTo(app, panel, f0 - 100);
+        Assert.Equal(new[] { "E" }, OnToggles(panel));
+
+        // A slow drag of 200 units that rests before it lets go, so nothing coasts.
+        Vector2 from = app.UiCentre("ChordScroll");
+        float pixels = 200 * app.Controller<UiRect>("ChordScroll").Root!.ScaleFactor;
+        app.Host.PointerDown(from);
+        app.Host.Step();
+        for (int i = 1; i <= 20; i++)
+        {
+            app.Host.PointerMove(from + new Vector2(0, pixels * i / 20));
+            app.Host.Step();
+        }
+
+        app.Host.Step(30);
+        app.Host.PointerUp(from + new Vector2(0, pixels));
+        app.Host.Step(10);
+
+        Assert.Equal(f0 + 100, panel.Offset, 1f);
+        Assert.Equal(new[] { "F" }, OnToggles(panel));
+    }
+
+    [Fact]
+    public void TwoPicksLeaveOnlyTheSecondRowGreyAndMarked()
+    {
+        using TestApp app = TestApp.Start();
+        var panel = new LibraryPanel(app);
+        SceneObject first = panel.Row("332010");
+        SceneObject second = panel.Row("335553");
+
+        panel.Pick(first);
+        Assert.Equal(Grey, first.GetController<UiImage>()!.Color);
+        panel.Pick(second);
+
+        Assert.Equal(Color.White, first.GetController<UiImage>()!.Color);
+        Assert.Equal(Grey, second.GetController<UiImage>()!.Color);
+        Assert.Equal(1, panel.Rows.Count(r => r.GetController<UiImage>()!.Color != Color.White));
+        SceneObject mark = panel.List.pickedMark!;
+        Assert.True(mark.ActiveSelf);
+        Assert.Equal(second.GetController<UiRect>()!.ScreenRect.Center, mark.GetController<UiRect>()!.ScreenRect.Center);
+        Assert.Equal(("335553", "C(1)"), (ChordPanelScript.currChordValue, ChordPanelScript.currChordTitle));
+
+        // After a rebuild the row is gone, and the next pick resets no colour.
+        ChordListScript.refreshList();
+        app.Host.Step();
+        Assert.False(mark.ActiveSelf);
+        panel.Pick(panel.Row("X75558"));
+        Assert.Equal(Grey, panel.Row("X75558").GetController<UiImage>()!.Color);
+    }
+
+    [Fact]
+    public void TheListScrollsByWheelAndByPageHomeEndAndArrowKeys()
+    {
+        using TestApp app = TestApp.Start();
+        var panel = new LibraryPanel(app);
+        float view = app.Controller<UiRect>("ChordScroll").Size.Y;
+        float range = panel.ListRect.Size.Y - view;
+
+        app.Host.PointerMove(app.UiCentre("ChordScroll"));
+        app.Host.Input.AddWheel(-1);
+        app.Host.Step();
+        Assert.Equal(150f, panel.Offset);
+
+        (Key Key, float Offset)[] steps =
+        {
+            (Key.PageDown, 150 + view - 50), (Key.Down, 150 + view), (Key.Up, 150 + view - 50), (Key.PageUp, 150),
+            (Key.End, range), (Key.PageDown, range), (Key.Home, 0), (Key.Up, 0),
+        };
+        foreach ((Key key, float offset) in steps)
+        {
+            app.Host.PressKey(key);
+            app.Host.Step();
+            Assert.True(Math.Abs(offset - panel.Offset) < 0.5f, $"After {key} the list stands at {panel.Offset}, not {offset}.");
+        }
+
+        // Keys belong to the list only while the panel is in view.
+        app.App.chordLibVisible = false;
+        app.Host.PressKey(Key.End);
+        app.Host.Step();
+        Assert.Equal(0f, panel.Offset);
+    }
+
+    [Fact]
+    public void AStoredLibraryWithoutSomeRootsFirstRowsLeavesTheirTogglesIdleAndSaysSoOnce()
+    {
+        string library = DefaultChordLibrary.Text.Replace("C#(0):143121*", "", StringComparison.Ordinal).Replace("G(0):320003*", "", StringComparison.Ordinal);
+        using TestApp app = TestApp.Start(beforeLoad: host => host.Services.Settings.SetString("chords_library", library));
+        var panel = new LibraryPanel(app);
+        Assert.Equal(1798, panel.Rows.Count);
+
+        app.Host.Tap(ToggleCentre(panel, "G"));
+        app.Host.Step(5);
+        Assert.Equal(0f, panel.Offset);
+        Assert.True(panel.Toggle("G").IsOn);
+
+        // Toggles of roots that are there still work.
+        app.Host.Tap(ToggleCentre(panel, "D"));
+        Assert.Equal(panel.Depth(panel.Row("XX0232")), panel.Offset);
+
+        ChordListScript.refreshList();
+        app.Host.Step();
+        (LogLevel Level, string Message)[] warnings = app.Host.Log.Lines.Where(l => l.Message.Contains("root toggles", StringComparison.Ordinal)).ToArray();
+        Assert.Single(warnings);
+        Assert.Equal(LogLevel.Warning, warnings[0].Level);
+        Assert.Contains("C# (143121)", warnings[0].Message, StringComparison.Ordinal);
+        Assert.Contains("G (320003)", warnings[0].Message, StringComparison.Ordinal);
+        Assert.DoesNotContain(app.Host.Log.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    private static Vector2 ToggleCentre(LibraryPanel panel, string root) => panel.Toggle(root).SceneObject.GetController<UiRect>()!.ScreenRect.Center;
+
+    private static string[] OnToggles(LibraryPanel panel) => panel.List.chordButtons.Where(t => t.IsOn).Select(t => t.SceneObject.Name).ToArray();
+
+    private static void ScrollTo(TestApp app, LibraryPanel panel, float offset)
+    {
+        float range = panel.ListRect.Size.Y - app.Controller<UiRect>("ChordScroll").Size.Y;
+        app.Controller<UiScrollView>("ChordScroll").NormalizedPosition = 1 - (offset / range);
+        app.Host.Step();
+    }
+
+    private static void AssertAtTopOfView(TestApp app, SceneObject row)
+    {
+        ScreenRect view = app.Controller<UiRect>("ChordScroll").ScreenRect;
+        ScreenRect r = row.GetController<UiRect>()!.ScreenRect;
+        Assert.True(Math.Abs((view.Y + view.Height) - (r.Y + r.Height)) < 0.5f, $"Row \"{row.Name}\" tops out at {r.Y + r.Height}, the view at {view.Y + view.Height}.");
+    }
+}
