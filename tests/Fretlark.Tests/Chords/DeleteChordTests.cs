@@ -9,11 +9,11 @@ namespace Fretlark.Tests.Chords;
 public sealed class DeleteChordTests
 {
     [Theory]
-    [InlineData("A:1*B:2*C:3*", 1, "A:1*C:3*")]
-    [InlineData("A:1*B:2*C:3*", 2, "A:1*B:2*")]
-    [InlineData("A:1*B:2*C:3*", 0, "B:2*C:3*")]
-    [InlineData("A:1**junk*B:2*", 1, "A:1**junk*")]
-    [InlineData("A:1*B:2*", 5, "A:1*B:2*")]
+    [InlineData("A:X32010*B:022000*C:000000*", 1, "A:X32010*C:000000*")]
+    [InlineData("A:X32010*B:022000*C:000000*", 2, "A:X32010*B:022000*")]
+    [InlineData("A:X32010*B:022000*C:000000*", 0, "B:022000*C:000000*")]
+    [InlineData("A:X32010**junk*Bad:zz*B:022000*", 1, "A:X32010**junk*Bad:zz*")]
+    [InlineData("A:X32010*B:022000*", 5, "A:X32010*B:022000*")]
     public void RemovingAnEntryKeepsTheRestOfTheTextAsItWas(string library, int entry, string expected) =>
         Assert.Equal(expected, DeleteChordDialog.RemoveEntry(library, entry));
 
