@@ -2,6 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Fretlark.Engine.Hosting;
 using Fretlark.Engine.Rendering;
+using Fretlark.Scenes;
 
 namespace Fretlark.Bench;
 
@@ -24,7 +25,7 @@ public class SteadyFrameBenchmarks
     public void Setup()
     {
         _host = new HeadlessHost(FretlarkApp.Install);
-        _host.Runtime.LoadScene(FretlarkApp.FirstScene);
+        _host.Runtime.LoadScene(MainScene.Name);
         _host.Step(30);
         _list = new DrawList(_host.Services.Screen.Height);
         _strings = Enumerable.Range(0, 6).Select(n => _host.ScreenOf(_host.Runtime.Find("line_" + n)!.WorldPosition) with { X = 700 }).ToArray();

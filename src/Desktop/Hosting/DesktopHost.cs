@@ -90,6 +90,7 @@ internal sealed class DesktopHost : IDisposable
         _events = (IWindowEvents?)GlfwWindowEvents.TryInstall(log) ?? new PolledWindowEvents(_services.Input, _services.Sleeper);
         FretlarkApp.Install(_loop.Runtime);
         _loop.Runtime.LoadScene(FretlarkApp.FirstScene);
+        DecodeFirstPicturesAhead();
         _audio.Start(mixer);
 
         // Ctrl+C or a polite kill ends the loop, so settings and the sound device are closed properly.
@@ -132,6 +133,13 @@ internal sealed class DesktopHost : IDisposable
                 bool saved = !last || _options.ScreenshotPath is null || ScreenCapture.Save(_options.ScreenshotPath, _log);
                 _renderer.EndFrame();
                 _events.AfterDraw();
+                if (drawn == 1)
+                {
+                    // The first screen is up: the pictures it did not need are decoded meanwhile, so that the
+                    // instrument switch and the panels find them ready.
+                    _services.Assets.DecodeRestInBackground();
+                }
+
                 if (last)
                 {
                     return saved ? 0 : DesktopApp.ExitFailed;
@@ -225,6 +233,19 @@ internal sealed class DesktopHost : IDisposable
         _renderer.Replay(_frames.DrawList, new Vector2(shake.X, -shake.Y));
         _renderer.Flush();
         return true;
+    }
+
+    /// <summary>
+    /// The pictures the scene would draw now start decoding on worker threads, side by side, while the first
+    /// frame's start-up steps run; the first drawing then finds most of them ready.
+    /// </summary>
+    private void DecodeFirstPicturesAhead()
+    {
+        _loop.Draw(_frames.DrawList);
+        foreach (DrawCommand command in _frames.DrawList.Span)
+        {
+            command.Texture?.DecodeInBackground();
+        }
     }
 
     // Two presses of one key within one frame: the first one's frame runs now, drawn at the usual time.

@@ -48,7 +48,7 @@ internal sealed class DesktopWindow : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No vertical sync: a swap that waits for the display would hold input back by up to a frame. The loop
         // keeps to the display's rate itself and sleeps in the event wait in between.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, "Fretlark");
         if (!Raylib.IsWindowReady())
         {
