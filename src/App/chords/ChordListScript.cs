@@ -142,8 +142,9 @@ public sealed class ChordListScript : Controller
     {
         Func<SceneRuntime, SceneObject?, SceneObject> template = rowTemplate
             ?? throw new InvalidOperationException("The chord list has no row template.");
+        // First to last: the end of the frame takes them off the list in this order, each found at its front.
         IReadOnlyList<SceneObject> children = listOfChords.Children;
-        for (int i = children.Count - 1; i >= 1; i--)
+        for (int i = 1; i < children.Count; i++)
         {
             Runtime.Destroy(children[i]);
         }
