@@ -14,8 +14,8 @@ namespace Fretlark.Scenes;
 internal static partial class ChordLibraryBuilder
 {
     private const float PickedHeight = 300;
-    private const float SlotHeight = 84;
-    private const float SlotPitch = 96;
+    private const float SlotHeight = 80;
+    private const float SlotPitch = 92;
 
     private static ChordSetScript BuildSetColumn(SceneRuntime runtime, Art art, SceneObject content, SceneObject chordBoard, PickedChordView picked)
     {
