@@ -60,7 +60,11 @@ public sealed class ConsentSurface : Controller
                 return;
             }
 
-            Task.WaitAll(running);
+            // Waiting on the handle, not the task, so a task not started yet is never run inline on this thread.
+            foreach (Task task in running)
+            {
+                ((IAsyncResult)task).AsyncWaitHandle.WaitOne();
+            }
         }
     }
 

@@ -39,6 +39,9 @@ public sealed class VideoPlayer : UiGraphic
 
     public int frameCount => _frames.Length;
 
+    /// <summary>The decoding started by <see cref="Prepare"/>, for whoever has to wait for it.</summary>
+    internal Task? Preparation => _preparing;
+
     /// <summary>Starts decoding the frames in the background; playing waits for it.</summary>
     public void Prepare()
     {

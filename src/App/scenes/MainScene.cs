@@ -16,14 +16,14 @@ public static class MainScene
     public const string Name = "main";
 
     /// <summary>
-    /// Decodes the scene's pictures and samples; a background load runs it on a worker thread while the
-    /// splash shows, so the switch itself only builds objects.
+    /// Decodes the scene's pictures and samples and compiles the app's code; a background load runs it on a
+    /// worker thread while the splash shows, so the switch itself only builds objects.
     /// </summary>
     public static void Prepare(AssetLibrary assets)
     {
-        foreach (string picture in Directory.GetFiles(assets.PathOf("art"), "*.png"))
+        foreach (string picture in PictureNames(assets))
         {
-            assets.Texture(Path.GetFileNameWithoutExtension(picture))?.Decode();
+            assets.Texture(picture)?.Decode();
         }
 
         foreach (string instrument in new[] { "acoustic", "electric" })
@@ -33,7 +33,13 @@ public static class MainScene
                 assets.Sound($"samples/{instrument}/string{i.ToString(CultureInfo.InvariantCulture)}.wav");
             }
         }
+
+        CodeWarmUp.Compile(typeof(MainScene).Assembly, typeof(SceneRuntime).Assembly);
     }
+
+    /// <summary>The pictures the scene may show: every picture of the art folder itself.</summary>
+    public static IEnumerable<string> PictureNames(AssetLibrary assets) =>
+        Directory.GetFiles(assets.PathOf("art"), "*.png").Select(Path.GetFileNameWithoutExtension).Order(StringComparer.Ordinal)!;
 
     public static void Build(SceneRuntime runtime)
     {

@@ -41,6 +41,7 @@ public static class SplashScene
         backdrop.AddController<ResizeSprite>();
 
         SceneObject root = Root(runtime, "Splash", 10);
+        root.AddController<PictureWarmUp>();
         VideoPlayer video = Fill(runtime, root, "Video").AddController<VideoPlayer>();
         video.clip = VIDEO_CLIP;
         video.frameRate = VIDEO_FRAME_RATE;

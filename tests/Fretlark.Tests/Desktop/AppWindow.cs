@@ -42,8 +42,9 @@ internal static class AppWindow
         {
             "-a", "-f", Path.Combine(temp.Path, "Xauthority"), "-s", $"-screen 0 {window}x24",
             Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet", app,
-            "--screenshot", shot, "--frames", "30", "--data-dir", data, "--window", window,
-        }.Concat(options.Contains("--audio") ? options : [.. options, "--audio", "null"]))
+            "--screenshot", shot, "--data-dir", data, "--window", window,
+        }.Concat(options.Contains("--frames") ? [] : ["--frames", "30"])
+         .Concat(options.Contains("--audio") ? options : [.. options, "--audio", "null"]))
         {
             start.ArgumentList.Add(arg);
         }

@@ -38,13 +38,63 @@ public sealed class LayoutScreenshotTests
         AssertStrings(shot, 0.20, 0.35);
     }
 
-    private static async Task<ImageResult> ShotAsync(params string[] options)
+    [Theory]
+    [InlineData(1440, 1080)]
+    [InlineData(1920, 1080)]
+    [InlineData(2520, 1080)]
+    public async Task TheGuitarHoldsFromFourByThreeToTwentyOneByNine(int width, int height)
+    {
+        ImageResult shot = await ShotAsync(width, height, "--guitar", "acoustic", "--hand", "right", "--mode", "chord");
+
+        // Body on the left edge, the chord board on the right, and the strings over the fretboard between them.
+        (double r, _, double b) = Mean(shot, 0.00, 0.04, 0.40, 0.60);
+        Assert.True(r > 120 && r > b + 40, $"No acoustic body on the left edge at {width}x{height}.");
+        double boardLeft = 1 - (290.0 / width);
+        (double br, double bg, double bb) = Mean(shot, boardLeft, 1.00, 0.30, 0.70);
+        Assert.True(br + bg + bb < 3 * 90, $"No chord board on the right edge at {width}x{height}: mean colour {br:0},{bg:0},{bb:0}.");
+        AssertStrings(shot, 880.0 / width, (width - 330.0) / width);
+
+        // The strum panel's light icons at the bottom left, the record button's red dot at the top right.
+        Assert.True(Bright(shot, 80.0 / width, 820.0 / width, 0.86, 0.97) > 0.02, $"No strum panel at the bottom left at {width}x{height}.");
+        Assert.True(Red(shot, 1 - (320.0 / width), 1 - (140.0 / width), 0.02, 0.11) > 0.01, $"No record button at the top right at {width}x{height}.");
+    }
+
+    [Fact]
+    public async Task TheSplashShowsTheMarkAndThenTheContinueButton()
     {
         using var temp = new TempFolder();
-        AppWindow.Run run = await AppWindow.ScreenshotAsync(temp, Width, Height, [.. options, "--skip-splash"]);
+
+        // Consent from an earlier run: no form, straight to the network and the advert.
+        Directory.CreateDirectory(Path.Combine(temp.Path, "data"));
+        File.WriteAllText(Path.Combine(temp.Path, "data", "settings.json"), "{\"consentPersonalisedAds\": 1}");
+        AppWindow.Run run = await AppWindow.ScreenshotAsync(temp, Width, Height, "--dev", "--frames", "400");
+        Assert.True(run.ExitCode == 0, $"The app exited with {run.ExitCode}:\n{run.Output}");
+        Assert.Contains("SplashManager -> appdebug->   Loading finished. Showing Continue Button.", run.Output);
+        Assert.DoesNotContain("main Scene loaded", run.Output);
+        ImageResult shot = AppWindow.Load(run.ShotPath);
+        double mark = Amber(shot, 0.46, 0.54, 0.22, 0.45);
+        Assert.True(mark > 0.4, $"No amber mark in the middle: {mark:P0}.");
+        double button = Amber(shot, 0.42, 0.58, 0.86, 0.92);
+        Assert.True(button > 0.6, $"No continue button at the bottom: {button:P0} amber.");
+    }
+
+    private static async Task<ImageResult> ShotAsync(params string[] options) => await ShotAsync(Width, Height, options);
+
+    private static async Task<ImageResult> ShotAsync(int width, int height, params string[] options)
+    {
+        using var temp = new TempFolder();
+        AppWindow.Run run = await AppWindow.ScreenshotAsync(temp, width, height, [.. options, "--skip-splash"]);
         Assert.True(run.ExitCode == 0, $"The app exited with {run.ExitCode}:\n{run.Output}");
         return AppWindow.Load(run.ShotPath);
     }
+
+    /// <summary>The share of a box's pixels in the app's amber.</summary>
+    private static double Amber(ImageResult image, double x0, double x1, double y0, double y1) =>
+        Box(image, x0, x1, y0, y1).Average(p =>
+        {
+            int i = ((p.Y * image.Width) + p.X) * 3;
+            return image.Data[i] > 200 && image.Data[i + 1] is > 120 and < 215 && image.Data[i + 2] < 120 ? 1.0 : 0.0;
+        });
 
     /// <summary>Mean colour of a box given as shares of the width (left, right) and height (top, bottom).</summary>
     private static (double R, double G, double B) Mean(ImageResult image, double x0, double x1, double y0, double y1)
