@@ -105,8 +105,20 @@ internal sealed class RaylibRenderer : IDisposable
 
     private void DrawTexture(DrawCommand command, Vector2 offset)
     {
+        if (command.Texture is null)
+        {
+            return;
+        }
+
+        // A clear draw shows nothing; it only asks for the picture to be on the GPU (a warm-up), at full size.
+        if (command.Color.A <= 0)
+        {
+            _textures.Get(command.Texture, 1f);
+            return;
+        }
+
         float scale = Math.Min(command.Width / Math.Max(1f, command.SourceWidth), command.Height / Math.Max(1f, command.SourceHeight));
-        if (command.Texture is null || _textures.Get(command.Texture, scale) is not { } texture)
+        if (_textures.Get(command.Texture, scale) is not { } texture)
         {
             return;
         }
