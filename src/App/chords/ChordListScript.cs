@@ -150,6 +150,7 @@ public sealed class ChordListScript : Controller
         }
 
         List<ChordEntry> entries = ChordTexts.ReadLibrary(SoundScript.chords_library, Runtime.Services.Log);
+        int lastDefault = entries.FindIndex(e => e.Code == ANCHORS[LAST_DEFAULT].Code);
         UiRect list = RectOf(listOfChords);
         list.OffsetMin = new Vector2(0, ROW_HEIGHT - (ROW_HEIGHT * entries.Count));
         list.OffsetMax = Vector2.Zero;
@@ -174,6 +175,12 @@ public sealed class ChordListScript : Controller
 
             UiImage image = row.GetController<UiImage>() ?? throw new InvalidOperationException("A chord row has no image.");
             row.GetController<UiButton>()?.AddListener(() => Pick(image, code, title));
+            if (row.GetChild(2) is { } delete && lastDefault >= 0 && i > lastDefault)
+            {
+                int entry = i;
+                delete.SetActive(true);
+                delete.GetController<UiButton>()?.AddListener(() => DeleteChordDialog.instance?.Ask(entry, title));
+            }
         }
 
         pickedMark?.SetActive(false);
