@@ -257,4 +257,20 @@ public sealed class SplashFlowTests
         Assert.Equal(expected, warmed);
         Assert.Contains("fret_acoustic_right", warmed);
     }
+
+    [Theory]
+    [InlineData(false, SplashScene.Name)]
+    [InlineData(true, MainScene.Name)]
+    public void TheSplashOpensFirstUnlessTheRunSkipsIt(bool skip, string first)
+    {
+        var options = skip ? new Dictionary<string, string> { [FretlarkApp.SKIP_SPLASH_OPTION] = "yes" } : new Dictionary<string, string>();
+        using var host = new Fretlark.Engine.Hosting.HeadlessHost(FretlarkApp.Install, new Fretlark.Engine.Hosting.HeadlessOptions { StartOptions = options });
+        Assert.Equal(first, FretlarkApp.FirstScene);
+        host.Runtime.LoadScene(FretlarkApp.FirstScene);
+        host.Step();
+
+        // Either way the run has one ad service, made by the scene it opened with.
+        Assert.Same(AdManager.Instance, Assert.Single(host.Runtime.FindControllers<AdManager>()));
+        Assert.Equal(skip, AppManager.instance is not null && host.Runtime.ActiveSceneName == MainScene.Name);
+    }
 }
