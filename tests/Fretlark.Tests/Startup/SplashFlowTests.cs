@@ -30,8 +30,8 @@ public sealed class SplashFlowTests
         Assert.True(AdNetworks.Admob.IosAppPauseOnBackground);
         Assert.NotNull(AppMainThreadDispatcher.instance);
         Assert.Equal(AppMainThreadDispatcher.OBJECT_NAME, AppMainThreadDispatcher.instance!.SceneObject.Name);
-        Assert.True(run.Splash.videoPlayer.isPlaying || !run.Splash.videoPlayer.isPrepared);
-        run.Step();
+        run.WaitForVideo();
+        Assert.True(run.Splash.videoPlayer.isPlaying);
         Assert.Equal(1, run.Lines(Tag + "  Callback After Initialize Ads"));
         Assert.True(run.Splash.isAdLoadingTimerEnabled);
         Assert.Null(run.Runtime.Find(ConsentForm.OBJECT_NAME));
