@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Fretlark.Engine.Hosting;
 using Fretlark.Engine.Rendering;
 using Fretlark.Engine.Scene;
+using Fretlark.Scenes;
 
 namespace Fretlark.Bench;
 
@@ -25,7 +26,7 @@ public class FrameBenchmarks
         _empty.Step();
 
         _main = new HeadlessHost(FretlarkApp.Install);
-        _main.Runtime.LoadScene(FretlarkApp.FirstScene);
+        _main.Runtime.LoadScene(MainScene.Name);
         _main.Step(5);
         _list = new DrawList(_main.Services.Screen.Height);
     }

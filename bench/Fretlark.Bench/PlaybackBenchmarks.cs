@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Fretlark.Engine.Audio;
 using Fretlark.Engine.Hosting;
 using Fretlark.Recording;
+using Fretlark.Scenes;
 using Fretlark.Sound;
 
 namespace Fretlark.Bench;
@@ -23,7 +24,7 @@ public class PlaybackBenchmarks
     public void Setup()
     {
         _host = new HeadlessHost(FretlarkApp.Install);
-        _host.Runtime.LoadScene(FretlarkApp.FirstScene);
+        _host.Runtime.LoadScene(MainScene.Name);
         _host.Step(2);
         _voice = SoundScript.instance!.recaudio[SoundScript.PLAYBACK_VOICE];
         _path = Path.Combine(_host.DataFolder, "ten-minutes.wav");

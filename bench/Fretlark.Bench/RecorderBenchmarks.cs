@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Fretlark.App;
 using Fretlark.Engine.Audio;
 using Fretlark.Engine.Hosting;
+using Fretlark.Scenes;
 
 namespace Fretlark.Bench;
 
@@ -27,7 +28,7 @@ public class RecorderBenchmarks
     public void Setup()
     {
         _host = new HeadlessHost(FretlarkApp.Install);
-        _host.Runtime.LoadScene(FretlarkApp.FirstScene);
+        _host.Runtime.LoadScene(MainScene.Name);
         _host.Step(2);
         _app = AppManager.instance!;
         var random = new Random(1);

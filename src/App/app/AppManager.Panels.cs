@@ -5,6 +5,7 @@ using Fretlark.Engine.Input;
 using Fretlark.Engine.Scene;
 using Fretlark.Engine.UI;
 using Fretlark.Recording;
+using Fretlark.UI;
 
 namespace Fretlark.App;
 
@@ -157,6 +158,11 @@ public sealed partial class AppManager
     /// <summary>The Back key closes the innermost thing open; with nothing open it quits.</summary>
     private void OnBackKey()
     {
+        if (ModalBack.CloseTopMost(Runtime))
+        {
+            return;
+        }
+
         if (Runtime.Find("inputbox") is { } nameBox)
         {
             nameBox.SetActive(false);

@@ -142,13 +142,15 @@ public sealed class ChordListScript : Controller
     {
         Func<SceneRuntime, SceneObject?, SceneObject> template = rowTemplate
             ?? throw new InvalidOperationException("The chord list has no row template.");
+        // First to last: the end of the frame takes them off the list in this order, each found at its front.
         IReadOnlyList<SceneObject> children = listOfChords.Children;
-        for (int i = children.Count - 1; i >= 1; i--)
+        for (int i = 1; i < children.Count; i++)
         {
             Runtime.Destroy(children[i]);
         }
 
         List<ChordEntry> entries = ChordTexts.ReadLibrary(SoundScript.chords_library, Runtime.Services.Log);
+        int lastDefault = entries.FindIndex(e => e.Code == ANCHORS[LAST_DEFAULT].Code);
         UiRect list = RectOf(listOfChords);
         list.OffsetMin = new Vector2(0, ROW_HEIGHT - (ROW_HEIGHT * entries.Count));
         list.OffsetMax = Vector2.Zero;
@@ -173,6 +175,12 @@ public sealed class ChordListScript : Controller
 
             UiImage image = row.GetController<UiImage>() ?? throw new InvalidOperationException("A chord row has no image.");
             row.GetController<UiButton>()?.AddListener(() => Pick(image, code, title));
+            if (row.GetChild(2) is { } delete && lastDefault >= 0 && i > lastDefault)
+            {
+                int entry = i;
+                delete.SetActive(true);
+                delete.GetController<UiButton>()?.AddListener(() => DeleteChordDialog.instance?.Ask(entry, title));
+            }
         }
 
         pickedMark?.SetActive(false);

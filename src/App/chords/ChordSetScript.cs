@@ -113,7 +113,7 @@ public sealed class ChordSetScript : Controller
         Runtime.Services.Log.Debug("ChordSetScriptRemoveChordSet button clicked" + buttonClicked.ToString(CultureInfo.InvariantCulture));
         if (confirmQuestion is not null)
         {
-            confirmQuestion.Text = $"Remove \"{chordSetTitles[buttonClicked]}\" from your chord set?";
+            confirmQuestion.Text = $"Take \"{chordSetTitles[buttonClicked]}\" out of your chord set?";
         }
 
         confirmDialog.SetActive(true);

@@ -46,8 +46,8 @@ public sealed class DeleteChordDialog : GenericDialog
     }
 
     /// <summary>
-    /// The library text without its entry number <paramref name="entry"/> (pieces that hold no title and code
-    /// are not entries, as the list reads them); the rest of the text is kept as it was.
+    /// The library text without its entry number <paramref name="entry"/>, counted as the list counts its rows
+    /// (pieces without a title and a playable code are not rows); the rest of the text is kept as it was.
     /// </summary>
     public static string RemoveEntry(string library, int entry)
     {
@@ -55,7 +55,8 @@ public sealed class DeleteChordDialog : GenericDialog
         int seen = 0;
         for (int i = 0; i < pieces.Count; i++)
         {
-            if (pieces[i].Split(':', StringSplitOptions.RemoveEmptyEntries).Length < 2)
+            string[] parts = pieces[i].Split(':', StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length < 2 || ChordCode.Problem(parts[1]) is not null)
             {
                 continue;
             }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Fretlark.Engine.Rendering;
 using Fretlark.Engine.Scene;
 using Fretlark.Scenes;
+using Fretlark.UI;
 using static Fretlark.Scenes.UiBuild;
 
 namespace Fretlark.Platform;
@@ -14,11 +15,18 @@ internal static class ConsentCard
 
     private const float LineWidth = 1040;
 
-    /// <summary>A shaded root with a card of <paramref name="size"/>; returns the root and the card.</summary>
-    public static (SceneObject Root, SceneObject Card) Build(SceneRuntime runtime, string name, Vector2 size)
+    /// <summary>
+    /// A shaded root with a card of <paramref name="size"/>; returns the root and the card. The Back key
+    /// calls <paramref name="onBack"/> with the root.
+    /// </summary>
+    public static (SceneObject Root, SceneObject Card) Build(SceneRuntime runtime, string name, Vector2 size, Action<SceneObject> onBack)
     {
         SceneObject root = Root(runtime, name, SORT_ORDER);
+        root.AddController<DismissOnBack>().dismiss = () => onBack(root);
         Image(Fill(runtime, root, "Shade"), null, new Color(0, 0, 0, 0.6f));
+
+        // The card's art lets a little through; over the splash logo that made the text hard to read.
+        Image(Node(runtime, root, "Backing", Centre, Centre, Vector2.Zero, size - new Vector2(6, 6)), null, Palette.Backdrop);
         SceneObject card = Node(runtime, root, "Card", Centre, Centre, Vector2.Zero, size);
         Image(card, runtime.Services.Assets.Sprite("panel_dark")).SliceBorder = 8;
         return (root, card);

@@ -12,10 +12,10 @@ public static class ConsentForm
 {
     public const string OBJECT_NAME = "ConsentForm";
 
-    /// <summary>The answer: true personalised, false non-personalised, null none.</summary>
+    /// <summary>The answer: true personalised, false non-personalised, null none (also the Back key's).</summary>
     public static SceneObject Build(SceneRuntime runtime, Action<bool?> closed)
     {
-        (SceneObject root, SceneObject card) = ConsentCard.Build(runtime, OBJECT_NAME, new Vector2(1180, 600));
+        (SceneObject root, SceneObject card) = ConsentCard.Build(runtime, OBJECT_NAME, new Vector2(1180, 600), r => Close(runtime, r, closed, null));
         ConsentCard.Line(card, "Title", "Your privacy", 46, 220, bold: true);
         ConsentCard.Line(card, "Why", "Fretlark is free because it shows adverts.", 30, 130);
         ConsentCard.Line(card, "Question", "May our advertising partners use data about this device", 30, 76);

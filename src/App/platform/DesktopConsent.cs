@@ -99,7 +99,11 @@ public sealed class DesktopConsent : IConsentService
         bool personalised = _runtime.Services.Settings.GetInt(ANSWER_KEY, 0) == 1;
         _runtime.Instantiate((r, _) => PrivacyOptionsForm.Build(r, personalised, answer =>
         {
-            Store(answer);
+            if (answer is { } allowed)
+            {
+                Store(allowed);
+            }
+
             onDismissed(null);
         }));
     }

@@ -9,9 +9,10 @@ public static class PrivacyOptionsForm
 {
     public const string OBJECT_NAME = "PrivacyOptionsForm";
 
-    public static SceneObject Build(SceneRuntime runtime, bool personalisedNow, Action<bool> answered)
+    /// <summary>The answer: true allowed, false not allowed, null none (the Back key), which keeps the one given before.</summary>
+    public static SceneObject Build(SceneRuntime runtime, bool personalisedNow, Action<bool?> answered)
     {
-        (SceneObject root, SceneObject card) = ConsentCard.Build(runtime, OBJECT_NAME, new Vector2(760, 380));
+        (SceneObject root, SceneObject card) = ConsentCard.Build(runtime, OBJECT_NAME, new Vector2(760, 380), r => Close(runtime, r, answered, null));
         ConsentCard.Line(card, "Title", "Privacy options", 44, 120, bold: true);
         ConsentCard.Line(card, "Question", "May adverts be personalised for you?", 30, 40);
         ConsentCard.Line(card, "Now", personalisedNow ? "Now: personalised adverts" : "Now: non-personalised adverts only", 24, -10, color: Palette.MutedText);
@@ -20,7 +21,7 @@ public static class PrivacyOptionsForm
         return root;
     }
 
-    private static void Close(SceneRuntime runtime, SceneObject root, Action<bool> answered, bool answer)
+    private static void Close(SceneRuntime runtime, SceneObject root, Action<bool?> answered, bool? answer)
     {
         runtime.Destroy(root);
         answered(answer);

@@ -59,7 +59,11 @@ public sealed class VideoPlayer : UiGraphic
                 .Order(StringComparer.Ordinal)
                 .ToArray();
             var frames = new TextureImage?[names.Length];
-            Parallel.For(0, names.Length, i => frames[i] = assets.Texture(names[i]));
+            Parallel.For(0, names.Length, i =>
+            {
+                frames[i] = assets.Texture(names[i]);
+                frames[i]?.Decode();
+            });
             return frames.OfType<TextureImage>().ToArray();
         });
     }

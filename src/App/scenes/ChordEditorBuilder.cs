@@ -46,8 +46,8 @@ internal static class ChordEditorBuilder
         editor.chordIcons = [.. Enumerable.Range(0, SoundScript.STRING_COUNT).Select(i => Marker(runtime, art, editor.board.SceneObject, i))];
 
         float below = -40 - (BoardHeight + 24 + ScrollbarHeight);
-        editor.chordName = Label(Node(runtime, content, "ChordName", TopCentre, TopCentre, new Vector2(0, below - 30), new Vector2(900, 100)), "", 76, Palette.Accent, bold: true);
-        editor.chordCode = Label(Node(runtime, content, "ChordCode", TopCentre, TopCentre, new Vector2(0, below - 130), new Vector2(600, 44)), "", 30, Palette.MutedText);
+        editor.chordName = Label(Node(runtime, content, "EditorChordName", TopCentre, TopCentre, new Vector2(0, below - 30), new Vector2(900, 100)), "", 76, Palette.Accent, bold: true);
+        editor.chordCode = Label(Node(runtime, content, "EditorChordCode", TopCentre, TopCentre, new Vector2(0, below - 130), new Vector2(600, 44)), "", 30, Palette.MutedText);
 
         BuildTools(runtime, art, content, editor);
 
@@ -68,7 +68,7 @@ internal static class ChordEditorBuilder
 
     private static UiScrollbar BuildScrollbar(SceneRuntime runtime, Art art, SceneObject group, NewChordScript editor)
     {
-        SceneObject track = runtime.CreateObject("Scrollbar", group);
+        SceneObject track = runtime.CreateObject("EditorScrollbar", group);
         track.AddController<UiRect>().Place(BottomLeft, new Vector2(1, 0), BottomCentre, Vector2.Zero, new Vector2(-2 * 96, ScrollbarHeight));
         FretPicture(track, art);
         UiScrollbar bar = track.AddController<UiScrollbar>();
@@ -90,12 +90,12 @@ internal static class ChordEditorBuilder
     /// <summary>The clipping view and the board in it: wood with frets, the space beyond the nut, six string lines.</summary>
     private static UiRect BuildBoard(SceneRuntime runtime, Art art, SceneObject group, NewChordScript editor)
     {
-        SceneObject view = runtime.CreateObject("BoardView", group);
+        SceneObject view = runtime.CreateObject("EditorBoardView", group);
         view.AddController<UiRect>().Place(TopLeft, TopRight, TopCentre, Vector2.Zero, new Vector2(0, BoardHeight));
         Image(view, null, Palette.Backdrop);
         BoardScrollView scroll = view.AddController<BoardScrollView>();
 
-        SceneObject board = Fill(runtime, view, "Board");
+        SceneObject board = Fill(runtime, view, "EditorBoard");
         UiRect boardRect = board.GetController<UiRect>()!;
         scroll.scrollbar = editor.scrollbar;
         scroll.board = boardRect;
@@ -147,17 +147,17 @@ internal static class ChordEditorBuilder
         tools.AddController<UiRect>().Place(BottomLeft, new Vector2(1, 0), BottomCentre, new Vector2(0, 50), new Vector2(-2 * SideMargin, 104));
 
         // The magnifier with a plus widens the board; the one with a minus narrows it.
-        PictureButton(runtime, tools, "ZoomIn", art["btn_plus"], LeftMiddle, Vector2.Zero, editor.OnChordSmall);
-        PictureButton(runtime, tools, "ZoomOut", art["btn_minus"], LeftMiddle, new Vector2(124, 0), editor.OnChordLarge);
+        PictureButton(runtime, tools, "EditorZoomIn", art["btn_plus"], LeftMiddle, Vector2.Zero, editor.OnChordSmall);
+        PictureButton(runtime, tools, "EditorZoomOut", art["btn_minus"], LeftMiddle, new Vector2(124, 0), editor.OnChordLarge);
         NoteNamesToggle(runtime, tools, editor);
 
-        TextButton(runtime, tools, "Play", "PLAY", RightMiddle, RightMiddle, new Vector2(-300, 0), new Vector2(260, 88), Palette.Entry, Palette.Text, editor.OnPlay);
-        TextButton(runtime, tools, "Save", "SAVE", RightMiddle, RightMiddle, Vector2.Zero, new Vector2(260, 88), Palette.Accent, Palette.Ink, editor.OnSave);
+        TextButton(runtime, tools, "EditorPlay", "PLAY", RightMiddle, RightMiddle, new Vector2(-300, 0), new Vector2(260, 88), Palette.Entry, Palette.Text, editor.OnPlay);
+        TextButton(runtime, tools, "EditorSave", "SAVE", RightMiddle, RightMiddle, Vector2.Zero, new Vector2(260, 88), Palette.Accent, Palette.Ink, editor.OnSave);
     }
 
     private static void NoteNamesToggle(SceneRuntime runtime, SceneObject tools, NewChordScript editor)
     {
-        SceneObject o = Node(runtime, tools, "NoteNames", LeftMiddle, LeftMiddle, new Vector2(268, 0), new Vector2(300, 88));
+        SceneObject o = Node(runtime, tools, "EditorNoteNames", LeftMiddle, LeftMiddle, new Vector2(268, 0), new Vector2(300, 88));
         Image(o, null, Palette.Entry);
         SceneObject lit = Node(runtime, o, "On", BottomCentre, BottomCentre, new Vector2(0, 8), new Vector2(200, 6));
         Image(lit, null, Palette.Accent).RaycastTarget = false;
@@ -192,8 +192,8 @@ internal static class ChordEditorBuilder
         input.CharacterLimit = 40;
         input.AddSubmitListener(_ => editor.OnOk());
 
-        TextButton(runtime, card, "OK", "OK", BottomCentre, BottomCentre, new Vector2(150, 40), new Vector2(260, 84), Palette.Accent, Palette.Ink, editor.OnOk);
-        TextButton(runtime, card, "Cancel", "CANCEL", BottomCentre, BottomCentre, new Vector2(-150, 40), new Vector2(260, 84), Palette.Entry, Palette.Text, editor.OnNewChordCancelButton);
+        TextButton(runtime, card, "NameOk", "OK", BottomCentre, BottomCentre, new Vector2(150, 40), new Vector2(260, 84), Palette.Accent, Palette.Ink, editor.OnOk);
+        TextButton(runtime, card, "NameCancel", "CANCEL", BottomCentre, BottomCentre, new Vector2(-150, 40), new Vector2(260, 84), Palette.Entry, Palette.Text, editor.OnNewChordCancelButton);
         box.SetActive(false);
         return box;
     }

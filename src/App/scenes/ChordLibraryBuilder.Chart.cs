@@ -18,7 +18,7 @@ internal static partial class ChordLibraryBuilder
     /// Height of the strip above the rows where the open-string row's rings and crosses stand: the rows hang
     /// from the strip's bottom edge, so the panel's own place can follow the chart's rule unchanged.
     /// </summary>
-    private const float OpenStripHeight = 110;
+    private const float OpenStripHeight = 92;
 
     private static readonly string[] s_openNotes = { "E", "A", "D1", "G1", "B1", "E2" };
     private static readonly string[] s_stringNames = { "E", "A", "D", "G", "B", "E" };

@@ -93,6 +93,13 @@ internal static partial class ChordLibraryBuilder
         row.AddController<UiButton>();
         Label(Band(runtime, row, "Title", Vector2.Zero, Vector2.One, new Vector2(28, 0), Vector2.Zero), "", 27, Palette.Text, bold: true, align: TextAlign.Left);
         Label(Band(runtime, row, "Frets", new Vector2(FretsAnchor, 0), Vector2.One, new Vector2(FretsOffset, 0), new Vector2(-16, 0)), "", 25, Palette.MutedText, align: TextAlign.Left);
+
+        // Shown on the player's own chords only.
+        SceneObject delete = Node(runtime, row, "Delete", RightMiddle, RightMiddle, new Vector2(-12, 0), new Vector2(130, 38));
+        Image(delete, null, Palette.Entry);
+        delete.AddController<UiButton>();
+        Label(Fill(runtime, delete, "Text"), "DELETE", 22, Palette.Text, bold: true);
+        delete.SetActive(false);
         return row;
     }
 }

@@ -14,8 +14,8 @@ namespace Fretlark.Scenes;
 internal static partial class ChordLibraryBuilder
 {
     private const float PickedHeight = 300;
-    private const float SlotHeight = 84;
-    private const float SlotPitch = 96;
+    private const float SlotHeight = 80;
+    private const float SlotPitch = 92;
 
     private static ChordSetScript BuildSetColumn(SceneRuntime runtime, Art art, SceneObject content, SceneObject chordBoard, PickedChordView picked)
     {
@@ -56,23 +56,18 @@ internal static partial class ChordLibraryBuilder
         return set;
     }
 
-    /// <summary>The dialog that confirms emptying a slot; it covers the whole panel while open.</summary>
+    /// <summary>The dialog that confirms emptying a slot; it covers the whole panel while open and slides with it.</summary>
     private static void BuildRemoveDialog(SceneRuntime runtime, Art art, SceneObject panelPart, ChordSetScript set)
     {
-        SceneObject dialogObject = Fill(runtime, panelPart, "RemoveChordDialog");
-        dialogObject.AddController<UiGroup>();
-        GenericDialog dialog = dialogObject.AddController<GenericDialog>();
-        Image(Fill(runtime, dialogObject, "Shade"), null, Palette.Shade);
-        SceneObject card = Node(runtime, dialogObject, "Card", Centre, Centre, Vector2.Zero, new Vector2(760, 320));
-        Card(card, art);
-        Label(Node(runtime, card, "Title", TopCentre, TopCentre, new Vector2(0, -28), new Vector2(700, 56)), "CHORD SET", 30, Palette.MutedText, bold: true);
-        set.confirmQuestion = Label(Node(runtime, card, "Question", Centre, Centre, new Vector2(0, 30), new Vector2(700, 60)), "", 32, Palette.Text);
-        TextButton(runtime, card, "Confirm", "REMOVE", BottomCentre, BottomCentre, new Vector2(-150, 36), new Vector2(260, 76), Palette.Accent, Palette.Ink, () =>
+        (GenericDialog dialog, SceneObject card) = Dialog<GenericDialog>(runtime, art, "RemoveChordDialog", new Vector2(860, 400), panelPart);
+        set.confirmQuestion = Label(Node(runtime, card, "Question", TopCentre, TopCentre, new Vector2(0, -50), new Vector2(800, 64)), "", 40, Palette.Text, bold: true);
+        Label(Node(runtime, card, "Line0", Centre, Centre, new Vector2(0, 30), new Vector2(800, 44)), "Its slot stays empty until you add a chord.", 28, Palette.MutedText);
+        TextButton(runtime, card, "ButtonRemoveFromSet", "REMOVE", BottomCentre, BottomCentre, new Vector2(150, 40), new Vector2(260, 84), Palette.Accent, Palette.Ink, () =>
         {
             set.OnDeleteConfirmed();
             dialog.Close();
         });
-        TextButton(runtime, card, "Cancel", "CANCEL", BottomCentre, BottomCentre, new Vector2(150, 36), new Vector2(260, 76), Palette.Entry, Palette.Text, dialog.Close);
-        set.confirmDialog = dialogObject;
+        TextButton(runtime, card, "ButtonKeepInSet", "CANCEL", BottomCentre, BottomCentre, new Vector2(-150, 40), new Vector2(260, 84), Palette.Entry, Palette.Text, dialog.Close);
+        set.confirmDialog = dialog.SceneObject;
     }
 }

@@ -23,7 +23,7 @@ public static class MainScene
     {
         foreach (string picture in PictureNames(assets))
         {
-            assets.Texture(picture);
+            assets.Texture(picture)?.Decode();
         }
 
         foreach (string instrument in new[] { "acoustic", "electric" })

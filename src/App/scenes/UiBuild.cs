@@ -78,11 +78,12 @@ internal static class UiBuild
 
     /// <summary>
     /// A modal dialog: a UI root with group settings and the dialog's controller, a shade that takes every
-    /// touch so nothing behind the open dialog reacts, and a card in the middle for its content.
+    /// touch so nothing behind the open dialog reacts, and a card in the middle for its content. Given a
+    /// <paramref name="panel"/>, the dialog fills that panel instead of the window, and moves with it.
     /// </summary>
-    public static (T Dialog, SceneObject Card) Dialog<T>(SceneRuntime runtime, Art art, string name, Vector2 cardSize) where T : GenericDialog, new()
+    public static (T Dialog, SceneObject Card) Dialog<T>(SceneRuntime runtime, Art art, string name, Vector2 cardSize, SceneObject? panel = null) where T : GenericDialog, new()
     {
-        SceneObject root = Root(runtime, name, 60);
+        SceneObject root = panel is null ? Root(runtime, name, 60) : Fill(runtime, panel, name);
         root.AddController<UiGroup>();
         T dialog = root.AddController<T>();
         Image(Fill(runtime, root, "Shade"), null, Palette.Shade);

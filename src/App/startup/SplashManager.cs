@@ -8,6 +8,7 @@ using Fretlark.Engine.UI;
 using Fretlark.Platform;
 using Fretlark.Platform.Ads;
 using Fretlark.Scenes;
+using Fretlark.UI;
 
 namespace Fretlark.Startup;
 
@@ -82,7 +83,11 @@ public sealed class SplashManager : Controller
     {
         if (Runtime.Services.Input.WasPressed(Key.Escape))
         {
-            Runtime.Services.Device.Quit();
+            if (!ModalBack.CloseTopMost(Runtime))
+            {
+                Runtime.Services.Device.Quit();
+            }
+
             return;
         }
 

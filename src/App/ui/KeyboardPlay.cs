@@ -40,10 +40,7 @@ public sealed class KeyboardPlay : Controller
         {
             if (input.WasPressed(s_stringKeys[i]))
             {
-                Runtime.FindAllWithTag(LineScript.TAG)
-                    .Select(o => o.GetController<LineScript>())
-                    .FirstOrDefault(l => l?.StringNumber == i)
-                    ?.PlaySound();
+                Pluck(i);
             }
         }
 
@@ -55,4 +52,11 @@ public sealed class KeyboardPlay : Controller
             }
         }
     }
+
+    // Apart from the frame's loop, so the lambda's capture is made only when a string key is pressed.
+    private void Pluck(int stringNumber) =>
+        Runtime.FindAllWithTag(LineScript.TAG)
+            .Select(o => o.GetController<LineScript>())
+            .FirstOrDefault(l => l?.StringNumber == stringNumber)
+            ?.PlaySound();
 }

@@ -15,12 +15,14 @@ public sealed class ScrollbarLink : Controller
     public UiScrollView scrollView = null!;
 
     private UiScrollbar _bar = null!;
+    private UiRect? _content;
     private float _contentHeight = -1;
 
     protected override void OnStart()
     {
         _bar = SceneObject.GetController<UiScrollbar>()
             ?? throw new InvalidOperationException($"\"{SceneObject.Name}\" has no scrollbar to link.");
+        _content = scrollView.Content?.GetController<UiRect>();
         scrollView.AddListener(position =>
         {
             FitHandle();
@@ -34,7 +36,7 @@ public sealed class ScrollbarLink : Controller
     /// <summary>A rebuilt list changes the content's height; the handle follows.</summary>
     protected override void OnFrame()
     {
-        if (scrollView.Content?.GetController<UiRect>() is { } content && content.SizeDelta.Y != _contentHeight)
+        if (_content is { } content && content.SizeDelta.Y != _contentHeight)
         {
             FitHandle();
             _bar.SetValueWithoutNotify(scrollView.NormalizedPosition);
@@ -43,7 +45,7 @@ public sealed class ScrollbarLink : Controller
 
     private void FitHandle()
     {
-        if (scrollView.Content?.GetController<UiRect>() is not { } content || scrollView.SceneObject.GetController<UiRect>() is not { } view)
+        if (_content is not { } content || scrollView.SceneObject.GetController<UiRect>() is not { } view)
         {
             return;
         }

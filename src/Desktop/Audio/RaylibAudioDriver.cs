@@ -17,6 +17,8 @@ public sealed unsafe class RaylibAudioDriver : IAudioDriver
     // raylib scales a stream at its default centre pan by this much; the stream volume undoes it.
     private const float CentrePanGain = 0.6875f;
 
+    private const string DefaultLatencyMilliseconds = "10";
+
     // One device per process, and the native callback is static, so this is how it finds the mixer.
     private static Mixer? s_mixer;
     private static ILog? s_log;
@@ -42,8 +44,10 @@ public sealed unsafe class RaylibAudioDriver : IAudioDriver
     {
         ArgumentNullException.ThrowIfNull(log);
 
-        // PulseAudio sizes its buffer from this; its default adds tens of milliseconds between pluck and sound.
-        string latency = NativeEnvironment.SetDefault("PULSE_LATENCY_MSEC", "10");
+        // PulseAudio sizes its buffer from this, and the device's callback asks for three quarters of it at a
+        // time (10 ms: 331-frame callbacks). Its default adds tens of milliseconds between pluck and sound;
+        // lower than this, a busy machine lets the buffer run dry and the sound crackles.
+        string latency = NativeEnvironment.SetDefault("PULSE_LATENCY_MSEC", DefaultLatencyMilliseconds);
 
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())

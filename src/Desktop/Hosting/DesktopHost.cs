@@ -16,7 +16,10 @@ using Fretlark.UI;
 
 namespace Fretlark.Desktop.Hosting;
 
-/// <summary>Runs the app in the window: the engine's services, then one input, update and draw per frame.</summary>
+/// <summary>
+/// Runs the app in the window: the engine's services, then a loop that sleeps until input or the next frame is
+/// due, runs the scene at once when input comes, and draws at the display's rate only when the picture changed.
+/// </summary>
 internal sealed class DesktopHost : IDisposable
 {
     private const string AppIdentifier = "com.fretlark.app";
@@ -29,7 +32,9 @@ internal sealed class DesktopHost : IDisposable
     private readonly EngineLoop _loop;
     private readonly RaylibRenderer _renderer;
     private readonly IAudioDriver _audio;
-    private readonly DrawList _drawList;
+    private readonly RestingLoop _frames;
+    private readonly IWindowEvents _events;
+    private readonly IClock _clock;
     private readonly FrameStats _stats = new();
     private readonly PosixSignalRegistration[] _signals;
     private volatile bool _stopRequested;
@@ -78,11 +83,14 @@ internal sealed class DesktopHost : IDisposable
             DataFolder = dataFolder,
             StartOptions = WithSoundFact(options),
         };
-        _drawList = new DrawList(window.Height);
+        _clock = clock;
         _renderer = new RaylibRenderer(assetsFolder, log);
         _loop = new EngineLoop(_services);
+        _frames = new RestingLoop(_loop, 1.0 / window.RefreshRate);
+        _events = (IWindowEvents?)GlfwWindowEvents.TryInstall(log) ?? new PolledWindowEvents(_services.Input, _services.Sleeper);
         FretlarkApp.Install(_loop.Runtime);
         _loop.Runtime.LoadScene(FretlarkApp.FirstScene);
+        DecodeFirstPicturesAhead();
         _audio.Start(mixer);
 
         // Ctrl+C or a polite kill ends the loop, so settings and the sound device are closed properly.
@@ -91,7 +99,7 @@ internal sealed class DesktopHost : IDisposable
             PosixSignalRegistration.Create(PosixSignal.SIGINT, StopOnSignal),
             PosixSignalRegistration.Create(PosixSignal.SIGTERM, StopOnSignal),
         ];
-        log.Info($"Fretlark is running: {window.Width}x{window.Height} window, language {options.Language}, sound {_audio.Name}, data in {dataFolder}.");
+        log.Info($"Fretlark is running: {window.Width}x{window.Height} window at {window.RefreshRate} Hz, input from {_events.Name}, language {options.Language}, sound {_audio.Name}, data in {dataFolder}.");
     }
 
     /// <summary>Runs until the window is closed, the app quits or the frame limit is reached; returns the exit code.</summary>
@@ -99,15 +107,39 @@ internal sealed class DesktopHost : IDisposable
     {
         try
         {
-            int frames = 0;
-            while (!_window.CloseRequested && !_device.QuitRequested && !_stopRequested)
+            int drawn = 0;
+            while (!_events.CloseRequested && !_device.QuitRequested && !_stopRequested)
             {
+                _events.Wait(_frames.WakeAt - _clock.TimeSinceStart);
+                bool urgent = _events.Deliver(_services.Input, RunFrameBetweenPresses);
+                if (_events.TakeExposed())
+                {
+                    _frames.Invalidate();
+                }
+
+                if (!urgent && _clock.TimeSinceStart < _frames.WakeAt)
+                {
+                    continue;
+                }
+
                 long started = Stopwatch.GetTimestamp();
-                RunFrame();
+                if (!RunFrame())
+                {
+                    continue;
+                }
+
                 _stats.Add(Stopwatch.GetElapsedTime(started));
-                bool last = ++frames == _options.FrameLimit;
+                bool last = ++drawn == _options.FrameLimit;
                 bool saved = !last || _options.ScreenshotPath is null || ScreenCapture.Save(_options.ScreenshotPath, _log);
                 _renderer.EndFrame();
+                _events.AfterDraw();
+                if (drawn == 1)
+                {
+                    // The first screen is up: the pictures it did not need are decoded meanwhile, so that the
+                    // instrument switch and the panels find them ready.
+                    _services.Assets.DecodeRestInBackground();
+                }
+
                 if (last)
                 {
                     return saved ? 0 : DesktopApp.ExitFailed;
@@ -121,7 +153,7 @@ internal sealed class DesktopHost : IDisposable
         {
             // However the run ends, the controllers' teardowns run (a recording is finished) and the settings are written.
             _loop.Shutdown();
-            _log.Info($"Frame times: {_stats}.");
+            _log.Info($"Frame times: {_stats}; {_frames.FramesRun} frames run in all.");
         }
     }
 
@@ -133,6 +165,7 @@ internal sealed class DesktopHost : IDisposable
         }
 
         _audio.Dispose();
+        _events.Dispose();
         _renderer.Dispose();
     }
 
@@ -167,27 +200,54 @@ internal sealed class DesktopHost : IDisposable
     {
         context.Cancel = !_stopRequested;
         _stopRequested = true;
+        _events.Wake();
     }
 
-    /// <summary>Input, update and drawing, up to the point where the frame waits to be shown.</summary>
-    private void RunFrame()
+    /// <summary>
+    /// The scene's frame with the input so far, then its drawing when a frame is due and the picture changed,
+    /// up to the point where the frame waits to be shown; false when there is nothing to show.
+    /// </summary>
+    private bool RunFrame()
     {
-        InputState input = _services.Input;
-        RaylibInput.ReadFrame(input);
-        if (input.WasPressed(Key.F11))
+        if (_services.Input.WasPressed(Key.F11))
         {
             _window.ToggleFullScreen();
         }
 
-        _services.Screen.Resize(_window.Width, _window.Height);
-        _loop.RunFrame();
+        if (_services.Screen.Width != _window.Width || _services.Screen.Height != _window.Height)
+        {
+            _services.Screen.Resize(_window.Width, _window.Height);
+            _frames.Invalidate();
+        }
+
+        // A run that ends in a screenshot shows every frame, so the last one is surely in the back buffer.
+        if (!_frames.RunFrame(forceDraw: _options.FrameLimit is not null))
+        {
+            return false;
+        }
 
         _renderer.BeginFrame();
-        _loop.Draw(_drawList);
 
         // The shake is given with y up, like the rest of the engine; the window counts down.
-        Vector2 shake = _services.Shake.Offset;
-        _renderer.Replay(_drawList, new Vector2(shake.X, -shake.Y));
+        Vector2 shake = _frames.ShakeOffset;
+        _renderer.Replay(_frames.DrawList, new Vector2(shake.X, -shake.Y));
         _renderer.Flush();
+        return true;
     }
+
+    /// <summary>
+    /// The pictures the scene would draw now start decoding on worker threads, side by side, while the first
+    /// frame's start-up steps run; the first drawing then finds most of them ready.
+    /// </summary>
+    private void DecodeFirstPicturesAhead()
+    {
+        _loop.Draw(_frames.DrawList);
+        foreach (DrawCommand command in _frames.DrawList.Span)
+        {
+            command.Texture?.DecodeInBackground();
+        }
+    }
+
+    // Two presses of one key within one frame: the first one's frame runs now, drawn at the usual time.
+    private void RunFrameBetweenPresses() => _frames.RunFrame();
 }

@@ -7,20 +7,28 @@ namespace Fretlark.Desktop.Hosting;
 /// <summary>The app's one native window and its GL context.</summary>
 internal sealed class DesktopWindow : IDisposable
 {
-    private const int TargetFps = 60;
+    // What a display whose refresh rate is not told is taken to run at.
+    private const int DefaultRefreshRate = 60;
 
     private DesktopWindow()
     {
     }
-
-    /// <summary>The user closed the window.</summary>
-    public bool CloseRequested => Raylib.WindowShouldClose();
 
     /// <summary>Drawable width in pixels, as the window is now.</summary>
     public int Width => Raylib.GetScreenWidth();
 
     /// <summary>Drawable height in pixels, as the window is now.</summary>
     public int Height => Raylib.GetScreenHeight();
+
+    /// <summary>Refreshes per second of the monitor the window is on.</summary>
+    public int RefreshRate
+    {
+        get
+        {
+            int rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            return rate is > 0 and <= 1000 ? rate : DefaultRefreshRate;
+        }
+    }
 
     /// <summary>Dots per inch, from the monitor's scale.</summary>
     public float Dpi => 96f * Raylib.GetWindowScaleDPI().X;
@@ -38,7 +46,9 @@ internal sealed class DesktopWindow : IDisposable
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        // No vertical sync: a swap that waits for the display would hold input back by up to a frame. The loop
+        // keeps to the display's rate itself and sleeps in the event wait in between.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, "Fretlark");
         if (!Raylib.IsWindowReady())
         {
@@ -48,7 +58,7 @@ internal sealed class DesktopWindow : IDisposable
 
         // Escape is the app's Back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(TargetFps);
+        Raylib.SetTargetFPS(0);
         SetIcon(iconPath, log);
         return new DesktopWindow();
     }

@@ -4,11 +4,16 @@ using Raylib_cs;
 
 namespace Fretlark.Desktop.Rendering;
 
-/// <summary>The app's two faces, rasterised once at a large size and scaled down when drawn.</summary>
+/// <summary>
+/// The app's two faces, each rasterised at the whole-pixel sizes text is drawn at, the first time a size is
+/// drawn: glyphs at their own size are sharp without mipmaps, and a start-up builds only the sizes it shows.
+/// </summary>
 internal sealed class FontSet : IDisposable
 {
-    /// <summary>Pixel size the glyphs are rasterised at; text drawn smaller uses the atlas's mipmaps.</summary>
-    public const int BaseSize = 96;
+    /// <summary>Sizes above this are drawn from the atlas of this size, scaled up.</summary>
+    public const int LargestAtlas = 160;
+
+    private const int SmallestAtlas = 6;
 
     // Latin with its European extensions, Greek, Cyrillic, and typographic punctuation and the euro sign.
     private static readonly int[] s_codepoints =
@@ -21,20 +26,32 @@ internal sealed class FontSet : IDisposable
         0x20AC,
     ];
 
+    private readonly Dictionary<(bool Bold, int Size), FontFace> _faces = new();
     private readonly List<Font> _owned = new();
+    private readonly byte[]? _regular;
+    private readonly byte[]? _bold;
+    private readonly ILog _log;
 
-    /// <summary>Loads both faces from <paramref name="fontsFolder"/>; a face that fails is logged and replaced.</summary>
+    /// <summary>Reads both faces' files from <paramref name="fontsFolder"/>; a face that is missing is logged and replaced.</summary>
     public FontSet(string fontsFolder, ILog log)
     {
-        Regular = LoadFace(Path.Combine(fontsFolder, "Roboto-Medium.ttf"), log);
-        Bold = LoadFace(Path.Combine(fontsFolder, "Roboto-Bold.ttf"), log);
+        _log = log;
+        _regular = Read(Path.Combine(fontsFolder, "Roboto-Medium.ttf"));
+        _bold = Read(Path.Combine(fontsFolder, "Roboto-Bold.ttf"));
     }
 
-    /// <summary>Roboto Medium, or the built-in font.</summary>
-    public FontFace Regular { get; }
+    /// <summary>Roboto Medium or Bold for text <paramref name="size"/> pixels high, or the built-in font.</summary>
+    public FontFace Face(bool bold, float size)
+    {
+        int pixels = Math.Clamp((int)MathF.Round(size), SmallestAtlas, LargestAtlas);
+        if (!_faces.TryGetValue((bold, pixels), out FontFace face))
+        {
+            face = Load(bold ? _bold : _regular, pixels, bold ? "Roboto-Bold" : "Roboto-Medium");
+            _faces[(bold, pixels)] = face;
+        }
 
-    /// <summary>Roboto Bold, or the built-in font.</summary>
-    public FontFace Bold { get; }
+        return face;
+    }
 
     public void Dispose()
     {
@@ -44,20 +61,33 @@ internal sealed class FontSet : IDisposable
         }
 
         _owned.Clear();
+        _faces.Clear();
     }
 
-    private FontFace LoadFace(string path, ILog log)
+    private byte[]? Read(string path)
+    {
+        try
+        {
+            return File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Warning($"Font {path} could not be read ({e.Message}); text is drawn in the built-in font.");
+            return null;
+        }
+    }
+
+    private FontFace Load(byte[]? data, int pixels, string name)
     {
         Font fallback = Raylib.GetFontDefault();
-        if (!File.Exists(path))
+        if (data is null)
         {
-            log.Warning($"Font {path} is missing; text is drawn in the built-in font.");
             return FontFace.BuiltIn(fallback);
         }
 
-        Font font = Raylib.LoadFontEx(path, BaseSize, s_codepoints, s_codepoints.Length);
+        Font font = Raylib.LoadFontFromMemory(".ttf", data, pixels, s_codepoints, s_codepoints.Length);
 
-        // raylib hands back its built-in font when a file cannot be read, and empty glyphs when it is damaged.
+        // raylib hands back its built-in font when the data cannot be read, and empty glyphs when it is damaged.
         bool builtIn = font.Texture.Id == fallback.Texture.Id;
         if (builtIn || !Raylib.IsFontValid(font) || font.Texture.Id == 0 || Raylib.GetGlyphAtlasRec(font, 'A').Width <= 0)
         {
@@ -66,14 +96,13 @@ internal sealed class FontSet : IDisposable
                 Raylib.UnloadFont(font);
             }
 
-            log.Warning($"Font {path} could not be loaded; text is drawn in the built-in font.");
+            _log.Warning($"Font {name} could not be loaded at {pixels} px; that text is drawn in the built-in font.");
             return FontFace.BuiltIn(fallback);
         }
 
-        Texture2D atlas = font.Texture;
-        Raylib.GenTextureMipmaps(ref atlas);
-        Raylib.SetTextureFilter(atlas, TextureFilter.Trilinear);
-        font.Texture = atlas;
+        // The pictures' filter and wrap: each new combination costs a software GL a shader build at first use.
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(font.Texture, TextureWrap.Clamp);
         _owned.Add(font);
         return new FontFace(font, 0f);
     }

@@ -17,7 +17,7 @@ internal sealed class RaylibRenderer : IDisposable
     private readonly FontSet _fonts;
     private readonly ClipStack _clips = new();
 
-    /// <summary>Loads the fonts from <paramref name="assetsFolder"/>/fonts; needs the window open.</summary>
+    /// <summary>Reads the fonts from <paramref name="assetsFolder"/>/fonts; needs the window open.</summary>
     public RaylibRenderer(string assetsFolder, ILog log)
     {
         _textures = new TextureCache(log);
@@ -34,7 +34,8 @@ internal sealed class RaylibRenderer : IDisposable
     /// <summary>Draws the list moved by <paramref name="offset"/> (top-down pixels), such as a shake.</summary>
     public void Replay(DrawList list, Vector2 offset)
     {
-        foreach (DrawCommand command in list.Commands)
+        _textures.PrepareFor(list);
+        foreach (DrawCommand command in list.Span)
         {
             switch (command.Kind)
             {
@@ -104,7 +105,8 @@ internal sealed class RaylibRenderer : IDisposable
 
     private void DrawTexture(DrawCommand command, Vector2 offset)
     {
-        if (command.Texture is null || _textures.Get(command.Texture) is not { } texture)
+        float scale = Math.Min(command.Width / Math.Max(1f, command.SourceWidth), command.Height / Math.Max(1f, command.SourceHeight));
+        if (command.Texture is null || _textures.Get(command.Texture, scale) is not { } texture)
         {
             return;
         }
@@ -125,7 +127,7 @@ internal sealed class RaylibRenderer : IDisposable
             return;
         }
 
-        FontFace face = command.Bold ? _fonts.Bold : _fonts.Regular;
+        FontFace face = _fonts.Face(command.Bold, command.FontSize);
         float spacing = face.SpacingPerSize * command.FontSize;
         Vector2 size = Raylib.MeasureTextEx(face.Font, command.Text, command.FontSize, spacing);
         Vector2 at = TextPlacement.TopLeft(command.X + offset.X, command.Y + offset.Y, command.Width, command.Height, size, command.Align);

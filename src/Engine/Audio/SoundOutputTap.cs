@@ -38,7 +38,17 @@ public sealed class SoundOutputTap : Controller, IAudioTap
     // Controllers may be added to the object after it started; the array is replaced, never changed, for the audio thread.
     protected internal override void OnFrame()
     {
-        if (SceneObject.Controllers.Count(c => c is IAudioTap && !ReferenceEquals(c, this)) != _listeners.Length)
+        int listening = 0;
+        IReadOnlyList<Controller> all = SceneObject.Controllers;
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (all[i] is IAudioTap && !ReferenceEquals(all[i], this))
+            {
+                listening++;
+            }
+        }
+
+        if (listening != _listeners.Length)
         {
             FindListeners();
         }

@@ -92,7 +92,9 @@ public sealed class Voice
             throw new ArgumentOutOfRangeException(nameof(pitch), pitch, "Pitch is a finite factor of zero or more.");
         }
 
-        Publish(s => s with { Clip = clip, Pitch = pitch, StartedClip = clip, Generation = unchecked(s.Generation + 1), Stopped = clip is null });
+        Publish(
+            static (s, start) => s with { Clip = start.Clip, Pitch = start.Pitch, StartedClip = start.Clip, Generation = unchecked(s.Generation + 1), Stopped = start.Clip is null },
+            (Clip: clip, Pitch: pitch));
     }
 
     /// <summary>Silences the voice from the next block.</summary>
@@ -111,13 +113,16 @@ public sealed class Voice
         }
     }
 
+    private void Publish(Func<VoiceState, VoiceState> change) => Publish(static (s, c) => c(s), change);
+
     // Several threads may change one voice, so a change is retried until it lands on the state it was made from.
-    private void Publish(Func<VoiceState, VoiceState> change)
+    // The change takes its values as an argument, so a pluck makes no closure, only the new state.
+    private void Publish<TArg>(Func<VoiceState, TArg, VoiceState> change, TArg argument)
     {
         VoiceState current = Volatile.Read(ref _state);
         while (true)
         {
-            VoiceState next = change(current);
+            VoiceState next = change(current, argument);
             VoiceState seen = Interlocked.CompareExchange(ref _state, next, current);
             if (ReferenceEquals(seen, current))
             {

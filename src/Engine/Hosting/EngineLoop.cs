@@ -14,6 +14,7 @@ public sealed class EngineLoop
     /// <summary>A frame never reports more time than this, however long the last one blocked.</summary>
     public const float MaxDeltaTime = 1f / 3f;
 
+    private readonly WorldRenderer _world = new();
     private double _lastFrameAt;
 
     public EngineLoop(EngineServices services)
@@ -59,7 +60,7 @@ public sealed class EngineLoop
     public void Draw(DrawList list)
     {
         list.Reset(Services.Screen.Height);
-        WorldRenderer.Draw(Runtime, list);
+        _world.Draw(Runtime, list);
         Ui.Draw(list);
     }
 }

@@ -4,12 +4,18 @@ namespace Fretlark.Engine.Input;
 
 /// <summary>
 /// The pointer and keys as seen in the current frame. Positions are screen pixels with the origin at the
-/// bottom left and y up. The host writes it before each frame; controllers only read it.
+/// bottom left and y up. The host writes it before each frame; controllers only read it. Every press, move
+/// and release is also kept in order, so a press and release that both land inside one frame still reach the
+/// scene as a touch that starts and ends.
 /// </summary>
 public sealed class InputState
 {
-    private readonly HashSet<Key> _pressed = new();
-    private readonly HashSet<Key> _held = new();
+    // By key number: asked many times a frame, and cleared every frame, without allocating.
+    private static readonly int s_keyCount = Enum.GetValues<Key>().Max(k => (int)k) + 1;
+
+    private readonly bool[] _pressed = new bool[s_keyCount];
+    private readonly bool[] _held = new bool[s_keyCount];
+    private readonly List<PointerEvent> _pointerEvents = new();
     private readonly System.Text.StringBuilder _typed = new();
 
     public Vector2 PointerPosition { get; private set; }
@@ -19,9 +25,14 @@ public sealed class InputState
 
     public bool PointerHeld { get; private set; }
 
+    /// <summary>The pointer went down at least once this frame.</summary>
     public bool PointerPressed { get; private set; }
 
+    /// <summary>The pointer went up at least once this frame.</summary>
     public bool PointerReleased { get; private set; }
+
+    /// <summary>This frame's presses, moves and releases in the order they happened.</summary>
+    public IReadOnlyList<PointerEvent> PointerEvents => _pointerEvents;
 
     /// <summary>Scroll wheel movement this frame, positive away from the user.</summary>
     public float Wheel { get; private set; }
@@ -32,12 +43,17 @@ public sealed class InputState
     /// <summary>Text typed this frame, for text inputs.</summary>
     public string TypedText => _typed.ToString();
 
-    public bool WasPressed(Key key) => _pressed.Contains(key);
+    public bool WasPressed(Key key) => _pressed[(int)key];
 
-    public bool IsHeld(Key key) => _held.Contains(key);
+    public bool IsHeld(Key key) => _held[(int)key];
 
     /// <summary>Takes a key press out of this frame, so readers after this one do not see it; whether it was pressed.</summary>
-    public bool Consume(Key key) => _pressed.Remove(key);
+    public bool Consume(Key key)
+    {
+        bool pressed = _pressed[(int)key];
+        _pressed[(int)key] = false;
+        return pressed;
+    }
 
     /// <summary>Starts a new frame: this-frame events are cleared, held state stays.</summary>
     public void BeginFrame()
@@ -46,18 +62,33 @@ public sealed class InputState
         PointerPressed = false;
         PointerReleased = false;
         Wheel = 0;
-        _pressed.Clear();
+        _pointerEvents.Clear();
+        Array.Clear(_pressed);
         _typed.Clear();
     }
 
-    public void MovePointer(Vector2 position) => PointerPosition = position;
+    public void MovePointer(Vector2 position)
+    {
+        if (position == PointerPosition)
+        {
+            return;
+        }
+
+        PointerPosition = position;
+        _pointerEvents.Add(new PointerEvent(PointerEventKind.Move, position));
+    }
 
     public void PressPointer(Vector2 position)
     {
         PointerPosition = position;
-        PreviousPointerPosition = position;
+        if (_pointerEvents.Count == 0)
+        {
+            PreviousPointerPosition = position;
+        }
+
         PointerHeld = true;
         PointerPressed = true;
+        _pointerEvents.Add(new PointerEvent(PointerEventKind.Down, position));
     }
 
     public void ReleasePointer(Vector2 position)
@@ -65,17 +96,18 @@ public sealed class InputState
         PointerPosition = position;
         PointerHeld = false;
         PointerReleased = true;
+        _pointerEvents.Add(new PointerEvent(PointerEventKind.Up, position));
     }
 
     public void AddWheel(float amount) => Wheel += amount;
 
     public void PressKey(Key key)
     {
-        _pressed.Add(key);
-        _held.Add(key);
+        _pressed[(int)key] = true;
+        _held[(int)key] = true;
     }
 
-    public void ReleaseKey(Key key) => _held.Remove(key);
+    public void ReleaseKey(Key key) => _held[(int)key] = false;
 
     public void Type(string text) => _typed.Append(text);
 }

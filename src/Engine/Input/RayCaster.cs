@@ -13,8 +13,10 @@ public static class RayCaster
         int bestOrder = int.MinValue;
         int index = 0;
         int bestIndex = -1;
-        foreach (TouchArea area in runtime.FindControllers<TouchArea>())
+        IReadOnlyList<TouchArea> areas = runtime.FindControllers<TouchArea>();
+        for (int i = 0; i < areas.Count; i++)
         {
+            TouchArea area = areas[i];
             index++;
             if (!area.IsActiveAndEnabled || (area.ExcludeFromRayCasts && !includeExcluded) || area.WorldBounds is not { } box)
             {

@@ -40,13 +40,11 @@ public sealed class TouchArea : Controller
             }
 
             Matrix4x4 m = SceneObject.LocalToWorld * Matrix4x4.CreateTranslation(WorldOffset);
-            return Bounds.FromCorners(new[]
-            {
+            return Bounds.FromCorners(
                 Vector3.Transform(new Vector3(r.Min.X, r.Min.Y, 0), m),
                 Vector3.Transform(new Vector3(r.Max.X, r.Min.Y, 0), m),
                 Vector3.Transform(new Vector3(r.Min.X, r.Max.Y, 0), m),
-                Vector3.Transform(new Vector3(r.Max.X, r.Max.Y, 0), m),
-            });
+                Vector3.Transform(new Vector3(r.Max.X, r.Max.Y, 0), m));
         }
     }
 

@@ -20,6 +20,7 @@ public sealed class TouchDelivery
     private SceneObject? _startArea;
     private SceneObject? _currentArea;
     private bool _worldGesture;
+    private bool _down;
     private Camera? _camera;
 
     public TouchDelivery(SceneRuntime runtime, UiSystem ui)
@@ -28,31 +29,39 @@ public sealed class TouchDelivery
         _ui = ui;
     }
 
+    /// <summary>Hands the frame's presses, moves and releases to the UI and the world, one by one in order.</summary>
     public void Deliver(InputState input)
     {
-        _camera = _runtime.FindControllers<Camera>().FirstOrDefault();
-        Vector2 from = input.PreviousPointerPosition;
-        Vector2 to = input.PointerPosition;
-        if (input.PointerPressed)
+        _camera = _runtime.FindController<Camera>();
+        Vector2 last = input.PreviousPointerPosition;
+        IReadOnlyList<PointerEvent> events = input.PointerEvents;
+        for (int i = 0; i < events.Count; i++)
         {
-            Press(to);
-        }
-        else if (input.PointerHeld && to != from)
-        {
-            Move(from, to);
-        }
-
-        if (input.PointerReleased)
-        {
-            if (input.PointerPressed == false && to != from)
+            PointerEvent e = events[i];
+            switch (e.Kind)
             {
-                Move(from, to);
+                case PointerEventKind.Down:
+                    _down = true;
+                    Press(e.Position);
+                    break;
+                case PointerEventKind.Move when _down:
+                    Move(last, e.Position);
+                    break;
+                case PointerEventKind.Up when _down:
+                    if (e.Position != last)
+                    {
+                        Move(last, e.Position);
+                    }
+
+                    _down = false;
+                    Release(e.Position);
+                    break;
             }
 
-            Release(to);
+            last = e.Position;
         }
 
-        _ui.Scroll(to, input.Wheel);
+        _ui.Scroll(input.PointerPosition, input.Wheel);
         _ui.Keyboard(input);
     }
 
@@ -125,12 +134,14 @@ public sealed class TouchDelivery
             : RayCaster.Cast(_runtime, _camera.ScreenPointToRay(new Vector3(screen, 0)), includeExcluded: true)?.Object;
     }
 
-    /// <summary>Calls each enabled handler on the object; one that throws is logged and the others still run.</summary>
+    // The handlers are looked up by index, so a touch allocates nothing; one that throws is logged and the
+    // others still run.
     private void Notify<T>(SceneObject obj, Action<T> call, string step) where T : class
     {
-        foreach (T handler in obj.GetControllers<T>().ToArray())
+        IReadOnlyList<Controller> controllers = obj.Controllers;
+        for (int i = 0; i < controllers.Count; i++)
         {
-            if (handler is Controller { IsActiveAndEnabled: true })
+            if (controllers[i] is T handler && controllers[i].IsActiveAndEnabled)
             {
                 _runtime.Failures.Run(handler, call, step, obj.Name, handler.GetType());
             }

@@ -26,7 +26,10 @@ public sealed class AssetLibrary
     /// <summary>The path of an asset below the root, given with forward slashes.</summary>
     public string PathOf(string relative) => Path.Combine(Root, relative.Replace('/', Path.DirectorySeparatorChar));
 
-    /// <summary>A PNG under art/ by its name without extension; null (and logged) when absent.</summary>
+    /// <summary>
+    /// A PNG under art/ by its name without extension; null (and logged) when absent. Only its size is read now;
+    /// the pixels are decoded when first needed.
+    /// </summary>
     public TextureImage? Texture(string name)
     {
         if (_textures.TryGetValue(name, out TextureImage? cached))
@@ -39,8 +42,14 @@ public sealed class AssetLibrary
         try
         {
             using FileStream stream = File.OpenRead(path);
-            ImageResult image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
-            loaded = new TextureImage(name, image.Width, image.Height, image.Data);
+            if (ImageInfo.FromStream(stream) is { Width: > 0, Height: > 0 } info)
+            {
+                loaded = new TextureImage(name, info.Width, info.Height, () => DecodePixels(name, path, info.Width, info.Height));
+            }
+            else
+            {
+                _log.Error($"Picture \"{name}\" could not be loaded from {path}: it is not a picture this app can read.");
+            }
         }
         catch (Exception e) when (e is IOException or InvalidOperationException or UnauthorizedAccessException)
         {
@@ -48,6 +57,43 @@ public sealed class AssetLibrary
         }
 
         return _textures.GetOrAdd(name, loaded);
+    }
+
+    /// <summary>Decodes, one after another on a worker thread, the pictures loaded so far that were never copied to the GPU.</summary>
+    public void DecodeRestInBackground()
+    {
+        TextureImage[] waiting = _textures.Values.OfType<TextureImage>().Where(t => !t.IsDecoded && !t.IsCopied).ToArray();
+        if (waiting.Length > 0)
+        {
+            _ = Task.Run(() =>
+            {
+                foreach (TextureImage texture in waiting)
+                {
+                    texture.Decode();
+                }
+            });
+        }
+    }
+
+    private byte[]? DecodePixels(string name, string path, int width, int height)
+    {
+        try
+        {
+            using FileStream stream = File.OpenRead(path);
+            ImageResult image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
+            if (image.Width == width && image.Height == height)
+            {
+                return image.Data;
+            }
+
+            _log.Error($"Picture \"{name}\" changed size on disk while the app ran; it is not drawn.");
+        }
+        catch (Exception e) when (e is IOException or InvalidOperationException or UnauthorizedAccessException)
+        {
+            _log.Error($"Picture \"{name}\" could not be decoded from {path}: {e.Message}");
+        }
+
+        return null;
     }
 
     /// <summary>A sprite resource by name: null when the picture is absent.</summary>

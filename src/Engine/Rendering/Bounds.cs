@@ -11,7 +11,7 @@ public readonly record struct Bounds(Vector3 Center, Vector3 Extents)
 
     public Vector3 Max => Center + Extents;
 
-    public static Bounds FromCorners(IEnumerable<Vector3> corners)
+    public static Bounds FromCorners(params ReadOnlySpan<Vector3> corners)
     {
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);

@@ -12,6 +12,9 @@ public sealed class DrawList
 
     public IReadOnlyList<DrawCommand> Commands => _commands;
 
+    /// <summary>The commands as one span, for comparing and replaying without an enumerator.</summary>
+    public ReadOnlySpan<DrawCommand> Span => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_commands);
+
     /// <summary>Needed to turn the engine's bottom-up pixels into the host's top-down ones.</summary>
     public int WindowHeight { get; private set; }
 

@@ -25,21 +25,19 @@ public sealed class SpriteRenderer : Controller
                 return new Bounds(SceneObject.WorldPosition, Vector3.Zero);
             }
 
-            return Bounds.FromCorners(WorldCorners());
+            WorldCorners(out Vector3 ll, out Vector3 lr, out Vector3 ul, out Vector3 ur);
+            return Bounds.FromCorners(ll, lr, ul, ur);
         }
     }
 
     /// <summary>The four corners of the sprite in world units: lower left, lower right, upper left, upper right.</summary>
-    public Vector3[] WorldCorners()
+    public void WorldCorners(out Vector3 lowerLeft, out Vector3 lowerRight, out Vector3 upperLeft, out Vector3 upperRight)
     {
         (Vector2 min, Vector2 max) = Sprite!.LocalRect;
         Matrix4x4 m = SceneObject.LocalToWorld;
-        return new[]
-        {
-            Vector3.Transform(new Vector3(min.X, min.Y, 0), m),
-            Vector3.Transform(new Vector3(max.X, min.Y, 0), m),
-            Vector3.Transform(new Vector3(min.X, max.Y, 0), m),
-            Vector3.Transform(new Vector3(max.X, max.Y, 0), m),
-        };
+        lowerLeft = Vector3.Transform(new Vector3(min.X, min.Y, 0), m);
+        lowerRight = Vector3.Transform(new Vector3(max.X, min.Y, 0), m);
+        upperLeft = Vector3.Transform(new Vector3(min.X, max.Y, 0), m);
+        upperRight = Vector3.Transform(new Vector3(max.X, max.Y, 0), m);
     }
 }

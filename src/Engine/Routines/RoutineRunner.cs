@@ -7,6 +7,7 @@ namespace Fretlark.Engine.Routines;
 public sealed class RoutineRunner
 {
     private readonly List<RoutineHandle> _running = new();
+    private readonly List<RoutineHandle> _stepping = new();
     private readonly Func<double> _now;
     private readonly Func<long> _frame;
     private readonly FailureGuard _failures;
@@ -19,6 +20,24 @@ public sealed class RoutineRunner
     }
 
     public int Count => _running.Count;
+
+    /// <summary>The earliest frame-clock time at which a routine wants to go on; infinity when none runs.</summary>
+    public double NextDueAt
+    {
+        get
+        {
+            double next = double.PositiveInfinity;
+            foreach (RoutineHandle handle in _running)
+            {
+                if (handle.IsRunning && handle.ResumeAt < next)
+                {
+                    next = handle.ResumeAt;
+                }
+            }
+
+            return next;
+        }
+    }
 
     /// <param name="kind">What the routine is, for the log when it fails ("timed routine", "delayed call").</param>
     public RoutineHandle Start(object owner, IEnumerator<Wait?> body, string kind = "timed routine")
@@ -51,7 +70,11 @@ public sealed class RoutineRunner
     {
         double now = _now();
         long frame = _frame();
-        foreach (RoutineHandle handle in _running.ToArray())
+
+        // A copy, since a routine may start or stop others; kept from frame to frame so stepping allocates nothing.
+        _stepping.Clear();
+        _stepping.AddRange(_running);
+        foreach (RoutineHandle handle in _stepping)
         {
             if (!handle.IsRunning || frame < handle.ResumeFrame || now < handle.ResumeAt)
             {
@@ -63,6 +86,8 @@ public sealed class RoutineRunner
                 _running.Remove(handle);
             }
         }
+
+        _stepping.Clear();
     }
 
     private bool Advance(RoutineHandle handle)

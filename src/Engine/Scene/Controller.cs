@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+using System.Reflection;
 using Fretlark.Engine.Routines;
 
 namespace Fretlark.Engine.Scene;
@@ -9,6 +11,8 @@ namespace Fretlark.Engine.Scene;
 /// </summary>
 public abstract class Controller
 {
+    private static readonly ConcurrentDictionary<Type, bool> s_hasFrameStep = new();
+
     private bool _enabled = true;
 
     /// <summary>The object this controller is attached to.</summary>
@@ -48,6 +52,10 @@ public abstract class Controller
             }
         }
     }
+
+    /// <summary>Whether this kind of controller has a per-frame step of its own; the others are never visited per frame.</summary>
+    internal bool HasFrameStep => s_hasFrameStep.GetOrAdd(GetType(), static type =>
+        type.GetMethod(nameof(OnFrame), BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes)?.DeclaringType != typeof(Controller));
 
     /// <summary>True when the per-frame step runs: enabled on an active object.</summary>
     public bool IsActiveAndEnabled => _enabled && SceneObject.ActiveInHierarchy && !IsTornDown;

@@ -44,6 +44,9 @@ public sealed class SceneObject
 
     internal bool IsAttached { get; set; }
 
+    /// <summary>The object's place in depth-first order among the active objects, as of the runtime's last look.</summary>
+    internal int ActiveIndex { get; set; }
+
     public bool ActiveSelf => _activeSelf;
 
     public bool ActiveInHierarchy => _activeSelf && !IsDestroyed && (Parent?.ActiveInHierarchy ?? IsAttached);
@@ -108,7 +111,18 @@ public sealed class SceneObject
     public SceneObject? GetChild(int index) => index >= 0 && index < _children.Count ? _children[index] : null;
 
     /// <summary>The first direct child with that name, active or not.</summary>
-    public SceneObject? FindChild(string name) => _children.FirstOrDefault(c => c.Name == name);
+    public SceneObject? FindChild(string name)
+    {
+        foreach (SceneObject child in _children)
+        {
+            if (child.Name == name)
+            {
+                return child;
+            }
+        }
+
+        return null;
+    }
 
     /// <summary>Moves the object to the end of its parent's children, so it is drawn and hit last.</summary>
     public void MoveToLast()
@@ -117,6 +131,7 @@ public sealed class SceneObject
         {
             Parent._children.Remove(this);
             Parent._children.Add(this);
+            Parent.ChildrenChanged();
         }
         else
         {
@@ -133,6 +148,10 @@ public sealed class SceneObject
         {
             Runtime.RemoveRoot(this);
         }
+        else
+        {
+            Parent.ChildrenChanged();
+        }
 
         Parent = parent;
         if (parent is null)
@@ -142,6 +161,7 @@ public sealed class SceneObject
         else
         {
             parent._children.Add(this);
+            parent.ChildrenChanged();
         }
 
         if (keepWorldPosition)
@@ -161,6 +181,15 @@ public sealed class SceneObject
 
         bool wasActive = ActiveInHierarchy;
         _activeSelf = active;
+        if (Parent is null)
+        {
+            Runtime.StructureChanged();
+        }
+        else
+        {
+            Parent.ChildrenChanged();
+        }
+
         Runtime.OnActiveChanged(this, wasActive);
     }
 
@@ -171,13 +200,26 @@ public sealed class SceneObject
     {
         controller.SceneObject = this;
         _controllers.Add(controller);
+        Runtime.StructureChanged();
         Runtime.OnControllerAdded(controller);
         return controller;
     }
 
-    public T? GetController<T>() where T : class => _controllers.OfType<T>().FirstOrDefault();
+    public T? GetController<T>() where T : class
+    {
+        foreach (Controller c in _controllers)
+        {
+            if (c is T found)
+            {
+                return found;
+            }
+        }
 
-    public IEnumerable<T> GetControllers<T>() where T : class => _controllers.OfType<T>();
+        return null;
+    }
+
+    /// <summary>The controllers of type T, in the order they were added; walking them allocates nothing.</summary>
+    public ControllerSet<T> GetControllers<T>() where T : class => new(_controllers);
 
     /// <summary>Calls the operation named <paramref name="operation"/> on every controller of this object that has one.</summary>
     /// <returns>Whether any controller handled it.</returns>
@@ -207,7 +249,33 @@ public sealed class SceneObject
 
     internal void DetachFromParent()
     {
-        Parent?._children.Remove(this);
+        if (Parent is not null)
+        {
+            Parent._children.Remove(this);
+            Parent.ChildrenChanged();
+        }
+    }
+
+    /// <summary>
+    /// A child came, went, moved, was activated, deactivated or marked for destruction, or its rectangle changed:
+    /// the object's listeners (a layout) hear of it. Also counts as a change of the scene's structure.
+    /// </summary>
+    internal void ChildrenChanged()
+    {
+        Runtime.StructureChanged();
+        NotifyChildListeners();
+    }
+
+    /// <summary>Tells the listeners on this object that a child changed, without touching the scene's structure.</summary>
+    internal void NotifyChildListeners()
+    {
+        foreach (Controller c in _controllers)
+        {
+            if (c is IChildListener listener)
+            {
+                listener.OnChildChanged();
+            }
+        }
     }
 
     public override string ToString() => Name;

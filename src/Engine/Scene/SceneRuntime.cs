@@ -17,6 +17,14 @@ public sealed class SceneRuntime
     private SceneLoadOperation? _pendingLoad;
     private bool _building;
 
+    // What the open scene looks like now, rebuilt only after the objects, their activity or their controllers
+    // change, so a steady frame walks no tree and allocates nothing.
+    private int _version;
+    private int _shotVersion = -1;
+    private SceneObject[] _active = [];
+    private Controller[] _frameSteps = [];
+    private readonly Dictionary<Type, Array> _controllersByType = new();
+
     public SceneRuntime(EngineServices services)
     {
         Services = services;
@@ -108,30 +116,50 @@ public sealed class SceneRuntime
 
         obj.IsDestroyPending = true;
         _pendingDestroy.Add(obj);
+        obj.Parent?.ChildrenChanged();
     }
 
     /// <summary>The first active object with that name, searching depth first in root order.</summary>
-    public SceneObject? Find(string name) => AllActive().FirstOrDefault(o => o.Name == name);
-
-    public SceneObject? FindWithTag(string tag) => AllActive().FirstOrDefault(o => o.Tag == tag);
-
-    public IEnumerable<SceneObject> FindAllWithTag(string tag) => AllActive().Where(o => o.Tag == tag).ToArray();
-
-    /// <summary>Every controller of type T on active objects.</summary>
-    public IEnumerable<T> FindControllers<T>() where T : class =>
-        AllActive().SelectMany(o => o.GetControllers<T>()).ToArray();
-
-    /// <summary>Every active object, depth first in root and sibling order (drawing order).</summary>
-    public IEnumerable<SceneObject> AllActive()
+    public SceneObject? Find(string name)
     {
-        foreach (SceneObject root in _roots.ToArray())
+        foreach (SceneObject o in ActiveObjects())
         {
-            foreach (SceneObject o in ActiveBelow(root))
+            if (o.Name == name)
             {
-                yield return o;
+                return o;
             }
         }
+
+        return null;
     }
+
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (SceneObject o in ActiveObjects())
+        {
+            if (o.Tag == tag)
+            {
+                return o;
+            }
+        }
+
+        return null;
+    }
+
+    public IEnumerable<SceneObject> FindAllWithTag(string tag) => Array.FindAll(ActiveObjects(), o => o.Tag == tag);
+
+    /// <summary>Every controller of type T on active objects, in drawing order; the list is not changed later, a new one is made.</summary>
+    public IReadOnlyList<T> FindControllers<T>() where T : class => ControllersOf<T>();
+
+    /// <summary>The first controller of type T on an active object, or null.</summary>
+    public T? FindController<T>() where T : class
+    {
+        T[] all = ControllersOf<T>();
+        return all.Length > 0 ? all[0] : null;
+    }
+
+    /// <summary>Every active object, depth first in root and sibling order (drawing order).</summary>
+    public IEnumerable<SceneObject> AllActive() => ActiveObjects();
 
     /// <summary>
     /// Replaces the open scene at the end of this frame (or at once before the first frame). A background load
@@ -206,7 +234,8 @@ public sealed class SceneRuntime
     /// <summary>The per-frame steps of every enabled controller on an active object.</summary>
     public void RunFrameSteps()
     {
-        foreach (Controller c in AllActive().SelectMany(o => o.Controllers).ToArray())
+        Refresh();
+        foreach (Controller c in _frameSteps)
         {
             if (c.IsStarted && c.IsActiveAndEnabled)
             {
@@ -255,19 +284,38 @@ public sealed class SceneRuntime
 
     internal void AdvanceTime(float deltaTime, double timeSinceStart) => Time.Advance(deltaTime, timeSinceStart);
 
+    /// <summary>Changes whenever a UI rectangle, the objects or their activity change; rectangles cache against it.</summary>
+    internal int GeometryStamp { get; private set; }
+
+    /// <summary>An object was added, moved, activated, deactivated or destroyed, or got a controller.</summary>
+    internal void StructureChanged()
+    {
+        _version++;
+        GeometryStamp++;
+    }
+
+    /// <summary>A UI rectangle moved or changed size.</summary>
+    internal void GeometryChanged() => GeometryStamp++;
+
     internal void AddRoot(SceneObject obj)
     {
         obj.IsAttached = true;
         _roots.Add(obj);
+        StructureChanged();
     }
 
-    internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
+    internal void RemoveRoot(SceneObject obj)
+    {
+        _roots.Remove(obj);
+        StructureChanged();
+    }
 
     internal void MoveRootToLast(SceneObject obj)
     {
         if (_roots.Remove(obj))
         {
             _roots.Add(obj);
+            StructureChanged();
         }
     }
 
@@ -438,6 +486,88 @@ public sealed class SceneRuntime
         else
         {
             obj.DetachFromParent();
+        }
+
+        StructureChanged();
+    }
+
+    private SceneObject[] ActiveObjects()
+    {
+        Refresh();
+        return _active;
+    }
+
+    private T[] ControllersOf<T>() where T : class
+    {
+        Refresh();
+        if (_controllersByType.TryGetValue(typeof(T), out Array? cached))
+        {
+            return (T[])cached;
+        }
+
+        var found = new List<T>();
+        foreach (SceneObject o in _active)
+        {
+            foreach (Controller c in o.Controllers)
+            {
+                if (c is T t)
+                {
+                    found.Add(t);
+                }
+            }
+        }
+
+        T[] all = found.ToArray();
+        _controllersByType[typeof(T)] = all;
+        return all;
+    }
+
+    /// <summary>Takes a new picture of the active objects and the controllers with a per-frame step, if anything changed.</summary>
+    private void Refresh()
+    {
+        if (_shotVersion == _version)
+        {
+            return;
+        }
+
+        var active = new List<SceneObject>();
+        foreach (SceneObject root in _roots)
+        {
+            CollectActive(root, active);
+        }
+
+        var steps = new List<Controller>();
+        for (int i = 0; i < active.Count; i++)
+        {
+            SceneObject o = active[i];
+            o.ActiveIndex = i;
+            foreach (Controller c in o.Controllers)
+            {
+                if (c.HasFrameStep)
+                {
+                    steps.Add(c);
+                }
+            }
+        }
+
+        // New arrays, never changed in place: a frame walking the old ones while the scene changes is unaffected.
+        _active = active.ToArray();
+        _frameSteps = steps.ToArray();
+        _controllersByType.Clear();
+        _shotVersion = _version;
+    }
+
+    private static void CollectActive(SceneObject obj, List<SceneObject> into)
+    {
+        if (!obj.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        into.Add(obj);
+        foreach (SceneObject child in obj.Children)
+        {
+            CollectActive(child, into);
         }
     }
 

@@ -8,16 +8,34 @@ public static class UiLayout
     /// <summary>Runs every active layout under <paramref name="root"/> (itself included), inner ones before outer ones.</summary>
     public static void ForceUpdate(SceneObject root)
     {
+        var layouts = new List<UiVerticalLayout>();
+        Collect(root, layouts);
+
         // Depth-first order reversed puts every layout before the layouts above it.
-        UiVerticalLayout[] layouts = root.SelfAndDescendants()
-            .Where(o => o.ActiveInHierarchy)
-            .SelectMany(o => o.GetControllers<UiVerticalLayout>())
-            .Where(l => l.Enabled)
-            .Reverse()
-            .ToArray();
-        foreach (UiVerticalLayout layout in layouts)
+        for (int i = layouts.Count - 1; i >= 0; i--)
         {
-            layout.ForceLayout();
+            layouts[i].ForceLayout();
+        }
+    }
+
+    private static void Collect(SceneObject obj, List<UiVerticalLayout> into)
+    {
+        if (!obj.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        foreach (UiVerticalLayout layout in obj.GetControllers<UiVerticalLayout>())
+        {
+            if (layout.Enabled)
+            {
+                into.Add(layout);
+            }
+        }
+
+        foreach (SceneObject child in obj.Children)
+        {
+            Collect(child, into);
         }
     }
 }

@@ -10,17 +10,50 @@ namespace Fretlark.Engine.UI;
 /// </summary>
 public sealed class UiRect : Controller
 {
-    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+    private Vector2 _anchorMin = new(0.5f, 0.5f);
+    private Vector2 _anchorMax = new(0.5f, 0.5f);
+    private Vector2 _pivot = new(0.5f, 0.5f);
+    private Vector2 _anchoredPosition;
+    private Vector2 _sizeDelta = new(100, 100);
 
-    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+    // The rectangle in layout units as last worked out, and the state of the scene it was worked out for.
+    private int _cachedStamp = -1;
+    private Vector2 _cachedRootSize;
+    private Vector2 _cachedMin;
+    private Vector2 _cachedMax;
+    private UiRoot? _cachedRoot;
 
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMin
+    {
+        get => _anchorMin;
+        set => Change(ref _anchorMin, value);
+    }
+
+    public Vector2 AnchorMax
+    {
+        get => _anchorMax;
+        set => Change(ref _anchorMax, value);
+    }
+
+    public Vector2 Pivot
+    {
+        get => _pivot;
+        set => Change(ref _pivot, value);
+    }
 
     /// <summary>The pivot's position relative to the anchors' reference point.</summary>
-    public Vector2 AnchoredPosition { get; set; }
+    public Vector2 AnchoredPosition
+    {
+        get => _anchoredPosition;
+        set => Change(ref _anchoredPosition, value);
+    }
 
     /// <summary>The rectangle's size minus the distance between its anchors.</summary>
-    public Vector2 SizeDelta { get; set; } = new(100, 100);
+    public Vector2 SizeDelta
+    {
+        get => _sizeDelta;
+        set => Change(ref _sizeDelta, value);
+    }
 
     /// <summary>The lower-left corner's offset from the lower-left anchor.</summary>
     public Vector2 OffsetMin
@@ -76,31 +109,28 @@ public sealed class UiRect : Controller
     {
         get
         {
-            for (SceneObject? o = SceneObject; o is not null; o = o.Parent)
-            {
-                if (o.GetController<UiRoot>() is { } root)
-                {
-                    return root;
-                }
-            }
-
-            return null;
+            Refresh();
+            return _cachedRoot;
         }
     }
 
     /// <summary>The rectangle's size in layout units.</summary>
-    public Vector2 Size => LayoutRect.Max - LayoutRect.Min;
+    public Vector2 Size
+    {
+        get
+        {
+            (Vector2 min, Vector2 max) = LayoutRect;
+            return max - min;
+        }
+    }
 
     /// <summary>The rectangle in its root's layout units, lower left and upper right, origin at the root's lower left.</summary>
     public (Vector2 Min, Vector2 Max) LayoutRect
     {
         get
         {
-            (Vector2 pMin, Vector2 pMax) = ParentLayoutRect();
-            Vector2 parentSize = pMax - pMin;
-            Vector2 anchorMinPos = pMin + (parentSize * AnchorMin);
-            Vector2 anchorMaxPos = pMin + (parentSize * AnchorMax);
-            return (anchorMinPos + OffsetMin, anchorMaxPos + OffsetMax);
+            Refresh();
+            return (_cachedMin, _cachedMax);
         }
     }
 
@@ -109,10 +139,54 @@ public sealed class UiRect : Controller
     {
         get
         {
-            float k = Root?.ScaleFactor ?? 1f;
-            (Vector2 min, Vector2 max) = LayoutRect;
-            return new ScreenRect(min.X * k, min.Y * k, (max.X - min.X) * k, (max.Y - min.Y) * k);
+            Refresh();
+            float k = _cachedRoot?.ScaleFactor ?? 1f;
+            return new ScreenRect(_cachedMin.X * k, _cachedMin.Y * k, (_cachedMax.X - _cachedMin.X) * k, (_cachedMax.Y - _cachedMin.Y) * k);
         }
+    }
+
+    /// <summary>
+    /// Works the rectangle out again only when a rectangle, the objects or the window changed since the last
+    /// time, so drawing and hit testing do not climb the parent chain for every element on every frame.
+    /// </summary>
+    private void Refresh()
+    {
+        SceneRuntime? runtime = SceneObject?.Runtime;
+        if (runtime is null)
+        {
+            _cachedRoot = null;
+            (_cachedMin, _cachedMax) = (Vector2.Zero, _sizeDelta);
+            return;
+        }
+
+        // The root's size follows the window and its own scale rule, which change without touching any rectangle.
+        if (_cachedStamp == runtime.GeometryStamp && (_cachedRoot?.Size ?? Vector2.Zero) == _cachedRootSize)
+        {
+            return;
+        }
+
+        _cachedRoot = FindRoot();
+        _cachedRootSize = _cachedRoot?.Size ?? Vector2.Zero;
+        (Vector2 pMin, Vector2 pMax) = ParentLayoutRect();
+        Vector2 parentSize = pMax - pMin;
+        Vector2 anchorMinPos = pMin + (parentSize * _anchorMin);
+        Vector2 anchorMaxPos = pMin + (parentSize * _anchorMax);
+        _cachedMin = anchorMinPos + OffsetMin;
+        _cachedMax = anchorMaxPos + OffsetMax;
+        _cachedStamp = runtime.GeometryStamp;
+    }
+
+    private UiRoot? FindRoot()
+    {
+        for (SceneObject? o = SceneObject; o is not null; o = o.Parent)
+        {
+            if (o.GetController<UiRoot>() is { } root)
+            {
+                return root;
+            }
+        }
+
+        return null;
     }
 
     private (Vector2 Min, Vector2 Max) ParentLayoutRect()
@@ -123,7 +197,23 @@ public sealed class UiRect : Controller
             return parentRect.LayoutRect;
         }
 
-        UiRoot? root = SceneObject.GetController<UiRoot>() ?? parent?.GetController<UiRoot>() ?? Root;
+        UiRoot? root = SceneObject.GetController<UiRoot>() ?? parent?.GetController<UiRoot>() ?? _cachedRoot;
         return (Vector2.Zero, root?.Size ?? Vector2.Zero);
+    }
+
+    /// <summary>A change of this rectangle moves it and everything below it; the parent's layout hears of it.</summary>
+    private void Change(ref Vector2 field, Vector2 value)
+    {
+        if (field == value)
+        {
+            return;
+        }
+
+        field = value;
+        if (SceneObject is { } obj)
+        {
+            obj.Runtime.GeometryChanged();
+            obj.Parent?.NotifyChildListeners();
+        }
     }
 }

@@ -15,6 +15,8 @@ public sealed class UiSystem
     public const float DragThreshold = 8f;
 
     private readonly SceneRuntime _runtime;
+    private readonly List<UiRoot> _roots = new();
+    private readonly List<Visit> _visits = new();
     private SceneObject? _pressed;
     private IUiDragHandler? _dragging;
     private Vector2 _pressPosition;
@@ -43,22 +45,17 @@ public sealed class UiSystem
     public SceneObject? HitTest(Vector2 point)
     {
         SceneObject? hit = null;
-        foreach ((SceneObject obj, ScreenRect? clip) in VisitInDrawOrder())
+        CollectVisits();
+        foreach (Visit visit in _visits)
         {
-            UiGraphic? g = obj.GetController<UiGraphic>();
-            if (g is null || !g.Enabled || !g.RaycastTarget || obj.GetController<UiRect>() is not { } rect)
+            if (!visit.BlocksTouches || visit.Rect is not { } rect || visit.Obj.GetController<UiGraphic>() is not { Enabled: true, RaycastTarget: true })
             {
                 continue;
             }
 
-            if (!rect.ScreenRect.Contains(point) || (clip is { } c && !c.Contains(point)))
+            if (rect.ScreenRect.Contains(point) && (visit.Clip is not { } c || c.Contains(point)))
             {
-                continue;
-            }
-
-            if (UiGroup.EffectiveBlocksTouches(obj))
-            {
-                hit = obj;
+                hit = visit.Obj;
             }
         }
 
@@ -152,10 +149,11 @@ public sealed class UiSystem
     public void Draw(DrawList list)
     {
         ScreenRect? openClip = null;
-        foreach ((SceneObject obj, ScreenRect? inherited) in VisitInDrawOrder())
+        CollectVisits();
+        foreach (Visit visit in _visits)
         {
-            ScreenRect? clip = OwnDrawingClip(obj, inherited);
-            if (!Equals(clip, openClip))
+            ScreenRect? clip = OwnDrawingClip(visit);
+            if (clip != openClip)
             {
                 if (openClip is not null)
                 {
@@ -170,17 +168,16 @@ public sealed class UiSystem
                 openClip = clip;
             }
 
-            float alpha = UiGroup.EffectiveAlpha(obj);
-            if (alpha <= 0)
+            if (visit.Alpha <= 0)
             {
                 continue;
             }
 
-            foreach (IUiDrawable d in obj.GetControllers<IUiDrawable>())
+            foreach (IUiDrawable d in visit.Obj.GetControllers<IUiDrawable>())
             {
                 if (d is Controller { Enabled: true })
                 {
-                    d.Draw(list, alpha);
+                    d.Draw(list, visit.Alpha);
                 }
             }
         }
@@ -192,53 +189,63 @@ public sealed class UiSystem
     }
 
     /// <summary>The clip for an object's own drawing: the inherited one, narrowed to its rectangle if it clips itself.</summary>
-    private static ScreenRect? OwnDrawingClip(SceneObject obj, ScreenRect? inherited)
+    private static ScreenRect? OwnDrawingClip(Visit visit)
     {
-        if (obj.GetController<IUiSelfClipper>() is not Controller { Enabled: true } || obj.GetController<UiRect>() is not { } rect)
+        if (visit.Obj.GetController<IUiSelfClipper>() is not Controller { Enabled: true } || visit.Rect is not { } rect)
         {
-            return inherited;
+            return visit.Clip;
         }
 
         ScreenRect own = rect.ScreenRect;
-        return inherited is { } outer ? outer.Intersect(own) : own;
+        return visit.Clip is { } outer ? outer.Intersect(own) : own;
     }
 
-    /// <summary>Active UI objects in drawing order with the clip that applies to each; rows outside a clip are skipped.</summary>
-    private IEnumerable<(SceneObject Obj, ScreenRect? Clip)> VisitInDrawOrder()
+    /// <summary>
+    /// Fills the visit list: active UI objects in drawing order with their clip, opacity and touch blocking;
+    /// what lies outside a clip is skipped, and below a layout only the rows near the clip are looked at.
+    /// </summary>
+    private void CollectVisits()
     {
-        UiRoot[] roots = _runtime.FindControllers<UiRoot>()
-            .Select((r, i) => (r, i))
-            .OrderBy(p => p.r.SortOrder)
-            .ThenBy(p => p.i)
-            .Select(p => p.r)
-            .ToArray();
-        foreach (UiRoot root in roots)
+        _visits.Clear();
+        _roots.Clear();
+        IReadOnlyList<UiRoot> found = _runtime.FindControllers<UiRoot>();
+        for (int i = 0; i < found.Count; i++)
         {
-            foreach ((SceneObject, ScreenRect?) item in Visit(root.SceneObject, null))
+            // Stable by order: a root goes after every root of the same or a lower order already placed.
+            int at = _roots.Count;
+            while (at > 0 && _roots[at - 1].SortOrder > found[i].SortOrder)
             {
-                yield return item;
+                at--;
             }
+
+            _roots.Insert(at, found[i]);
+        }
+
+        foreach (UiRoot root in _roots)
+        {
+            SceneObject top = root.SceneObject;
+            if (!top.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            (float alpha, bool blocks) = top.Parent is { } above
+                ? (UiGroup.EffectiveAlpha(above), UiGroup.EffectiveBlocksTouches(above))
+                : (1f, true);
+            VisitTree(top, null, alpha, blocks);
         }
     }
 
-    private static IEnumerable<(SceneObject Obj, ScreenRect? Clip)> Visit(SceneObject obj, ScreenRect? clip)
+    private void VisitTree(SceneObject obj, ScreenRect? clip, float alpha, bool blocks)
     {
-        if (!obj.ActiveInHierarchy)
-        {
-            yield break;
-        }
-
         UiRect? rect = obj.GetController<UiRect>();
-        if (clip is { } c && rect is not null)
+        if (clip is { } c && rect is not null && rect.ScreenRect.Intersect(c) is { Width: <= 0 } or { Height: <= 0 })
         {
-            ScreenRect r = rect.ScreenRect;
-            if (r.Intersect(c) is { Width: <= 0 } or { Height: <= 0 })
-            {
-                yield break;
-            }
+            return;
         }
 
-        yield return (obj, clip);
+        (alpha, blocks) = WithOwnGroups(obj, alpha, blocks);
+        _visits.Add(new Visit(obj, rect, clip, alpha, blocks));
         ScreenRect? childClip = clip;
         if (rect is not null && obj.GetController<IUiClipper>() is Controller { Enabled: true })
         {
@@ -246,13 +253,49 @@ public sealed class UiSystem
             childClip = clip is { } outer ? outer.Intersect(own) : own;
         }
 
-        foreach (SceneObject child in obj.Children.ToArray())
+        IReadOnlyList<SceneObject> children = obj.Children;
+        int first = 0;
+        int last = children.Count - 1;
+
+        // A pixel either side keeps a row that only touches the clip's edge.
+        if (childClip is { } cc && obj.GetController<UiVerticalLayout>() is { } layout
+            && layout.TryGetRowsBetween(cc.Y - 1, cc.Y + cc.Height + 1, out int firstRow, out int lastRow))
         {
-            foreach ((SceneObject, ScreenRect?) item in Visit(child, childClip))
+            first = firstRow;
+            last = lastRow;
+        }
+
+        for (int i = first; i <= last; i++)
+        {
+            SceneObject child = children[i];
+            if (child.ActiveSelf && !child.IsDestroyed)
             {
-                yield return item;
+                VisitTree(child, childClip, alpha, blocks);
             }
         }
+    }
+
+    /// <summary>The opacity and touch blocking below an object's own groups; a group that ignores its parents starts afresh.</summary>
+    private static (float Alpha, bool Blocks) WithOwnGroups(SceneObject obj, float alpha, bool blocks)
+    {
+        float ownAlpha = 1f;
+        bool ownBlocks = true;
+        foreach (UiGroup g in obj.GetControllers<UiGroup>())
+        {
+            if (!g.Enabled)
+            {
+                continue;
+            }
+
+            ownAlpha *= g.Alpha;
+            ownBlocks &= g.BlocksTouches;
+            if (g.IgnoreParentGroups)
+            {
+                return (ownAlpha, ownBlocks);
+            }
+        }
+
+        return (alpha * ownAlpha, blocks && ownBlocks);
     }
 
     /// <summary>Hands the event to the handler, if any; a handler that throws is logged and the UI goes on.</summary>
@@ -301,4 +344,6 @@ public sealed class UiSystem
 
         return false;
     }
+
+    private readonly record struct Visit(SceneObject Obj, UiRect? Rect, ScreenRect? Clip, float Alpha, bool BlocksTouches);
 }

@@ -31,7 +31,7 @@ public sealed class ChordEditorTests
             Assert.Equal(s_openNotes[i], marker.SceneObject.GetChild(0)!.GetController<UiLabel>()!.Text);
         }
 
-        Assert.Equal("Em11", rig.Part<UiLabel>("ChordName").Text);
+        Assert.Equal("Em11", rig.Part<UiLabel>("EditorChordName").Text);
     }
 
     [Fact]
@@ -48,7 +48,7 @@ public sealed class ChordEditorTests
         Assert.Equal("G", label.Text);
         Assert.Contains((LogLevel.Info, "0:3"), rig.App.Host.Log.Lines);
         Assert.Equal("300000", rig.Editor.getChordString());
-        Assert.Equal("G69", rig.Part<UiLabel>("ChordName").Text);
+        Assert.Equal("G69", rig.Part<UiLabel>("EditorChordName").Text);
 
         voice.Stop();
         rig.Tap(rig.OnFret(0, 3));
@@ -74,7 +74,7 @@ public sealed class ChordEditorTests
         Assert.Equal("0000C0", rig.Editor.getChordString());
         double before = rig.App.Host.Clock.TimeSinceStart;
 
-        rig.App.Host.Tap(rig.Centre("Play"));
+        rig.App.Host.Tap(rig.Centre("EditorPlay"));
 
         // The normal strum holds for 1.38 s and leaves all six strings sounding their frets.
         Assert.InRange(rig.App.Host.Clock.TimeSinceStart - before, 1.38, 1.5);
@@ -89,7 +89,7 @@ public sealed class ChordEditorTests
     public void ZoomWidensThreeStepsAndNarrowsWithoutLimit()
     {
         using var rig = new EditorRig();
-        UiRect board = rig.Part<UiRect>("Board");
+        UiRect board = rig.Part<UiRect>("EditorBoard");
         float width = board.Size.X;
         for (int i = 0; i < 4; i++)
         {
@@ -97,7 +97,7 @@ public sealed class ChordEditorTests
         }
 
         Assert.Equal(1.331f, rig.Editor.currentScale, 5);
-        float view = rig.View.Width / rig.Part<UiRect>("BoardView").Root!.ScaleFactor;
+        float view = rig.View.Width / rig.Part<UiRect>("EditorBoardView").Root!.ScaleFactor;
         Assert.Equal(view + ((width - view) * 1.331f), board.Size.X, 1);
 
         for (int i = 1; i <= 10; i++)
@@ -119,7 +119,7 @@ public sealed class ChordEditorTests
         Assert.Equal(expected, rig.Editor.scrollbar.Value, 5);
 
         // The board followed: v of its extra width lies left of the view.
-        UiRect board = rig.Part<UiRect>("Board");
+        UiRect board = rig.Part<UiRect>("EditorBoard");
         Assert.Equal(-expected * (board.OffsetMax.X - board.OffsetMin.X), board.OffsetMin.X, 1);
     }
 
@@ -173,7 +173,7 @@ public sealed class ChordEditorTests
     {
         using var rig = new EditorRig(1280, 720);
         rig.Editor.scrollbar.Value = expected == 1 ? 1f : 0f;
-        ScreenRect board = rig.Part<UiRect>("Board").ScreenRect;
+        ScreenRect board = rig.Part<UiRect>("EditorBoard").ScreenRect;
         float edge = expected == 1 ? board.X + board.Width : board.X;
         rig.App.Host.PointerMove(new Vector2(edge + (expected == 1 ? -beyond : -beyond), rig.LineCentre(1).Y));
 
@@ -194,25 +194,31 @@ public sealed class ChordEditorSavingTests
         rig.Editor.iconStatus = [-1, -1, 0, 0, 0, 0];
         rig.Editor.refresh();
 
-        rig.Tap(rig.Centre("Save"));
+        rig.Tap(rig.Centre("EditorSave"));
         Assert.True(rig.Object("inputbox").ActiveInHierarchy);
         Assert.Equal(NewChordScript.PROMPT, rig.Prompt);
         Assert.Equal(ChordNamer.Name(rig.Editor.iconStatus), rig.NameField.Text);
 
         rig.NameField.Text = "  My chord ";
-        rig.Tap(rig.Centre("OK"));
+        rig.Tap(rig.Centre("NameOk"));
 
         Assert.Equal(before + "My chord:XX0000*", SoundScript.chords_library);
         Assert.Equal(SoundScript.chords_library, rig.App.Host.Services.Settings.GetString("chords_library", ""));
         Assert.False(rig.Object("inputbox").ActiveSelf);
         Assert.Equal(new ChordEntry("My chord", "XX0000"), ChordTexts.SplitLibrary(SoundScript.chords_library)[^1]);
+
+        rig.App.Host.Step();
+        var rows = ChordListScript.instance!.listOfChords.Children.Skip(1).ToList();
+        Assert.Equal(1801, rows.Count);
+        Assert.Equal("XX0000", rows[^1].Name);
+        Assert.Equal("My chord", rows[^1].GetChild(0)!.Name);
     }
 
     [Fact]
     public void EscapeClosesTheNameBoxFirstWhileTypingThenTheEditor()
     {
         using var rig = new EditorRig();
-        rig.Tap(rig.Centre("Save"));
+        rig.Tap(rig.Centre("EditorSave"));
         rig.Tap(rig.Centre("NameField"));
         Assert.True(rig.NameField.IsFocused);
 
@@ -231,7 +237,7 @@ public sealed class ChordEditorSavingTests
     {
         using var rig = new EditorRig();
         string before = SoundScript.chords_library;
-        rig.Tap(rig.Centre("Save"));
+        rig.Tap(rig.Centre("EditorSave"));
         rig.Tap(rig.Centre("NameField"));
         rig.App.Host.Input.Type("!");
         rig.App.Host.PressKey(Key.Enter);
@@ -253,7 +259,7 @@ public sealed class ChordEditorSavingTests
         rig.Editor.OnSave();
         rig.NameField.Text = name;
 
-        rig.Tap(rig.Centre("OK"));
+        rig.Tap(rig.Centre("NameOk"));
 
         Assert.Equal(prompt, rig.Prompt);
         Assert.True(rig.Object("inputbox").ActiveInHierarchy);
@@ -278,7 +284,7 @@ public sealed class ChordEditorSavingTests
 
         rig.Editor.OnSave();
         rig.NameField.Text = "Never";
-        rig.Tap(rig.Centre("Cancel"));
+        rig.Tap(rig.Centre("NameCancel"));
         Assert.False(rig.Object("inputbox").ActiveSelf);
         Assert.Equal("", rig.NameField.Text);
         Assert.DoesNotContain("Never", SoundScript.chords_library);

@@ -44,8 +44,8 @@ public sealed class ChordSetTests
         app.Host.Tap(app.UiCentre("Slot2"));
         Assert.True(dialog.isOppened);
         Assert.Equal(2, panel.Set.currBtnIndex);
-        Assert.Equal("Remove \"Em\" from your chord set?", app.Controller<UiLabel>("Question").Text);
-        app.Host.Tap(app.UiCentre("Confirm"));
+        Assert.Equal("Take \"Em\" out of your chord set?", panel.Set.confirmQuestion!.Text);
+        app.Host.Tap(app.UiCentre("ButtonRemoveFromSet"));
 
         Assert.False(dialog.isOppened);
         Assert.Equal((" ", "000000"), (Slots(panel)[2].Title, Slots(panel)[2].LabelName));
@@ -81,7 +81,7 @@ public sealed class ChordSetTests
         using TestApp app = TestApp.Start();
         var panel = new LibraryPanel(app);
         app.Host.Tap(app.UiCentre("Slot0"));
-        app.Host.Tap(app.UiCentre("Cancel"));
+        app.Host.Tap(app.UiCentre("ButtonKeepInSet"));
         Assert.Equal("F", Slots(panel)[0].Title);
 
         app.Host.Tap(app.UiCentre("Slot0"));
@@ -145,11 +145,11 @@ public sealed class ChordSetTests
             {
                 var panel = new LibraryPanel(first);
                 first.Host.Tap(first.UiCentre("Slot0"));
-                first.Host.Tap(first.UiCentre("Confirm"));
+                first.Host.Tap(first.UiCentre("ButtonRemoveFromSet"));
                 panel.Pick(panel.Row("X13331"));
                 first.Host.Tap(first.UiCentre("AddToSet"));
                 first.Host.Tap(first.UiCentre("Slot4"));
-                first.Host.Tap(first.UiCentre("Confirm"));
+                first.Host.Tap(first.UiCentre("ButtonRemoveFromSet"));
                 first.Host.Step();
             }
 

@@ -1,5 +1,7 @@
 using Fretlark.Chords;
 using Fretlark.Engine.Hosting;
+using Fretlark.Engine.Scene;
+using Fretlark.Engine.UI;
 using Fretlark.Sound;
 using Fretlark.Tests.Scene;
 
@@ -9,39 +11,56 @@ namespace Fretlark.Tests.Chords;
 public sealed class DeleteChordTests
 {
     [Theory]
-    [InlineData("A:1*B:2*C:3*", 1, "A:1*C:3*")]
-    [InlineData("A:1*B:2*C:3*", 2, "A:1*B:2*")]
-    [InlineData("A:1*B:2*C:3*", 0, "B:2*C:3*")]
-    [InlineData("A:1**junk*B:2*", 1, "A:1**junk*")]
-    [InlineData("A:1*B:2*", 5, "A:1*B:2*")]
+    [InlineData("A:X32010*B:022000*C:000000*", 1, "A:X32010*C:000000*")]
+    [InlineData("A:X32010*B:022000*C:000000*", 2, "A:X32010*B:022000*")]
+    [InlineData("A:X32010*B:022000*C:000000*", 0, "B:022000*C:000000*")]
+    [InlineData("A:X32010**junk*Bad:zz*B:022000*", 1, "A:X32010**junk*Bad:zz*")]
+    [InlineData("A:X32010*B:022000*", 5, "A:X32010*B:022000*")]
     public void RemovingAnEntryKeepsTheRestOfTheTextAsItWas(string library, int entry, string expected) =>
         Assert.Equal(expected, DeleteChordDialog.RemoveEntry(library, entry));
 
     [Fact]
-    public void ADeletedOwnChordIsGoneAfterARestartAndTheOthersStay()
+    public void OwnRowsAloneHaveADeleteControlAndADeletedChordIsGoneAfterARestart()
     {
         string folder = Path.Combine(Path.GetTempPath(), "fretlark-test-" + Guid.NewGuid().ToString("N"));
         try
         {
             string defaults = DefaultChordLibrary.Text;
-            using (var first = TestApp.Start(new HeadlessOptions { DataFolder = folder }))
+            using (var rig = new EditorRig(dataFolder: folder))
             {
-                SoundScript.chords_library += "Mine:X32010*Keep:022000*";
+                foreach (string name in new[] { "Mine", "Keep" })
+                {
+                    rig.Editor.OnSave();
+                    rig.NameField.Text = name;
+                    rig.Editor.OnOk();
+                }
+
+                rig.App.App.onHideNewLibrary();
+                Assert.True(rig.App.Host.StepUntil(() => !rig.App.App.hideNewLibrary, 300));
+                var library = new LibraryPanel(rig.App);
+                library.Toggle("X").IsOn = true;
+
+                // The list's end cannot stand at the top: it springs back first.
+                rig.App.Host.Step(120);
+                IReadOnlyList<SceneObject> rows = library.Rows;
+                Assert.All(rows.Take(1800), row => Assert.False(row.GetChild(2)!.ActiveSelf));
+                Assert.All(rows.Skip(1800), row => Assert.True(row.GetChild(2)!.ActiveSelf));
+
+                rig.Tap(rows[1800].GetChild(2)!.GetController<UiRect>()!.ScreenRect.Center);
                 DeleteChordDialog dialog = DeleteChordDialog.instance!;
-                dialog.Ask(1800, "Mine");
-                first.Host.Step();
                 Assert.True(dialog.isOppened);
                 Assert.Equal("Delete \"Mine\"?", dialog.question.Text);
 
-                first.Host.Tap(first.UiCentre("ButtonDeleteChord"));
+                rig.Tap(rig.App.UiCentre("ButtonDeleteChord"));
 
                 Assert.False(dialog.isOppened);
-                Assert.Equal(defaults + "Keep:022000*", SoundScript.chords_library);
-                first.Host.Step();
+                Assert.Equal(defaults + "Keep:000000*", SoundScript.chords_library);
+                Assert.Equal(1801, library.Rows.Count);
+                Assert.Equal("Keep", library.Rows[^1].GetChild(0)!.Name);
             }
 
-            using var second = TestApp.Start(new HeadlessOptions { DataFolder = folder });
-            Assert.Equal(defaults + "Keep:022000*", SoundScript.chords_library);
+            using var again = TestApp.Start(new HeadlessOptions { DataFolder = folder });
+            Assert.Equal(defaults + "Keep:000000*", SoundScript.chords_library);
         }
         finally
         {

@@ -42,7 +42,7 @@ internal sealed class EditorRig : IDisposable
     /// <summary>The drawn wood: the picture's 23 equal slots with the nut at its right end.</summary>
     public ScreenRect Wood => Part<UiRect>("Wood").ScreenRect;
 
-    public ScreenRect View => Part<UiRect>("BoardView").ScreenRect;
+    public ScreenRect View => Part<UiRect>("EditorBoardView").ScreenRect;
 
     /// <summary>The screen span of drawn fret n, between its wires.</summary>
     public (float Left, float Right) Slot(int fret)

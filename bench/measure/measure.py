@@ -1,0 +1,503 @@
+#!/usr/bin/env python3
+"""Measures the desktop app from outside, as a user runs it, for one or more builds side by side.
+
+    bench/measure/measure.py [--runs N] [--presses N] [--goals startup,latency,idle] LABEL=PATH/Fretlark.Desktop.dll ...
+
+Every build runs under its own virtual X display (Xvfb, Mesa's software GL) and its own PulseAudio server with
+one null sink; builds take turns run by run, so a change in the machine's load falls on all of them alike.
+Goals:
+  startup  process start to the first drawn frame (the "Fretlark is running" line, timestamped as it reaches
+           this script, plus the first frame's own time that the app logs at exit)
+  latency  key presses and zero-length clicks sent through XTEST, the sink's monitor read with timestamps:
+           press to the first sample of the note rendered into the sink; lost presses; resident memory meanwhile
+  idle     CPU of the whole app process (its threads and Mesa's) while nothing moves, in % of one core
+Needs: Xvfb, pulseaudio, pactl, xdotool, libX11, libXtst, libpulse-simple. Standard library only.
+"""
+
+import argparse
+import array
+import ctypes
+import ctypes.util
+import json
+import os
+import re
+import signal
+import statistics
+import subprocess
+import sys
+import tempfile
+import threading
+import time
+
+RATE = 44100
+CHANNELS = 2
+SINK = "fretlark_measure"
+WINDOW = (1280, 720)
+
+# Where string 5 (the lowest drawn, key H) lies in a 1280x720 window at start, top-down pixels.
+STRING5_AT = (800, 499)
+
+
+def log(text):
+    print(text, file=sys.stderr, flush=True)
+
+
+class Xvfb:
+    def __init__(self):
+        # A high number, away from the ones test runs take; free of lock files and sockets. -noreset: a server
+        # that resets when its last client leaves would reset under an app that connects right then.
+        number = 300 + os.getpid() % 400
+        while os.path.exists(f"/tmp/.X11-unix/X{number}") or os.path.exists(f"/tmp/.X{number}-lock"):
+            number += 1
+        self.display = f":{number}"
+        self.process = subprocess.Popen(
+            ["Xvfb", self.display, "-screen", "0", "1920x1080x24", "-nolisten", "tcp", "-noreset"],
+            stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
+        deadline = time.monotonic() + 10
+        while subprocess.run(["xdpyinfo", "-display", self.display], capture_output=True).returncode != 0:
+            if time.monotonic() > deadline or self.process.poll() is not None:
+                raise RuntimeError(f"Xvfb did not start on {self.display}")
+            time.sleep(0.05)
+
+    def close(self):
+        self.process.terminate()
+        self.process.wait(5)
+
+
+class Pulse:
+    def __init__(self, folder):
+        os.makedirs(folder, exist_ok=True)
+        socket = os.path.join(folder, "native")
+        self.server = "unix:" + socket
+        env = dict(os.environ, HOME=folder, PULSE_RUNTIME_PATH=folder, PULSE_STATE_PATH=folder)
+        self.process = subprocess.Popen(
+            ["pulseaudio", "-n", "--daemonize=no", "--exit-idle-time=-1", "--disallow-exit", "--use-pid-file=no",
+             "--log-target=stderr",
+             "-L", f"module-native-protocol-unix socket={socket} auth-anonymous=1",
+             "-L", f"module-null-sink sink_name={SINK} rate={RATE} channels={CHANNELS} format=float32le"],
+            env=env, stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
+        deadline = time.monotonic() + 15
+        while True:
+            result = subprocess.run(["pactl", "-s", self.server, "list", "short", "sinks"], capture_output=True, text=True)
+            if result.returncode == 0 and SINK in result.stdout:
+                break
+            if time.monotonic() > deadline or self.process.poll() is not None:
+                raise RuntimeError("the private PulseAudio server did not start")
+            time.sleep(0.05)
+
+    def sink_latency_ms(self):
+        """The null sink's current and configured latency, as PulseAudio reports them."""
+        text = subprocess.run(["pactl", "-s", self.server, "list", "sinks"], capture_output=True, text=True).stdout
+        match = re.search(r"Latency: (\d+) usec, configured (\d+) usec", text)
+        return (int(match.group(1)) / 1000, int(match.group(2)) / 1000) if match else (None, None)
+
+    def close(self):
+        self.process.terminate()
+        self.process.wait(5)
+
+
+class SampleSpec(ctypes.Structure):
+    _fields_ = [("format", ctypes.c_int), ("rate", ctypes.c_uint32), ("channels", ctypes.c_uint8)]
+
+
+class BufferAttr(ctypes.Structure):
+    _fields_ = [("maxlength", ctypes.c_uint32), ("tlength", ctypes.c_uint32), ("prebuf", ctypes.c_uint32),
+                ("minreq", ctypes.c_uint32), ("fragsize", ctypes.c_uint32)]
+
+
+class Capture(threading.Thread):
+    """Reads the null sink's monitor in small fragments, noting when each one arrived.
+
+    The sink hands out a sample no earlier than it renders it, so the smallest (arrival - samples up to the end of
+    what arrived / rate) over the presses is the moment sample 0 was rendered: every sample's render time follows
+    from its index. Small fragments make the sink render in small chunks too (about 1.5 ms), which keeps that
+    bound tight; a sound card's own buffer would come on top of the figures.
+    """
+
+    FRAGMENT_FRAMES = 64
+
+    def __init__(self, server):
+        super().__init__(daemon=True)
+        lib = ctypes.CDLL(ctypes.util.find_library("pulse-simple"))
+        lib.pa_simple_new.restype = ctypes.c_void_p
+        lib.pa_simple_new.argtypes = [ctypes.c_char_p, ctypes.c_char_p, ctypes.c_int, ctypes.c_char_p, ctypes.c_char_p,
+                                      ctypes.POINTER(SampleSpec), ctypes.c_void_p, ctypes.POINTER(BufferAttr),
+                                      ctypes.POINTER(ctypes.c_int)]
+        lib.pa_simple_read.argtypes = [ctypes.c_void_p, ctypes.c_void_p, ctypes.c_size_t, ctypes.POINTER(ctypes.c_int)]
+        lib.pa_simple_free.argtypes = [ctypes.c_void_p]
+        self._lib = lib
+        spec = SampleSpec(5, RATE, CHANNELS)  # PA_SAMPLE_FLOAT32LE
+        fragment = self.FRAGMENT_FRAMES * CHANNELS * 4
+        attr = BufferAttr(16 * 1024 * 1024, 0xFFFFFFFF, 0xFFFFFFFF, 0xFFFFFFFF, fragment)
+        error = ctypes.c_int(0)
+        self._stream = lib.pa_simple_new(server.encode(), b"measure", 2, f"{SINK}.monitor".encode(), b"capture",
+                                         ctypes.byref(spec), None, ctypes.byref(attr), ctypes.byref(error))
+        if not self._stream:
+            raise RuntimeError(f"cannot record the sink's monitor (error {error.value})")
+        self.samples = array.array("f")
+        self.arrivals = []
+        self.origin = float("inf")
+        self._halt = threading.Event()
+        self.start()
+
+    def run(self):
+        buffer = (ctypes.c_char * (self.FRAGMENT_FRAMES * CHANNELS * 4))()
+        error = ctypes.c_int(0)
+        while not self._halt.is_set():
+            if self._lib.pa_simple_read(self._stream, buffer, len(buffer), ctypes.byref(error)) < 0:
+                break
+            arrived = time.monotonic()
+            self.samples.frombytes(bytes(buffer))
+            self.arrivals.append((arrived, len(self.samples) // CHANNELS))
+
+    def settle_origin(self, since):
+        """Fixes sample 0's render time from what arrived after `since`: before the app's stream came, the idle
+        sink rendered far ahead, in chunks of seconds."""
+        self.origin = min(arrived - frames / RATE for arrived, frames in self.arrivals if arrived >= since)
+
+    def frames(self):
+        return len(self.samples) // CHANNELS
+
+    def time_of(self, frame):
+        return self.origin + frame / RATE
+
+    def frame_at(self, moment):
+        return int(round((moment - self.origin) * RATE))
+
+    def peak(self, first, last):
+        s = self.samples
+        first = max(0, first)
+        last = min(self.frames(), last)
+        return max((abs(s[i]) for i in range(first * CHANNELS, last * CHANNELS)), default=0.0)
+
+    def onset_after(self, moment, window=0.15):
+        """The first frame after a press at which a new note clearly and lastingly rises over what sounded before.
+
+        A dropout of the stream (silence for a moment, then the old note again) is no onset: the rise must hold
+        for the next 3 ms, and the level to beat is the loudest of the 30 ms before the press.
+        """
+        start = self.frame_at(moment)
+        before = self.peak(start - int(0.03 * RATE), start)
+        threshold = max(0.02, 2.0 * before)
+        hold = int(0.003 * RATE)
+        s = self.samples
+        for frame in range(max(0, start), min(self.frames() - hold, start + int(window * RATE))):
+            if max(abs(s[frame * CHANNELS]), abs(s[frame * CHANNELS + 1])) > threshold:
+                if self.peak(frame + hold // 2, frame + hold) > threshold:
+                    return frame
+        return None
+
+    def dropouts(self, first, last, run=32):
+        """Stretches of at least `run` silent frames inside sound (loud within 5 ms either side): the stream ran dry."""
+        s = self.samples
+        count = 0
+        silent = 0
+        edge = int(0.005 * RATE)
+        for frame in range(max(0, first), min(self.frames(), last)):
+            if s[frame * CHANNELS] == 0.0 and s[frame * CHANNELS + 1] == 0.0:
+                silent += 1
+                continue
+            if silent >= run and self.peak(frame - silent - edge, frame - silent) > 0.02 and self.peak(frame, frame + edge) > 0.02:
+                count += 1
+            silent = 0
+        return count
+
+    def close(self):
+        self._halt.set()
+        self.join(2)
+
+
+class XTest:
+    def __init__(self, display):
+        self.x = ctypes.CDLL(ctypes.util.find_library("X11"))
+        self.t = ctypes.CDLL(ctypes.util.find_library("Xtst"))
+        self.x.XOpenDisplay.restype = ctypes.c_void_p
+        self.x.XOpenDisplay.argtypes = [ctypes.c_char_p]
+        self.x.XFlush.argtypes = [ctypes.c_void_p]
+        self.x.XSync.argtypes = [ctypes.c_void_p, ctypes.c_int]
+        self.x.XStringToKeysym.restype = ctypes.c_ulong
+        self.x.XStringToKeysym.argtypes = [ctypes.c_char_p]
+        self.x.XKeysymToKeycode.restype = ctypes.c_ubyte
+        self.x.XKeysymToKeycode.argtypes = [ctypes.c_void_p, ctypes.c_ulong]
+        self.x.XCloseDisplay.argtypes = [ctypes.c_void_p]
+        self.t.XTestFakeKeyEvent.argtypes = [ctypes.c_void_p, ctypes.c_uint, ctypes.c_int, ctypes.c_ulong]
+        self.t.XTestFakeButtonEvent.argtypes = [ctypes.c_void_p, ctypes.c_uint, ctypes.c_int, ctypes.c_ulong]
+        self.t.XTestFakeMotionEvent.argtypes = [ctypes.c_void_p, ctypes.c_int, ctypes.c_int, ctypes.c_int, ctypes.c_ulong]
+        self.d = self.x.XOpenDisplay(display.encode())
+        if not self.d:
+            raise RuntimeError("cannot open the X display")
+
+    def keycode(self, name):
+        return self.x.XKeysymToKeycode(self.d, self.x.XStringToKeysym(name.encode()))
+
+    def move(self, x, y):
+        self.t.XTestFakeMotionEvent(self.d, -1, x, y, 0)
+        self.x.XSync(self.d, 0)
+
+    def key(self, code, down):
+        self.t.XTestFakeKeyEvent(self.d, code, 1 if down else 0, 0)
+        self.x.XFlush(self.d)
+        return time.monotonic()
+
+    def click(self):
+        """Press and release in one request batch: a click shorter than any frame."""
+        self.t.XTestFakeButtonEvent(self.d, 1, 1, 0)
+        self.t.XTestFakeButtonEvent(self.d, 1, 0, 0)
+        self.x.XFlush(self.d)
+        return time.monotonic()
+
+    def close(self):
+        self.x.XCloseDisplay(self.d)
+
+
+class App:
+    def __init__(self, dll, display, pulse, folder, extra=()):
+        env = dict(os.environ, DISPLAY=display, PULSE_SERVER=pulse.server)
+        env.pop("PULSE_SINK", None)
+        self.lines = []
+        self._gate = threading.Condition()
+        args = ["--audio", "device", "--data-dir", os.path.join(folder, "data"), "--window", f"{WINDOW[0]}x{WINDOW[1]}", *extra]
+        if dll.endswith(".dll"):
+            command = ["dotnet", dll, *args]
+        else:
+            command = [*dll.split(" "), *args]
+        self.started = time.monotonic()
+        self.process = subprocess.Popen(command, env=env, stdout=subprocess.PIPE, stderr=subprocess.STDOUT,
+                                        text=True, bufsize=1)
+        threading.Thread(target=self._read, daemon=True).start()
+
+    def _read(self):
+        for line in self.process.stdout:
+            with self._gate:
+                self.lines.append((time.monotonic(), line.rstrip("\n")))
+                self._gate.notify_all()
+        with self._gate:
+            self._gate.notify_all()
+
+    def wait_for(self, text, timeout=30):
+        deadline = time.monotonic() + timeout
+        with self._gate:
+            while True:
+                for moment, line in self.lines:
+                    if text in line:
+                        return moment, line
+                left = deadline - time.monotonic()
+                if left <= 0 or (self.process.poll() is not None and not any(text in l for _, l in self.lines)):
+                    if self.process.poll() is not None:
+                        raise RuntimeError(f"the app ended before '{text}':\n" + "\n".join(l for _, l in self.lines[-20:]))
+                    raise RuntimeError(f"no '{text}' within {timeout} s")
+                self._gate.wait(min(left, 0.2))
+
+    def cpu_seconds(self):
+        with open(f"/proc/{self.process.pid}/stat") as f:
+            fields = f.read().rsplit(")", 1)[1].split()
+        return (int(fields[11]) + int(fields[12])) / os.sysconf("SC_CLK_TCK")
+
+    def rss_mb(self):
+        with open(f"/proc/{self.process.pid}/status") as f:
+            for line in f:
+                if line.startswith("VmRSS:"):
+                    return int(line.split()[1]) / 1024
+        return None
+
+    def stop(self):
+        if self.process.poll() is None:
+            self.process.send_signal(signal.SIGTERM)
+        try:
+            self.process.wait(20)
+        except subprocess.TimeoutExpired:
+            self.process.kill()
+            self.process.wait()
+
+
+class Rig:
+    """One build's display and sound server, kept for all its runs."""
+
+    def __init__(self, label, dll, root):
+        self.label = label
+        self.dll = dll
+        self.folder = os.path.join(root, label)
+        self.xvfb = Xvfb()
+        self.pulse = Pulse(os.path.join(self.folder, "pulse"))
+        self.runs = 0
+        self.extra = []
+
+    def app(self, extra=()):
+        self.runs += 1
+        folder = os.path.join(self.folder, f"run{self.runs}")
+        return App(self.dll, self.xvfb.display, self.pulse, folder, [*self.extra, *extra])
+
+    def close(self):
+        self.pulse.close()
+        self.xvfb.close()
+
+
+def window_origin(display):
+    env = dict(os.environ, DISPLAY=display)
+    window = subprocess.run(["xdotool", "search", "--sync", "--name", "^Fretlark$"], env=env, capture_output=True,
+                            text=True, timeout=20).stdout.split()[0]
+    geometry = subprocess.run(["xdotool", "getwindowgeometry", "--shell", window], env=env, capture_output=True,
+                              text=True).stdout
+    values = dict(line.split("=", 1) for line in geometry.split() if "=" in line)
+    subprocess.run(["xdotool", "windowfocus", "--sync", window], env=env, capture_output=True)
+    return window, int(values["X"]), int(values["Y"])
+
+
+def startup(rig):
+    app = rig.app(["--frames", "2"])
+    running, _ = app.wait_for("Fretlark is running")
+    _, stats = app.wait_for("Frame times:")
+    app.stop()
+    first = float(re.search(r"the first took ([\d.]+) ms", stats).group(1))
+    return (running - app.started) * 1000 + first
+
+
+def latency(rig, presses):
+    capture = Capture(rig.pulse.server)
+    app = rig.app()
+    try:
+        app.wait_for("Fretlark is running")
+        _, x0, y0 = window_origin(rig.xvfb.display)
+        xtest = XTest(rig.xvfb.display)
+        time.sleep(3)
+        h = xtest.keycode("h")
+        xtest.move(x0 + STRING5_AT[0], y0 + STRING5_AT[1])
+        presses_at = []
+        rss = []
+        for i in range(2 * presses):
+            clicking = i % 2 == 1
+            if clicking:
+                at = xtest.click()
+            else:
+                at = xtest.key(h, True)
+                time.sleep(0.04)
+                xtest.key(h, False)
+            presses_at.append(("click" if clicking else "key", at))
+            time.sleep(0.36 + (i % 7) * 0.01)
+            if i % 5 == 0:
+                rss.append(app.rss_mb())
+        time.sleep(0.3)
+        sink_now, sink_configured = rig.pulse.sink_latency_ms()
+        xtest.close()
+    finally:
+        app.stop()
+        capture.close()
+    capture.settle_origin(presses_at[0][1] - 1.0)
+    if os.environ.get("MEASURE_KEEP"):
+        with open(os.environ["MEASURE_KEEP"], "w") as f:
+            json.dump({"origin": capture.origin, "presses": presses_at, "samples": capture.samples.tolist()[::1]}, f)
+    result = {"key": [], "click": [], "lost": {"key": 0, "click": 0}}
+    for kind, at in presses_at:
+        frame = capture.onset_after(at)
+        if frame is None:
+            result["lost"][kind] += 1
+        else:
+            result[kind].append((capture.time_of(frame) - at) * 1000)
+    steady = rss[len(rss) // 3:]
+    result["rss_mb"] = {"median": statistics.median(steady), "max": max(steady)}
+    result["dropouts"] = capture.dropouts(capture.frame_at(presses_at[0][1]), capture.frame_at(presses_at[-1][1] + 0.3))
+    result["sink_latency_ms"] = {"now": sink_now, "configured": sink_configured}
+    return result
+
+
+def idle(rig, settle=8.0, span=20.0):
+    app = rig.app()
+    try:
+        app.wait_for("Fretlark is running")
+        time.sleep(settle)
+        before = app.cpu_seconds()
+        started = time.monotonic()
+        time.sleep(span)
+        used = app.cpu_seconds() - before
+        percent = 100 * used / (time.monotonic() - started)
+        rss = app.rss_mb()
+    finally:
+        app.stop()
+    return percent, rss
+
+
+def percentile(values, p):
+    if not values:
+        return float("nan")
+    ordered = sorted(values)
+    k = (len(ordered) - 1) * p / 100
+    low = int(k)
+    high = min(low + 1, len(ordered) - 1)
+    return ordered[low] + (ordered[high] - ordered[low]) * (k - low)
+
+
+def main():
+    parser = argparse.ArgumentParser(description=__doc__, formatter_class=argparse.RawDescriptionHelpFormatter)
+    parser.add_argument("builds", nargs="+", help="LABEL=path to Fretlark.Desktop.dll (or a command)")
+    parser.add_argument("--runs", type=int, default=5, help="start-up and idle runs per build")
+    parser.add_argument("--presses", type=int, default=100, help="key presses and as many clicks per build")
+    parser.add_argument("--goals", default="startup,latency,idle")
+    parser.add_argument("--json", help="also write the figures here")
+    parser.add_argument("--extra", action="append", default=[], metavar="LABEL=ARGS",
+                        help="more arguments for one build's app, such as w9=--skip-splash")
+    args = parser.parse_args()
+    goals = set(args.goals.split(","))
+    root = tempfile.mkdtemp(prefix="fretlark-measure-")
+    extra = {label: value.split() for label, value in (e.split("=", 1) for e in args.extra)}
+    rigs = [Rig(*build.split("=", 1), root) for build in args.builds]
+    for rig in rigs:
+        rig.extra = extra.get(rig.label, [])
+    figures = {rig.label: {} for rig in rigs}
+    try:
+        if "startup" in goals:
+            for run in range(args.runs + 1):
+                for rig in rigs:
+                    ms = startup(rig)
+                    # The first run of each build fills the disk cache; it is not counted.
+                    if run > 0:
+                        figures[rig.label].setdefault("startup_ms", []).append(ms)
+                    log(f"startup {rig.label} run {run}: {ms:.0f} ms")
+        if "idle" in goals:
+            for run in range(args.runs):
+                for rig in rigs:
+                    percent, rss = idle(rig)
+                    figures[rig.label].setdefault("idle_cpu_percent", []).append(percent)
+                    figures[rig.label].setdefault("idle_rss_mb", []).append(rss)
+                    log(f"idle {rig.label} run {run}: {percent:.2f} % of a core, {rss:.0f} MB")
+        if "latency" in goals:
+            for rig in rigs:
+                figures[rig.label]["latency"] = latency(rig, args.presses)
+                log(f"latency {rig.label}: done")
+    finally:
+        for rig in rigs:
+            rig.close()
+    report(figures)
+    if args.json:
+        with open(args.json, "w") as f:
+            json.dump(figures, f, indent=1)
+
+
+def report(figures):
+    rows = []
+    for label, f in figures.items():
+        row = [label]
+        if "startup_ms" in f:
+            s = f["startup_ms"]
+            row.append(f"start to first frame {min(s):.0f} / {statistics.median(s):.0f} ms (min / median of {len(s)})")
+        if "idle_cpu_percent" in f:
+            c = f["idle_cpu_percent"]
+            row.append(f"idle CPU {min(c):.2f} / {statistics.median(c):.2f} % of one core; RSS at rest {statistics.median(f['idle_rss_mb']):.0f} MB")
+        if "latency" in f:
+            l = f["latency"]
+            for kind in ("key", "click"):
+                v = l[kind]
+                row.append(f"{kind} to sink: min {min(v, default=float('nan')):.1f}, median {statistics.median(v) if v else float('nan'):.1f}, "
+                           f"p90 {percentile(v, 90):.1f}, p99 {percentile(v, 99):.1f}, max {max(v, default=float('nan')):.1f} ms; "
+                           f"{len(v)} heard, {l['lost'][kind]} lost")
+            row.append(f"dropouts (the stream ran dry inside a note): {l['dropouts']}")
+            row.append(f"RSS while playing: median {l['rss_mb']['median']:.0f} MB, max {l['rss_mb']['max']:.0f} MB; "
+                       f"sink latency {l['sink_latency_ms']['now']} ms (configured {l['sink_latency_ms']['configured']} ms)")
+        rows.append(row)
+    for row in rows:
+        print(row[0])
+        for item in row[1:]:
+            print("  " + item)
+
+
+if __name__ == "__main__":
+    main()

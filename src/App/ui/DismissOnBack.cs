@@ -1,0 +1,10 @@
+using Fretlark.Engine.Scene;
+
+namespace Fretlark.UI;
+
+/// <summary>On the root of a modal form that is not a <see cref="GenericDialog"/>: what the Back key does to it.</summary>
+public sealed class DismissOnBack : Controller
+{
+    /// <summary>Closes the form as its own "no answer" control would.</summary>
+    public Action dismiss = () => { };
+}

@@ -1,0 +1,112 @@
+using System.Numerics;
+using Fretlark.Engine.Rendering;
+
+namespace Fretlark.Engine.Hosting;
+
+/// <summary>
+/// Paces the frames of a window that rests. Input runs a frame as soon as it arrives, so a press is heard at
+/// once; drawing keeps to the display's rate and happens only when the picture changed. Once nothing has changed
+/// for a few frames the loop rests: it wakes for input, for a routine that is due, or for a slow look-around
+/// that catches anything else that starts to move.
+/// </summary>
+public sealed class RestingLoop
+{
+    /// <summary>Unchanged frames in a row after which the loop rests.</summary>
+    public const int QuietFramesBeforeRest = 3;
+
+    /// <summary>While resting, a frame still runs this often, for changes that no event announces.</summary>
+    public const double LookAroundSeconds = 0.1;
+
+    private readonly EngineLoop _loop;
+    private readonly RedrawGate _gate = new();
+    private double _nextFrameAt;
+    private double _lastFrameAt;
+    private int _quietFrames;
+
+    public RestingLoop(EngineLoop loop, double framePeriod)
+    {
+        _loop = loop;
+        FramePeriod = framePeriod;
+        DrawList = new DrawList(loop.Services.Screen.Height);
+        _nextFrameAt = loop.Services.Clock.TimeSinceStart;
+    }
+
+    /// <summary>Seconds between two drawn frames: one refresh of the display.</summary>
+    public double FramePeriod { get; set; }
+
+    /// <summary>Nothing changed for a while: frames run only for input, routines and the look-around.</summary>
+    public bool IsResting { get; private set; }
+
+    /// <summary>The frame's drawing, when <see cref="RunFrame"/> says to show it.</summary>
+    public DrawList DrawList { get; }
+
+    /// <summary>The picture shake's offset for the frame to show (engine pixels, y up).</summary>
+    public Vector2 ShakeOffset { get; private set; }
+
+    /// <summary>Frames run, drawn or not.</summary>
+    public long FramesRun { get; private set; }
+
+    /// <summary>Frames whose drawing was to be shown.</summary>
+    public long FramesDrawn { get; private set; }
+
+    /// <summary>Clock time by which the host must wake and call <see cref="RunFrame"/>, input or not.</summary>
+    public double WakeAt
+    {
+        get
+        {
+            if (!IsResting)
+            {
+                return _nextFrameAt;
+            }
+
+            double wanted = Math.Min(_lastFrameAt + LookAroundSeconds, _loop.Runtime.Routines.NextDueAt);
+            return Math.Max(_nextFrameAt, wanted);
+        }
+    }
+
+    /// <summary>The window lost its picture or changed size: the next frame is drawn and shown whatever it holds.</summary>
+    public void Invalidate()
+    {
+        _gate.Invalidate();
+        IsResting = false;
+        _quietFrames = 0;
+    }
+
+    /// <summary>
+    /// Runs one frame of the scene (the input so far is seen and then cleared) and, when a frame is due, builds
+    /// its drawing. Input that arrives while the loop rests is drawn at once.
+    /// </summary>
+    /// <param name="forceDraw">Show the frame even if it did not change (a screenshot run).</param>
+    /// <returns>Whether <see cref="DrawList"/> is to be shown now.</returns>
+    public bool RunFrame(bool forceDraw = false)
+    {
+        double now = _loop.Services.Clock.TimeSinceStart;
+        bool due = IsResting || now >= _nextFrameAt;
+        _loop.RunFrame();
+        _loop.Services.Input.BeginFrame();
+        FramesRun++;
+        _lastFrameAt = now;
+        if (!due)
+        {
+            return false;
+        }
+
+        _nextFrameAt = Math.Max(_nextFrameAt + FramePeriod, now + (FramePeriod / 2));
+        _loop.Draw(DrawList);
+        Vector2 shake = _loop.Services.Shake.Offset;
+        bool draw = _gate.ShouldDraw(DrawList, shake) || forceDraw;
+        if (draw)
+        {
+            FramesDrawn++;
+            ShakeOffset = shake;
+            _quietFrames = 0;
+            IsResting = false;
+        }
+        else if (++_quietFrames >= QuietFramesBeforeRest)
+        {
+            IsResting = true;
+        }
+
+        return draw;
+    }
+}
