@@ -46,6 +46,12 @@ public sealed class ChordListScript : Controller
     /// <summary>Makes one row under the list: an image, a button, the title's text and the frets' text.</summary>
     public Func<SceneRuntime, SceneObject?, SceneObject>? rowTemplate;
 
+    /// <summary>
+    /// Makes the delete control that the player's own rows (those after the last default row) carry as their
+    /// third child; the 1,800 default rows are built without one.
+    /// </summary>
+    public Func<SceneRuntime, SceneObject?, SceneObject>? deleteTemplate;
+
     /// <summary>The band under the picked row (the list's first child, which is not a row).</summary>
     public SceneObject? pickedMark;
 
@@ -175,11 +181,10 @@ public sealed class ChordListScript : Controller
 
             UiImage image = row.GetController<UiImage>() ?? throw new InvalidOperationException("A chord row has no image.");
             row.GetController<UiButton>()?.AddListener(() => Pick(image, code, title));
-            if (row.GetChild(2) is { } delete && lastDefault >= 0 && i > lastDefault)
+            if (deleteTemplate is { } makeDelete && lastDefault >= 0 && i > lastDefault)
             {
                 int entry = i;
-                delete.SetActive(true);
-                delete.GetController<UiButton>()?.AddListener(() => DeleteChordDialog.instance?.Ask(entry, title));
+                Runtime.Instantiate(makeDelete, row).GetController<UiButton>()?.AddListener(() => DeleteChordDialog.instance?.Ask(entry, title));
             }
         }
 

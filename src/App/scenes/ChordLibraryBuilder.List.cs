@@ -73,6 +73,7 @@ internal static partial class ChordLibraryBuilder
         list.chordButtons = toggles;
         list.pickedMark = mark;
         list.rowTemplate = (rt, parent) => LibraryRow(rt, art, parent);
+        list.deleteTemplate = DeleteButton;
 
         SceneObject track = Band(runtime, card, "ChordScrollbar", new Vector2(1, 0), Vector2.One, new Vector2(-(ScrollbarWidth + 8), 12), new Vector2(-8, -12));
         Image(track, null, Palette.Shade);
@@ -93,13 +94,16 @@ internal static partial class ChordLibraryBuilder
         row.AddController<UiButton>();
         Label(Band(runtime, row, "Title", Vector2.Zero, Vector2.One, new Vector2(28, 0), Vector2.Zero), "", 27, Palette.Text, bold: true, align: TextAlign.Left);
         Label(Band(runtime, row, "Frets", new Vector2(FretsAnchor, 0), Vector2.One, new Vector2(FretsOffset, 0), new Vector2(-16, 0)), "", 25, Palette.MutedText, align: TextAlign.Left);
+        return row;
+    }
 
-        // Shown on the player's own chords only.
-        SceneObject delete = Node(runtime, row, "Delete", RightMiddle, RightMiddle, new Vector2(-12, 0), new Vector2(130, 38));
+    /// <summary>The delete control on a row of the player's own chords.</summary>
+    private static SceneObject DeleteButton(SceneRuntime runtime, SceneObject? row)
+    {
+        SceneObject delete = Node(runtime, row!, "Delete", RightMiddle, RightMiddle, new Vector2(-12, 0), new Vector2(130, 38));
         Image(delete, null, Palette.Entry);
         delete.AddController<UiButton>();
         Label(Fill(runtime, delete, "Text"), "DELETE", 22, Palette.Text, bold: true);
-        delete.SetActive(false);
-        return row;
+        return delete;
     }
 }

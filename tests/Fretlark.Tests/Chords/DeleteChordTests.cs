@@ -43,7 +43,7 @@ public sealed class DeleteChordTests
                 // The list's end cannot stand at the top: it springs back first.
                 rig.App.Host.Step(120);
                 IReadOnlyList<SceneObject> rows = library.Rows;
-                Assert.All(rows.Take(1800), row => Assert.False(row.GetChild(2)!.ActiveSelf));
+                Assert.All(rows.Take(1800), row => Assert.Null(row.GetChild(2)));
                 Assert.All(rows.Skip(1800), row => Assert.True(row.GetChild(2)!.ActiveSelf));
 
                 rig.Tap(rows[1800].GetChild(2)!.GetController<UiRect>()!.ScreenRect.Center);
