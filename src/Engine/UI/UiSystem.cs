@@ -202,7 +202,8 @@ public sealed class UiSystem
 
     /// <summary>
     /// Fills the visit list: active UI objects in drawing order with their clip, opacity and touch blocking;
-    /// what lies outside a clip is skipped, and below a layout only the rows near the clip are looked at.
+    /// what lies outside a clip is skipped, and below a layout or another list that knows where its rows are
+    /// (<see cref="IUiRowRange"/>) only the rows near the clip are looked at.
     /// </summary>
     private void CollectVisits()
     {
@@ -258,8 +259,8 @@ public sealed class UiSystem
         int last = children.Count - 1;
 
         // A pixel either side keeps a row that only touches the clip's edge.
-        if (childClip is { } cc && obj.GetController<UiVerticalLayout>() is { } layout
-            && layout.TryGetRowsBetween(cc.Y - 1, cc.Y + cc.Height + 1, out int firstRow, out int lastRow))
+        if (childClip is { } cc && obj.GetController<IUiRowRange>() is { } rows
+            && rows.TryGetRowsBetween(cc.Y - 1, cc.Y + cc.Height + 1, out int firstRow, out int lastRow))
         {
             first = firstRow;
             last = lastRow;
