@@ -59,19 +59,15 @@ internal static partial class ChordLibraryBuilder
         listRect.Pivot = TopCentre;
         scroll.Content = listObject;
 
-        SceneObject mark = runtime.CreateObject("PickedRow", listObject);
-        mark.AddController<UiRect>().Place(TopLeft, TopRight, Centre, new Vector2(0, -ChordListScript.ROW_HEIGHT / 2), new Vector2(0, ChordListScript.ROW_HEIGHT));
-        UiImage band0 = Image(mark, art["library_pick"]);
-        band0.SliceBorder = 8;
-        band0.SliceScreenBorder = 8;
-        band0.RaycastTarget = false;
-        mark.SetActive(false);
+        // The list's first child is not a row: it stays when the rows are made again.
+        runtime.CreateObject("ListTop", listObject).AddController<UiRect>().Place(TopLeft, TopRight, TopCentre, Vector2.Zero, Vector2.Zero);
 
         ChordListScript list = listObject.AddController<ChordListScript>();
         list.scrollRect = scroll;
         list.listOfChords = listObject;
         list.chordButtons = toggles;
-        list.pickedMark = mark;
+        list.rowLook = art["library_row"];
+        list.pickedLook = art["library_pick"];
         list.rowTemplate = (rt, parent) => LibraryRow(rt, art, parent);
         list.deleteTemplate = DeleteButton;
 
@@ -90,7 +86,9 @@ internal static partial class ChordLibraryBuilder
     {
         SceneObject row = runtime.CreateObject("Row", list);
         row.AddController<UiRect>().Place(TopLeft, TopRight, Centre, Vector2.Zero, new Vector2(0, ChordListScript.ROW_HEIGHT));
-        Image(row, art["library_row"]);
+        UiImage look = Image(row, art["library_row"]);
+        look.SliceBorder = 8;
+        look.SliceScreenBorder = 8;
         row.AddController<UiButton>();
         Label(Band(runtime, row, "Title", Vector2.Zero, Vector2.One, new Vector2(28, 0), Vector2.Zero), "", 27, Palette.Text, bold: true, align: TextAlign.Left);
         Label(Band(runtime, row, "Frets", new Vector2(FretsAnchor, 0), Vector2.One, new Vector2(FretsOffset, 0), new Vector2(-16, 0)), "", 25, Palette.MutedText, align: TextAlign.Left);

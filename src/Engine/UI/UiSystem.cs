@@ -202,7 +202,8 @@ public sealed class UiSystem
 
     /// <summary>
     /// Fills the visit list: active UI objects in drawing order with their clip, opacity and touch blocking;
-    /// what lies outside a clip is skipped, and below a layout only the rows near the clip are looked at.
+    /// what lies outside a clip is skipped, and below a layout or another list that knows where its rows are
+    /// (<see cref="IUiRowRange"/>) only the rows near the clip are looked at.
     /// </summary>
     private void CollectVisits()
     {
@@ -239,15 +240,24 @@ public sealed class UiSystem
     private void VisitTree(SceneObject obj, ScreenRect? clip, float alpha, bool blocks)
     {
         UiRect? rect = obj.GetController<UiRect>();
-        if (clip is { } c && rect is not null && rect.ScreenRect.Intersect(c) is { Width: <= 0 } or { Height: <= 0 })
+        bool clips = rect is not null && obj.GetController<IUiClipper>() is Controller { Enabled: true };
+        bool outside = clip is { } c && rect is not null && rect.ScreenRect.Intersect(c) is { Width: <= 0 } or { Height: <= 0 };
+
+        // Children may stand outside their parent's rectangle (the chord chart's rows hang below theirs), so only
+        // a clipper outside the clip takes its children with it; another object is skipped on its own.
+        if (outside && clips)
         {
             return;
         }
 
         (alpha, blocks) = WithOwnGroups(obj, alpha, blocks);
-        _visits.Add(new Visit(obj, rect, clip, alpha, blocks));
+        if (!outside)
+        {
+            _visits.Add(new Visit(obj, rect, clip, alpha, blocks));
+        }
+
         ScreenRect? childClip = clip;
-        if (rect is not null && obj.GetController<IUiClipper>() is Controller { Enabled: true })
+        if (clips && rect is not null)
         {
             ScreenRect own = rect.ScreenRect;
             childClip = clip is { } outer ? outer.Intersect(own) : own;
@@ -258,8 +268,8 @@ public sealed class UiSystem
         int last = children.Count - 1;
 
         // A pixel either side keeps a row that only touches the clip's edge.
-        if (childClip is { } cc && obj.GetController<UiVerticalLayout>() is { } layout
-            && layout.TryGetRowsBetween(cc.Y - 1, cc.Y + cc.Height + 1, out int firstRow, out int lastRow))
+        if (childClip is { } cc && obj.GetController<IUiRowRange>() is { } rows
+            && rows.TryGetRowsBetween(cc.Y - 1, cc.Y + cc.Height + 1, out int firstRow, out int lastRow))
         {
             first = firstRow;
             last = lastRow;
