@@ -12,12 +12,8 @@ namespace Fretlark.Scenes;
 // The left-hand side: the index of roots, like a songbook's thumb tabs, and the library list beside it.
 internal static partial class ChordLibraryBuilder
 {
-    /// <summary>
-    /// Where each row's frets start: right of the longest titles ("C#mM7-5(3)") on the narrowest layout, and
-    /// further right as the list widens, so the two columns stay near each other.
-    /// </summary>
-    private const float FretsAnchor = 0.2f;
-    private const float FretsOffset = 110;
+    /// <summary>Where each row's frets start, right of the longest titles ("C#mM7-5(3)").</summary>
+    private const float FretsColumn = 200;
 
     private const float ScrollbarWidth = 18;
 
@@ -90,8 +86,10 @@ internal static partial class ChordLibraryBuilder
         look.SliceBorder = 8;
         look.SliceScreenBorder = 8;
         row.AddController<UiButton>();
+
+        // The frets are the row's own text, so a row is two objects: thousands of rows start sooner.
+        Label(row, "", 24, Palette.MutedText, align: TextAlign.Left).Padding = new UiPadding(FretsColumn, 16, 0, 0);
         Label(Band(runtime, row, "Title", Vector2.Zero, Vector2.One, new Vector2(28, 0), Vector2.Zero), "", 27, Palette.Text, bold: true, align: TextAlign.Left);
-        Label(Band(runtime, row, "Frets", new Vector2(FretsAnchor, 0), Vector2.One, new Vector2(FretsOffset, 0), new Vector2(-16, 0)), "", 25, Palette.MutedText, align: TextAlign.Left);
         return row;
     }
 
