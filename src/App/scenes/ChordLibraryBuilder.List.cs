@@ -93,13 +93,13 @@ internal static partial class ChordLibraryBuilder
         return row;
     }
 
-    /// <summary>The delete control on a row of the player's own chords.</summary>
+    /// <summary>The delete control on a row of the player's own chords: one object, as a library may hold thousands.</summary>
     private static SceneObject DeleteButton(SceneRuntime runtime, SceneObject? row)
     {
         SceneObject delete = Node(runtime, row!, "Delete", RightMiddle, RightMiddle, new Vector2(-12, 0), new Vector2(130, 38));
         Image(delete, null, Palette.Entry);
         delete.AddController<UiButton>();
-        Label(Fill(runtime, delete, "Text"), "DELETE", 22, Palette.Text, bold: true);
+        Label(delete, "DELETE", 22, Palette.Text, bold: true);
         return delete;
     }
 }
