@@ -44,12 +44,12 @@ public sealed class ChordListScript : Controller, IUiRowRange
 
     public UiRect rtListOfChords = null!;
 
-    /// <summary>Makes one row under the list: an image, a button, the title's text and the frets' text.</summary>
+    /// <summary>Makes one row under the list: an image, a button and the frets' text, and a first child with the title's text.</summary>
     public Func<SceneRuntime, SceneObject?, SceneObject>? rowTemplate;
 
     /// <summary>
-    /// Makes the delete control that the player's own rows (those after the last default row) carry as their
-    /// third child; the 1,800 default rows are built without one.
+    /// Makes the delete control that the player's own rows (those after the last default row) carry after their
+    /// title; the 1,800 default rows are built without one.
     /// </summary>
     public Func<SceneRuntime, SceneObject?, SceneObject>? deleteTemplate;
 
@@ -177,7 +177,7 @@ public sealed class ChordListScript : Controller, IUiRowRange
             SceneObject titleObject = row.GetChild(0) ?? throw new InvalidOperationException("A chord row has no title.");
             titleObject.GetController<UiLabel>()!.Text = title;
             titleObject.Name = title;
-            if (row.GetChild(1)?.GetController<UiLabel>() is { } frets)
+            if (row.GetController<UiLabel>() is { } frets)
             {
                 frets.Text = ChordCodeText.Frets(code);
             }

@@ -12,12 +12,8 @@ namespace Fretlark.Scenes;
 // The left-hand side: the index of roots, like a songbook's thumb tabs, and the library list beside it.
 internal static partial class ChordLibraryBuilder
 {
-    /// <summary>
-    /// Where each row's frets start: right of the longest titles ("C#mM7-5(3)") on the narrowest layout, and
-    /// further right as the list widens, so the two columns stay near each other.
-    /// </summary>
-    private const float FretsAnchor = 0.2f;
-    private const float FretsOffset = 110;
+    /// <summary>Where each row's frets start, right of the longest titles ("C#mM7-5(3)").</summary>
+    private const float FretsColumn = 200;
 
     private const float ScrollbarWidth = 18;
 
@@ -90,18 +86,20 @@ internal static partial class ChordLibraryBuilder
         look.SliceBorder = 8;
         look.SliceScreenBorder = 8;
         row.AddController<UiButton>();
+
+        // The frets are the row's own text, so a row is two objects: thousands of rows start sooner.
+        Label(row, "", 24, Palette.MutedText, align: TextAlign.Left).Padding = new UiPadding(FretsColumn, 16, 0, 0);
         Label(Band(runtime, row, "Title", Vector2.Zero, Vector2.One, new Vector2(28, 0), Vector2.Zero), "", 27, Palette.Text, bold: true, align: TextAlign.Left);
-        Label(Band(runtime, row, "Frets", new Vector2(FretsAnchor, 0), Vector2.One, new Vector2(FretsOffset, 0), new Vector2(-16, 0)), "", 25, Palette.MutedText, align: TextAlign.Left);
         return row;
     }
 
-    /// <summary>The delete control on a row of the player's own chords.</summary>
+    /// <summary>The delete control on a row of the player's own chords: one object, as a library may hold thousands.</summary>
     private static SceneObject DeleteButton(SceneRuntime runtime, SceneObject? row)
     {
         SceneObject delete = Node(runtime, row!, "Delete", RightMiddle, RightMiddle, new Vector2(-12, 0), new Vector2(130, 38));
         Image(delete, null, Palette.Entry);
         delete.AddController<UiButton>();
-        Label(Fill(runtime, delete, "Text"), "DELETE", 22, Palette.Text, bold: true);
+        Label(delete, "DELETE", 22, Palette.Text, bold: true);
         return delete;
     }
 }

@@ -20,7 +20,7 @@ internal static partial class ChordLibraryBuilder
     private const float Margin = 32;
     private const float Gap = 24;
     private const float SetWidth = 380;
-    private const float ChartWidth = 460;
+    private const float ChartWidth = 430;
     private const float IndexWidth = 84;
 
     /// <summary>Builds the panel's controls into <paramref name="content"/>, the area under the panel's header.</summary>

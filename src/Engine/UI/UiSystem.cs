@@ -261,6 +261,12 @@ public sealed class UiSystem
         {
             ScreenRect own = rect.ScreenRect;
             childClip = clip is { } outer ? outer.Intersect(own) : own;
+
+            // Nothing below a clipper shows when it lies off the window: a panel parked beside the screen.
+            if (childClip.Value.Intersect(WindowRect()) is { Width: <= 0 } or { Height: <= 0 })
+            {
+                return;
+            }
         }
 
         IReadOnlyList<SceneObject> children = obj.Children;
@@ -283,6 +289,12 @@ public sealed class UiSystem
                 VisitTree(child, childClip, alpha, blocks);
             }
         }
+    }
+
+    private ScreenRect WindowRect()
+    {
+        var screen = _runtime.Services.Screen;
+        return new ScreenRect(0, 0, screen.Width, screen.Height);
     }
 
     /// <summary>The opacity and touch blocking below an object's own groups; a group that ignores its parents starts afresh.</summary>

@@ -29,8 +29,8 @@ public sealed class ChordListTests
         Assert.Equal(new Vector2(0, -25), rows[0].GetController<UiRect>()!.AnchoredPosition);
         Assert.Equal(("332010", "C(0)"), (rows[0].Name, rows[0].GetChild(0)!.Name));
         Assert.Equal(("XECBEX", "Bmadd9(3)"), (rows[^1].Name, rows[^1].GetChild(0)!.GetController<UiLabel>()!.Text));
-        Assert.Equal(("C(3)", "8-10-10-9-8-8"), (rows[3].GetChild(0)!.Name, rows[3].GetChild(1)!.GetController<UiLabel>()!.Text));
-        Assert.Equal("x-14-12-11-14-x", rows[^1].GetChild(1)!.GetController<UiLabel>()!.Text);
+        Assert.Equal(("C(3)", "8-10-10-9-8-8"), (rows[3].GetChild(0)!.Name, rows[3].GetController<UiLabel>()!.Text));
+        Assert.Equal("x-14-12-11-14-x", rows[^1].GetController<UiLabel>()!.Text);
         Assert.Equal(90000f, panel.ListRect.Size.Y);
 
         SoundScript.chords_library += "My chord:0X2210*";

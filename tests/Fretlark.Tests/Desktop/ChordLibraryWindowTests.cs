@@ -12,7 +12,7 @@ public sealed class ChordLibraryWindowTests
     private const int ToolbarY = 49;
     private const int FirstRowX = 152;
     private const int FirstRowY = 123;
-    private const int NoteNamesX = 836;
+    private const int NoteNamesX = 846;
     private const int NoteNamesY = 664;
 
     // The chart's fret area: the fretboard between the nut and the note-name toggle.
