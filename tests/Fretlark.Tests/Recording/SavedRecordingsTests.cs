@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fretlark.App;
 using Fretlark.Engine.Hosting;
+using Fretlark.Engine.Rendering;
 using Fretlark.Engine.UI;
 using Fretlark.Recording;
 using Fretlark.Sound;
@@ -23,6 +24,19 @@ public sealed class SavedRecordingsTests
         Assert.True(app.Object("EmptyHint").ActiveInHierarchy);
         Assert.Contains("record button", app.Controller<UiLabel>("EmptyHint").Text);
         Assert.Equal(0, SavedFilePlayScript.getCountSavedFiles());
+
+        // The list itself has no height then, so the hint must have its own, inside the panel, and be drawn.
+        ScreenRect hint = app.Controller<UiRect>("EmptyHint").ScreenRect;
+        ScreenRect view = app.Controller<UiRect>("RecordingsView").ScreenRect;
+        Assert.True(hint.Width > 0 && hint.Height > 0, $"The hint's rectangle is {hint}.");
+        Assert.Equal(hint, hint.Intersect(view));
+        Assert.Contains(app.Host.Draw().Commands, c => c.Kind == DrawKind.Text && c.Text == app.Controller<UiLabel>("EmptyHint").Text);
+
+        Recorder.Make(app, 10);
+        SavedFilePlayScript.refreshPanel();
+        app.Host.Step();
+        Assert.False(app.Object("EmptyHint").ActiveInHierarchy);
+        Assert.DoesNotContain(app.Host.Draw().Commands, c => c.Kind == DrawKind.Text && c.Text == app.Controller<UiLabel>("EmptyHint").Text);
     }
 
     [Fact]
