@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Fretlark.Engine.Audio;
 using Fretlark.Engine.Hosting;
 using Fretlark.Engine.Rendering;
 using Fretlark.Scenes;
@@ -7,15 +8,17 @@ using Fretlark.Scenes;
 namespace Fretlark.Bench;
 
 /// <summary>
-/// The main thread's share of one steady frame of the main scene: the frame itself and its drawing, with the
-/// clock moved on by a 60 Hz frame and no sound rendered (that is the audio thread's work). At rest nothing
-/// moves; while plucking, every frame carries a click shorter than the frame on one of the six strings in turn.
+/// One steady frame of the main scene: the frame itself and its drawing, with the clock moved on by a 60 Hz
+/// frame, then that frame's 1/60 s of sound mixed on the same thread, as the audio thread would meanwhile. At
+/// rest nothing moves; while plucking, every frame carries a click shorter than the frame on one of the six
+/// strings in turn.
 /// </summary>
 [MemoryDiagnoser]
 public class SteadyFrameBenchmarks
 {
     private const double FrameSeconds = 1.0 / 60;
 
+    private readonly float[] _sound = new float[(Mixer.SampleRate / 60) * Mixer.Channels];
     private HeadlessHost _host = null!;
     private DrawList _list = null!;
     private Vector2[] _strings = null!;
@@ -63,6 +66,7 @@ public class SteadyFrameBenchmarks
         _host.Loop.RunFrame();
         _host.Input.BeginFrame();
         _host.Loop.Draw(_list);
+        _host.Mixer.Render(_sound);
         return _list.Commands.Count;
     }
 }

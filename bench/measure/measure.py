@@ -176,7 +176,9 @@ class Capture(threading.Thread):
         A dropout of the stream (silence for a moment, then the old note again) is no onset: the rise must hold
         for the next 3 ms, and the level to beat is the loudest of the 30 ms before the press.
         """
-        start = self.frame_at(moment)
+        # The sample times are known to a few milliseconds (the sink renders a little ahead, in chunks), so the
+        # search starts a little before the press.
+        start = self.frame_at(moment - 0.005)
         before = self.peak(start - int(0.03 * RATE), start)
         threshold = max(0.02, 2.0 * before)
         hold = int(0.003 * RATE)

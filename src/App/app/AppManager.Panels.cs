@@ -173,12 +173,15 @@ public sealed partial class AppManager
             newChordLibVisible = false;
             hideNewLibrary = true;
         }
-        else if (chordLibVisible)
+        else if (chordLibVisible || showLibrary)
         {
+            // A panel still sliding in turns back: Back must not fall through to quitting under it.
+            showLibrary = false;
             onHideLibrary();
         }
-        else if (savedFilesVisible)
+        else if (savedFilesVisible || showSavedFile)
         {
+            showSavedFile = false;
             onHideSavedFile();
         }
         else if (settingsMenu.ActiveInHierarchy)

@@ -12,6 +12,9 @@ public sealed partial class AppManager
         timeReplace = time;
         timeTemp = time;
         isReplaced = true;
+
+        // Decoded during the fade, the pictures of the other look are ready by the dark midpoint.
+        Runtime.Services.Assets.DecodeRestInBackground();
         mainSoloSlider.SetActive(false);
         chordPanel.SetActive(false);
         SetOverlayColor(Color.Clear);

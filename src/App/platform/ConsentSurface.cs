@@ -68,14 +68,30 @@ public sealed class ConsentSurface : Controller
         }
     }
 
+    // Apart, so the frame's own code captures nothing: a frame with nothing due makes no closure.
+    private void RemoveDue(double now) => _scheduled.RemoveAll(s => s.Due <= now);
+
     protected override void OnFrame()
     {
         double now = Runtime.Services.Clock.TimeSinceStart;
-        List<(double Due, Action Work, bool OnWorker)> due;
+        List<(double Due, Action Work, bool OnWorker)>? due = null;
         lock (_gate)
         {
-            due = _scheduled.Where(s => s.Due <= now).ToList();
-            _scheduled.RemoveAll(s => s.Due <= now);
+            // Looked over without LINQ, so a frame with nothing due allocates nothing.
+            foreach ((double Due, Action Work, bool OnWorker) scheduled in _scheduled)
+            {
+                if (scheduled.Due <= now)
+                {
+                    (due ??= new()).Add(scheduled);
+                }
+            }
+
+            if (due is null)
+            {
+                return;
+            }
+
+            RemoveDue(now);
         }
 
         foreach ((_, Action work, bool onWorker) in due)

@@ -133,12 +133,6 @@ internal sealed class DesktopHost : IDisposable
                 bool saved = !last || _options.ScreenshotPath is null || ScreenCapture.Save(_options.ScreenshotPath, _log);
                 _renderer.EndFrame();
                 _events.AfterDraw();
-                if (drawn == 1)
-                {
-                    // The first screen is up: the pictures it did not need are decoded meanwhile, so that the
-                    // instrument switch and the panels find them ready.
-                    _services.Assets.DecodeRestInBackground();
-                }
 
                 if (last)
                 {

@@ -105,8 +105,20 @@ internal sealed class RaylibRenderer : IDisposable
 
     private void DrawTexture(DrawCommand command, Vector2 offset)
     {
+        if (command.Texture is null)
+        {
+            return;
+        }
+
+        // A clear draw shows nothing; it only asks for the picture to be on the GPU (a warm-up), at full size.
+        if (command.Color.A <= 0)
+        {
+            _textures.Get(command.Texture, 1f);
+            return;
+        }
+
         float scale = Math.Min(command.Width / Math.Max(1f, command.SourceWidth), command.Height / Math.Max(1f, command.SourceHeight));
-        if (command.Texture is null || _textures.Get(command.Texture, scale) is not { } texture)
+        if (_textures.Get(command.Texture, scale) is not { } texture)
         {
             return;
         }
@@ -127,10 +139,20 @@ internal sealed class RaylibRenderer : IDisposable
             return;
         }
 
+        // The atlas of the asked size serves a line shrunk to fit its box too, so fitting makes no new atlases.
         FontFace face = _fonts.Face(command.Bold, command.FontSize);
-        float spacing = face.SpacingPerSize * command.FontSize;
-        Vector2 size = Raylib.MeasureTextEx(face.Font, command.Text, command.FontSize, spacing);
+        float fontSize = command.FontSize;
+        float spacing = face.SpacingPerSize * fontSize;
+        Vector2 size = Raylib.MeasureTextEx(face.Font, command.Text, fontSize, spacing);
+        float fitted = TextPlacement.FittedSize(fontSize, size.X, command.Width);
+        if (fitted < fontSize)
+        {
+            fontSize = fitted;
+            spacing = face.SpacingPerSize * fontSize;
+            size = Raylib.MeasureTextEx(face.Font, command.Text, fontSize, spacing);
+        }
+
         Vector2 at = TextPlacement.TopLeft(command.X + offset.X, command.Y + offset.Y, command.Width, command.Height, size, command.Align);
-        Raylib.DrawTextEx(face.Font, command.Text, at, command.FontSize, spacing, RaylibColors.From(command.Color));
+        Raylib.DrawTextEx(face.Font, command.Text, at, fontSize, spacing, RaylibColors.From(command.Color));
     }
 }

@@ -30,6 +30,7 @@ public sealed class Mixer
     private readonly float[] _voiceBlock = new float[MaxBlockFrames * Channels];
     private IAudioTap? _tap;
     private int _rendering;
+    private long _blocksMixed;
     private Exception? _voiceFault;
     private Exception? _tapFault;
     private bool _voiceFaultReported;
@@ -42,10 +43,13 @@ public sealed class Mixer
         set => Volatile.Write(ref _tap, value);
     }
 
+    /// <summary>Blocks mixed so far; written by the audio thread only.</summary>
+    internal long BlocksMixed => Volatile.Read(ref _blocksMixed);
+
     /// <summary>Adds a silent voice, mixed from the next block on.</summary>
     public Voice CreateVoice()
     {
-        var voice = new Voice();
+        var voice = new Voice(this);
         lock (_voicesGate)
         {
             // The audio thread reads the array without locking, so it is replaced rather than changed.
@@ -85,6 +89,10 @@ public sealed class Mixer
             {
                 Span<float> block = interleavedStereo.Slice(offset, Math.Min(MaxBlockFrames * Channels, interleavedStereo.Length - offset));
                 RenderBlock(block);
+
+                // Once this count has passed a voice state's replacement, no block holds that state any more. A full
+                // fence, so the next block's reads of the voices' states come after the count is seen.
+                Interlocked.Increment(ref _blocksMixed);
             }
         }
         finally
@@ -126,6 +134,12 @@ public sealed class Mixer
             catch (Exception e)
             {
                 Interlocked.CompareExchange(ref _voiceFault, e, null);
+                continue;
+            }
+
+            // Most voices are silent most of the time; adding their zeros is skipped.
+            if (!own.ContainsAnyExcept(0f))
+            {
                 continue;
             }
 

@@ -6,21 +6,28 @@ namespace Fretlark.Engine.Audio;
 /// </summary>
 public sealed class Voice
 {
+    // Replaced states kept for reuse; beyond this many (an audio thread that does not run) the oldest are let go.
+    private const int MostKept = 8;
+
     private readonly VoicePlayback _playback = new();
-    private VoiceState _state = VoiceState.Initial;
+    private readonly Mixer _mixer;
+    private readonly object _changeGate = new();
+    private readonly Queue<VoiceState> _replaced = new();
+    private VoiceState _state = new();
     private int _endedGeneration;
     private long _positionFrames;
     private SoundClip? _positionClip;
 
-    internal Voice()
+    internal Voice(Mixer mixer)
     {
+        _mixer = mixer;
     }
 
     /// <summary>The clip the next <see cref="Play"/> starts; setting it does not change what is sounding now.</summary>
     public SoundClip? Clip
     {
         get => Volatile.Read(ref _state).Clip;
-        set => Publish(s => s with { Clip = value });
+        set => Publish(static (s, clip) => s.Clip = clip, value);
     }
 
     /// <summary>Playback-rate factor: 1 plays as recorded, 2 an octave up; 0 holds the voice silent where it is.</summary>
@@ -34,7 +41,7 @@ public sealed class Voice
                 throw new ArgumentOutOfRangeException(nameof(value), value, "Pitch is a finite factor of zero or more.");
             }
 
-            Publish(s => s with { Pitch = value });
+            Publish(static (s, pitch) => s.Pitch = pitch, value);
         }
     }
 
@@ -50,7 +57,7 @@ public sealed class Voice
             }
 
             float volume = Math.Clamp(value, 0f, 1f);
-            Publish(s => s with { Volume = volume });
+            Publish(static (s, v) => s.Volume = v, volume);
         }
     }
 
@@ -78,8 +85,7 @@ public sealed class Voice
     }
 
     /// <summary>Starts <see cref="Clip"/> from its beginning, cutting off whatever this voice was playing.</summary>
-    public void Play() =>
-        Publish(static s => s with { StartedClip = s.Clip, Generation = unchecked(s.Generation + 1), Stopped = s.Clip is null });
+    public void Play() => Publish(static (s, _) => Start(s, s.Clip), 0);
 
     /// <summary>
     /// Sets the clip and pitch and starts it, as one change: a note still ringing is never heard at the new
@@ -93,12 +99,17 @@ public sealed class Voice
         }
 
         Publish(
-            static (s, start) => s with { Clip = start.Clip, Pitch = start.Pitch, StartedClip = start.Clip, Generation = unchecked(s.Generation + 1), Stopped = start.Clip is null },
+            static (s, start) =>
+            {
+                s.Clip = start.Clip;
+                s.Pitch = start.Pitch;
+                Start(s, start.Clip);
+            },
             (Clip: clip, Pitch: pitch));
     }
 
     /// <summary>Silences the voice from the next block.</summary>
-    public void Stop() => Publish(static s => s with { Stopped = true });
+    public void Stop() => Publish(static (s, _) => s.Stopped = true, 0);
 
     /// <summary>Adds this voice's next <paramref name="output"/>.Length / 2 frames to the stereo block; audio thread only.</summary>
     internal void MixInto(Span<float> output)
@@ -113,23 +124,36 @@ public sealed class Voice
         }
     }
 
-    private void Publish(Func<VoiceState, VoiceState> change) => Publish(static (s, c) => c(s), change);
-
-    // Several threads may change one voice, so a change is retried until it lands on the state it was made from.
-    // The change takes its values as an argument, so a pluck makes no closure, only the new state.
-    private void Publish<TArg>(Func<VoiceState, TArg, VoiceState> change, TArg argument)
+    private static void Start(VoiceState state, SoundClip? clip)
     {
-        VoiceState current = Volatile.Read(ref _state);
-        while (true)
-        {
-            VoiceState next = change(current, argument);
-            VoiceState seen = Interlocked.CompareExchange(ref _state, next, current);
-            if (ReferenceEquals(seen, current))
-            {
-                return;
-            }
+        state.StartedClip = clip;
+        state.Generation = unchecked(state.Generation + 1);
+        state.Stopped = clip is null;
+    }
 
-            current = seen;
+    /// <summary>
+    /// Makes the change on a copy of the current state and publishes the copy. The copy is a state replaced
+    /// earlier that the audio thread has finished with (it read the state at the start of a block that has
+    /// ended since), or a new one when there is none yet.
+    /// </summary>
+    private void Publish<TArg>(Action<VoiceState, TArg> change, TArg argument)
+    {
+        lock (_changeGate)
+        {
+            VoiceState current = _state;
+            VoiceState next = _replaced.Count > 0 && _replaced.Peek().ReplacedAtBlock < _mixer.BlocksMixed ? _replaced.Dequeue() : new VoiceState();
+            next.CopyFrom(current);
+            change(next, argument);
+
+            // A full fence: the count is read only after the swap is seen, so a block that may still hold the
+            // old state ends after this count.
+            Interlocked.Exchange(ref _state, next);
+            current.ReplacedAtBlock = _mixer.BlocksMixed;
+            _replaced.Enqueue(current);
+            if (_replaced.Count > MostKept)
+            {
+                _replaced.Dequeue();
+            }
         }
     }
 }

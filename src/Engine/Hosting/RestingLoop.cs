@@ -15,7 +15,7 @@ public sealed class RestingLoop
     public const int QuietFramesBeforeRest = 3;
 
     /// <summary>While resting, a frame still runs this often, for changes that no event announces.</summary>
-    public const double LookAroundSeconds = 0.1;
+    public const double LookAroundSeconds = 0.2;
 
     private readonly EngineLoop _loop;
     private readonly RedrawGate _gate = new();

@@ -59,19 +59,16 @@ public sealed class AssetLibrary
         return _textures.GetOrAdd(name, loaded);
     }
 
-    /// <summary>Decodes, one after another on a worker thread, the pictures loaded so far that were never copied to the GPU.</summary>
+    /// <summary>
+    /// Decodes on worker threads the pictures loaded so far that are neither decoded nor on the GPU, such as the
+    /// other instrument's before a switch to it; returns at once.
+    /// </summary>
     public void DecodeRestInBackground()
     {
         TextureImage[] waiting = _textures.Values.OfType<TextureImage>().Where(t => !t.IsDecoded && !t.IsCopied).ToArray();
-        if (waiting.Length > 0)
+        foreach (TextureImage texture in waiting)
         {
-            _ = Task.Run(() =>
-            {
-                foreach (TextureImage texture in waiting)
-                {
-                    texture.Decode();
-                }
-            });
+            texture.DecodeInBackground();
         }
     }
 

@@ -49,13 +49,12 @@ public sealed class UiImage : UiGraphic
     {
         float b = SliceBorder;
         float sb = Math.Min(SliceScreenBorder * (Rect.Root?.ScaleFactor ?? 1f), Math.Min(r.Width, r.Height) / 2);
-        // On the stack: a list draws dozens of sliced rows every frame.
-        Span<float> sx = stackalloc float[] { 0, b, tex.Width - b, tex.Width };
-        Span<float> dx = stackalloc float[] { r.X, r.X + sb, r.X + r.Width - sb, r.X + r.Width };
+        ReadOnlySpan<float> sx = [0, b, tex.Width - b, tex.Width];
+        ReadOnlySpan<float> dx = [r.X, r.X + sb, r.X + r.Width - sb, r.X + r.Width];
 
         // Texture rows count from the top, screen rows from the bottom.
-        Span<float> sy = stackalloc float[] { 0, b, tex.Height - b, tex.Height };
-        Span<float> dy = stackalloc float[] { r.Y + r.Height, r.Y + r.Height - sb, r.Y + sb, r.Y };
+        ReadOnlySpan<float> sy = [0, b, tex.Height - b, tex.Height];
+        ReadOnlySpan<float> dy = [r.Y + r.Height, r.Y + r.Height - sb, r.Y + sb, r.Y];
         for (int i = 0; i < 3; i++)
         {
             for (int j = 0; j < 3; j++)

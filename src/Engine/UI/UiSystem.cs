@@ -240,15 +240,24 @@ public sealed class UiSystem
     private void VisitTree(SceneObject obj, ScreenRect? clip, float alpha, bool blocks)
     {
         UiRect? rect = obj.GetController<UiRect>();
-        if (clip is { } c && rect is not null && rect.ScreenRect.Intersect(c) is { Width: <= 0 } or { Height: <= 0 })
+        bool clips = rect is not null && obj.GetController<IUiClipper>() is Controller { Enabled: true };
+        bool outside = clip is { } c && rect is not null && rect.ScreenRect.Intersect(c) is { Width: <= 0 } or { Height: <= 0 };
+
+        // Children may stand outside their parent's rectangle (the chord chart's rows hang below theirs), so only
+        // a clipper outside the clip takes its children with it; another object is skipped on its own.
+        if (outside && clips)
         {
             return;
         }
 
         (alpha, blocks) = WithOwnGroups(obj, alpha, blocks);
-        _visits.Add(new Visit(obj, rect, clip, alpha, blocks));
+        if (!outside)
+        {
+            _visits.Add(new Visit(obj, rect, clip, alpha, blocks));
+        }
+
         ScreenRect? childClip = clip;
-        if (rect is not null && obj.GetController<IUiClipper>() is Controller { Enabled: true })
+        if (clips && rect is not null)
         {
             ScreenRect own = rect.ScreenRect;
             childClip = clip is { } outer ? outer.Intersect(own) : own;
