@@ -132,6 +132,16 @@ public sealed class UiSystem
 
     public void Keyboard(InputState input)
     {
+        IReadOnlyList<UiRoot> roots = _runtime.FindControllers<UiRoot>();
+        for (int i = 0; i < roots.Count; i++)
+        {
+            if (roots[i].FocusRequest is { } requested)
+            {
+                roots[i].FocusRequest = null;
+                SetFocus(requested);
+            }
+        }
+
         if (Focus is Controller c && !c.IsActiveAndEnabled)
         {
             SetFocus(null);
