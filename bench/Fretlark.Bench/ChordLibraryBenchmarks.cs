@@ -61,12 +61,15 @@ public class ChordLibraryBenchmarks
         _host.Runtime.EndFrame();
     }
 
-    /// <summary>One notch of the wheel over the list (forty down, then forty up), the frame and its drawing.</summary>
+    /// <summary>
+    /// One notch of the wheel over the list (four hundred down, through eight roots' rows, then four hundred up),
+    /// the frame and its drawing.
+    /// </summary>
     [Benchmark]
     public int ScrollingFrame()
     {
         _host.PointerMove(_overList);
-        _host.Input.AddWheel(_frame++ / 40 % 2 == 0 ? -1 : 1);
+        _host.Input.AddWheel(_frame++ / 400 % 2 == 0 ? -1 : 1);
         _host.Step();
         _host.Audio.ClearCapture();
         _host.Loop.Draw(_list);

@@ -17,6 +17,12 @@ public sealed partial class AdManager
     public void RequestBanner()
     {
         var log = Runtime.Services.Log;
+        _bannerAwaitsConsent = !MayRequestAds();
+        if (_bannerAwaitsConsent)
+        {
+            return;
+        }
+
         if (bannerAdID.Length == 0)
         {
             // A build without live unit ids asks for nothing it cannot get.

@@ -20,6 +20,12 @@ public sealed partial class AdManager
             return;
         }
 
+        if (!MayRequestAds())
+        {
+            OnInterstitialDoneLoading?.Invoke(false);
+            return;
+        }
+
         if (interstitialAdID.Length == 0)
         {
             log.Info(TAG + "No interstitial unit id is set for this build; no interstitial is requested.");

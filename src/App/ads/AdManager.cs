@@ -34,6 +34,9 @@ public sealed partial class AdManager : Controller
     public bool newBannerVisibilityState;
     public bool currentBannerVisibilityState;
 
+    // A banner asked for before consent allowed adverts; the first show request after it does places it.
+    private bool _bannerAwaitsConsent;
+
     /// <summary>The live service, set by the first one created.</summary>
     public static AdManager Instance { get; private set; } = null!;
 
@@ -47,6 +50,8 @@ public sealed partial class AdManager : Controller
 
     private bool IsLive => Instance == this;
 
+    private static bool ConsentAllows => AppManager.Consent?.CanRequestAds() ?? true;
+
     /// <summary>Records whether the banner should be on screen; the next frame step applies the last request.</summary>
     public void SetBannerVisibility(bool visible)
     {
@@ -54,6 +59,10 @@ public sealed partial class AdManager : Controller
         var log = Runtime.Services.Log;
         log.Info(TAG + $"SetBannerVisibility -> visible: {visible}");
         log.Info(TAG + $"SetBannerVisibility -> previousVisibilityState: {currentBannerVisibilityState}");
+        if (visible && _bannerAwaitsConsent && ConsentAllows)
+        {
+            RequestBanner();
+        }
     }
 
     protected override void OnCreate()
@@ -122,6 +131,18 @@ public sealed partial class AdManager : Controller
         adMobBannerView = null;
         DestroyInterstitial();
         Instance = null!;
+    }
+
+    /// <summary>Whether the consent service lets adverts be requested now; when it does not, the log says so.</summary>
+    private bool MayRequestAds()
+    {
+        if (ConsentAllows)
+        {
+            return true;
+        }
+
+        Runtime.Services.Log.Info(TAG + "Adverts may not be requested yet: no consent has been given.");
+        return false;
     }
 
     private static string LiveId(string key) => AppManager.Config?.TextOr(key, "") ?? "";

@@ -16,6 +16,7 @@ public sealed partial class AppManager
     public const string SAVED_FILES_CANVAS_TAG = "SavedFilesCanvas";
 
     private Vector2 _parkedFor;
+    private UiRoot? _savedFilesCanvas;
 
     protected override void OnFrame()
     {
@@ -172,12 +173,15 @@ public sealed partial class AppManager
             newChordLibVisible = false;
             hideNewLibrary = true;
         }
-        else if (chordLibVisible)
+        else if (chordLibVisible || showLibrary)
         {
+            // A panel still sliding in turns back: Back must not fall through to quitting under it.
+            showLibrary = false;
             onHideLibrary();
         }
-        else if (savedFilesVisible)
+        else if (savedFilesVisible || showSavedFile)
         {
+            showSavedFile = false;
             onHideSavedFile();
         }
         else if (settingsMenu.ActiveInHierarchy)
@@ -214,9 +218,14 @@ public sealed partial class AppManager
     /// </summary>
     private float SavedFilesParkedY()
     {
-        UiRoot root = Runtime.FindWithTag(SAVED_FILES_CANVAS_TAG)?.GetController<UiRoot>()
-            ?? throw new InvalidOperationException($"The scene has no user-interface root tagged \"{SAVED_FILES_CANVAS_TAG}\".");
-        return Math.Max(ScreenSize.Y / root.ScaleFactor, ScreenSize.Y);
+        // Found once and kept while it lives: a search by tag looks at every active object, thousands with the library's rows.
+        if (_savedFilesCanvas is not { IsActiveAndEnabled: true })
+        {
+            _savedFilesCanvas = Runtime.FindWithTag(SAVED_FILES_CANVAS_TAG)?.GetController<UiRoot>()
+                ?? throw new InvalidOperationException($"The scene has no user-interface root tagged \"{SAVED_FILES_CANVAS_TAG}\".");
+        }
+
+        return Math.Max(ScreenSize.Y / _savedFilesCanvas.ScaleFactor, ScreenSize.Y);
     }
 
     /// <summary>Moves a panel's sliding part by a distance in world units, which for the overlay are screen pixels.</summary>

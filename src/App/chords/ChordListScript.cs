@@ -10,9 +10,10 @@ namespace Fretlark.Chords;
 /// <summary>
 /// The chord library list: a row per library entry, 50 units apart, in a vertical scroll view. Picking a row
 /// greys it and shows its chord on the chart; the 13 root toggles scroll the list to their root's first row,
-/// and scrolling turns on the toggle of the root at the top of the view.
+/// and scrolling turns on the toggle of the root at the top of the view. It tells the UI where its rows are,
+/// so a frame looks at the rows in view only, however long the library.
 /// </summary>
-public sealed class ChordListScript : Controller
+public sealed class ChordListScript : Controller, IUiRowRange
 {
     public const float ROW_HEIGHT = 50;
 
@@ -43,14 +44,22 @@ public sealed class ChordListScript : Controller
 
     public UiRect rtListOfChords = null!;
 
-    /// <summary>Makes one row under the list: an image, a button, the title's text and the frets' text.</summary>
+    /// <summary>Makes one row under the list: an image, a button and the frets' text, and a first child with the title's text.</summary>
     public Func<SceneRuntime, SceneObject?, SceneObject>? rowTemplate;
 
-    /// <summary>The band under the picked row (the list's first child, which is not a row).</summary>
-    public SceneObject? pickedMark;
+    /// <summary>
+    /// Makes the delete control that the player's own rows (those after the last default row) carry after their
+    /// title; the 1,800 default rows are built without one.
+    /// </summary>
+    public Func<SceneRuntime, SceneObject?, SceneObject>? deleteTemplate;
+
+    /// <summary>A row's own picture, and the one that marks the picked row (both tinted by the row's colour).</summary>
+    public Sprite? rowLook;
+    public Sprite? pickedLook;
 
     private readonly UiRect?[] _anchorRows = new UiRect?[ANCHORS.Length];
     private bool _missingAnchorsLogged;
+    private int _rowCount;
 
     protected override void OnStart()
     {
@@ -168,22 +177,21 @@ public sealed class ChordListScript : Controller
             SceneObject titleObject = row.GetChild(0) ?? throw new InvalidOperationException("A chord row has no title.");
             titleObject.GetController<UiLabel>()!.Text = title;
             titleObject.Name = title;
-            if (row.GetChild(1)?.GetController<UiLabel>() is { } frets)
+            if (row.GetController<UiLabel>() is { } frets)
             {
                 frets.Text = ChordCodeText.Frets(code);
             }
 
             UiImage image = row.GetController<UiImage>() ?? throw new InvalidOperationException("A chord row has no image.");
             row.GetController<UiButton>()?.AddListener(() => Pick(image, code, title));
-            if (row.GetChild(2) is { } delete && lastDefault >= 0 && i > lastDefault)
+            if (deleteTemplate is { } makeDelete && lastDefault >= 0 && i > lastDefault)
             {
                 int entry = i;
-                delete.SetActive(true);
-                delete.GetController<UiButton>()?.AddListener(() => DeleteChordDialog.instance?.Ask(entry, title));
+                Runtime.Instantiate(makeDelete, row).GetController<UiButton>()?.AddListener(() => DeleteChordDialog.instance?.Ask(entry, title));
             }
         }
 
-        pickedMark?.SetActive(false);
+        _rowCount = entries.Count;
         FindAnchors();
     }
 
@@ -192,19 +200,42 @@ public sealed class ChordListScript : Controller
         if (beforeClick is { } before && !before.SceneObject.IsDestroyed && !before.SceneObject.IsDestroyPending)
         {
             before.Color = Color.White;
+            before.Sprite = rowLook ?? before.Sprite;
         }
 
         beforeClick = image;
         image.Color = Picked;
+        image.Sprite = pickedLook ?? image.Sprite;
         ChordPanelScript.currChordValue = code;
         ChordPanelScript.currChordTitle = title;
-        if (pickedMark?.GetController<UiRect>() is { } mark)
-        {
-            mark.AnchoredPosition = RectOf(image.SceneObject).AnchoredPosition;
-            pickedMark.SetActive(true);
-        }
 
         Runtime.Find(ChordPanelScript.NAME)?.SendMessage("onChordChanged");
+    }
+
+    /// <summary>
+    /// The rows that may show between two screen heights, from the rows' fixed pitch below the list's top. While
+    /// a rebuild's old rows wait for the end of the frame, the count is off and every child is looked at.
+    /// </summary>
+    public bool TryGetRowsBetween(float screenBottom, float screenTop, out int firstChild, out int lastChild)
+    {
+        firstChild = 1;
+        lastChild = 0;
+        if (rtListOfChords is null || listOfChords.ChildCount - 1 != _rowCount)
+        {
+            return false;
+        }
+
+        float pitch = ROW_HEIGHT * (rtListOfChords.Root?.ScaleFactor ?? 1f);
+        float top = rtListOfChords.ScreenRect.Max.Y;
+        int first = Math.Max(0, (int)MathF.Floor((top - screenTop) / pitch));
+        int last = Math.Min(_rowCount - 1, (int)MathF.Floor((top - screenBottom) / pitch));
+        if (first <= last)
+        {
+            firstChild = first + 1;
+            lastChild = last + 1;
+        }
+
+        return true;
     }
 
     /// <summary>The first row with that name among the rows that stay (rows waiting for destruction are skipped).</summary>

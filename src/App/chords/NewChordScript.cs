@@ -217,8 +217,8 @@ public sealed class NewChordScript : Controller
         Prompt.Text = PROMPT;
         string proposal = ChordNamer.Name(iconStatus);
         NameField.Text = proposal == ChordNamer.NoChord ? "" : proposal;
-        NameField.CaretPosition = NameField.Text.Length;
         inputbox.SetActive(true);
+        NameField.Focus();
     }
 
     /// <summary>

@@ -223,6 +223,7 @@ public sealed class SavedFilePlayScript : Controller
         renameProblem.Text = "";
         Dialog(renameDialog).Open();
         RenameInput().Text = Label(row).Text;
+        RenameInput().Focus();
     }
 
     private void OpenDelete(SceneObject row)

@@ -12,12 +12,8 @@ namespace Fretlark.Scenes;
 // The left-hand side: the index of roots, like a songbook's thumb tabs, and the library list beside it.
 internal static partial class ChordLibraryBuilder
 {
-    /// <summary>
-    /// Where each row's frets start: right of the longest titles ("C#mM7-5(3)") on the narrowest layout, and
-    /// further right as the list widens, so the two columns stay near each other.
-    /// </summary>
-    private const float FretsAnchor = 0.2f;
-    private const float FretsOffset = 110;
+    /// <summary>Where each row's frets start, right of the longest titles ("C#mM7-5(3)").</summary>
+    private const float FretsColumn = 200;
 
     private const float ScrollbarWidth = 18;
 
@@ -59,20 +55,17 @@ internal static partial class ChordLibraryBuilder
         listRect.Pivot = TopCentre;
         scroll.Content = listObject;
 
-        SceneObject mark = runtime.CreateObject("PickedRow", listObject);
-        mark.AddController<UiRect>().Place(TopLeft, TopRight, Centre, new Vector2(0, -ChordListScript.ROW_HEIGHT / 2), new Vector2(0, ChordListScript.ROW_HEIGHT));
-        UiImage band0 = Image(mark, art["library_pick"]);
-        band0.SliceBorder = 8;
-        band0.SliceScreenBorder = 8;
-        band0.RaycastTarget = false;
-        mark.SetActive(false);
+        // The list's first child is not a row: it stays when the rows are made again.
+        runtime.CreateObject("ListTop", listObject).AddController<UiRect>().Place(TopLeft, TopRight, TopCentre, Vector2.Zero, Vector2.Zero);
 
         ChordListScript list = listObject.AddController<ChordListScript>();
         list.scrollRect = scroll;
         list.listOfChords = listObject;
         list.chordButtons = toggles;
-        list.pickedMark = mark;
+        list.rowLook = art["library_row"];
+        list.pickedLook = art["library_pick"];
         list.rowTemplate = (rt, parent) => LibraryRow(rt, art, parent);
+        list.deleteTemplate = DeleteButton;
 
         SceneObject track = Band(runtime, card, "ChordScrollbar", new Vector2(1, 0), Vector2.One, new Vector2(-(ScrollbarWidth + 8), 12), new Vector2(-8, -12));
         Image(track, null, Palette.Shade);
@@ -89,17 +82,24 @@ internal static partial class ChordLibraryBuilder
     {
         SceneObject row = runtime.CreateObject("Row", list);
         row.AddController<UiRect>().Place(TopLeft, TopRight, Centre, Vector2.Zero, new Vector2(0, ChordListScript.ROW_HEIGHT));
-        Image(row, art["library_row"]);
+        UiImage look = Image(row, art["library_row"]);
+        look.SliceBorder = 8;
+        look.SliceScreenBorder = 8;
         row.AddController<UiButton>();
-        Label(Band(runtime, row, "Title", Vector2.Zero, Vector2.One, new Vector2(28, 0), Vector2.Zero), "", 27, Palette.Text, bold: true, align: TextAlign.Left);
-        Label(Band(runtime, row, "Frets", new Vector2(FretsAnchor, 0), Vector2.One, new Vector2(FretsOffset, 0), new Vector2(-16, 0)), "", 25, Palette.MutedText, align: TextAlign.Left);
 
-        // Shown on the player's own chords only.
-        SceneObject delete = Node(runtime, row, "Delete", RightMiddle, RightMiddle, new Vector2(-12, 0), new Vector2(130, 38));
+        // The frets are the row's own text, so a row is two objects: thousands of rows start sooner.
+        Label(row, "", 24, Palette.MutedText, align: TextAlign.Left).Padding = new UiPadding(FretsColumn, 16, 0, 0);
+        Label(Band(runtime, row, "Title", Vector2.Zero, Vector2.One, new Vector2(28, 0), Vector2.Zero), "", 27, Palette.Text, bold: true, align: TextAlign.Left);
+        return row;
+    }
+
+    /// <summary>The delete control on a row of the player's own chords: one object, as a library may hold thousands.</summary>
+    private static SceneObject DeleteButton(SceneRuntime runtime, SceneObject? row)
+    {
+        SceneObject delete = Node(runtime, row!, "Delete", RightMiddle, RightMiddle, new Vector2(-12, 0), new Vector2(130, 38));
         Image(delete, null, Palette.Entry);
         delete.AddController<UiButton>();
-        Label(Fill(runtime, delete, "Text"), "DELETE", 22, Palette.Text, bold: true);
-        delete.SetActive(false);
-        return row;
+        Label(delete, "DELETE", 22, Palette.Text, bold: true);
+        return delete;
     }
 }

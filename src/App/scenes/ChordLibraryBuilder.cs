@@ -4,6 +4,7 @@ using Fretlark.Chords;
 using Fretlark.Engine.Rendering;
 using Fretlark.Engine.Scene;
 using Fretlark.Engine.UI;
+using Fretlark.UI;
 using static Fretlark.Scenes.UiBuild;
 
 namespace Fretlark.Scenes;
@@ -20,7 +21,7 @@ internal static partial class ChordLibraryBuilder
     private const float Margin = 32;
     private const float Gap = 24;
     private const float SetWidth = 380;
-    private const float ChartWidth = 460;
+    private const float ChartWidth = 430;
     private const float IndexWidth = 84;
 
     /// <summary>Builds the panel's controls into <paramref name="content"/>, the area under the panel's header.</summary>
@@ -69,7 +70,10 @@ internal static partial class ChordLibraryBuilder
         Image(on, null, Palette.Accent).RaycastTarget = false;
         Label(Fill(runtime, on, "Text"), text, fontSize, Palette.Ink, bold: true);
         UiToggle toggle = toggleObject.AddController<UiToggle>();
-        toggle.OnLook = on;
+        ToggleFace face = toggleObject.AddController<ToggleFace>();
+        face.toggle = toggle;
+        face.face = on.AddController<UiGroup>();
+        face.face.Alpha = 0;
         return toggle;
     }
 }

@@ -43,8 +43,10 @@ internal static class RecordingsBuilder
         listRect.Pivot = TopCentre;
         scroll.Content = list;
 
-        SceneObject hint = Fill(runtime, list, "EmptyHint");
-        Label(hint, "No recordings yet. Press the red record button at the top right, play, then press it again to stop.", 30, Palette.MutedText);
+        // The list is no higher than its rows, so with none it has no height: the hint takes one row's own.
+        SceneObject hint = runtime.CreateObject("EmptyHint", list);
+        hint.AddController<UiRect>().Place(TopLeft, TopRight, TopCentre, Vector2.Zero, new Vector2(0, SavedFilePlayScript.ROW_HEIGHT));
+        Label(hint, "No recordings yet. Press the red record button at the top right, play, then press it again to stop.", 26, Palette.MutedText);
 
         SavedFilePlayScript browser = list.AddController<SavedFilePlayScript>();
         browser.shareSheet = new DesktopShareSheet(runtime.Services.Device);

@@ -15,6 +15,10 @@ public class GenericDialog : Controller
 
     private bool oppened;
 
+    // Whether the banner was wanted when the dialog opened: a dialog over a panel that hides the banner
+    // must not bring it back over that panel when it closes.
+    private bool bannerBeforeOpen = true;
+
     /// <summary>Whether the dialog is open.</summary>
     public bool isOppened
     {
@@ -26,6 +30,11 @@ public class GenericDialog : Controller
     public void Open()
     {
         cg = Group();
+        if (!oppened)
+        {
+            bannerBeforeOpen = AdManager.Instance.newBannerVisibilityState;
+        }
+
         AdManager.Instance.SetBannerVisibility(false);
         SceneObject.MoveToLast();
         cg.BlocksTouches = true;
@@ -34,14 +43,14 @@ public class GenericDialog : Controller
         oppened = true;
     }
 
-    /// <summary>Hides the dialog; touches pass through to what lies below.</summary>
+    /// <summary>Hides the dialog; touches pass through to what lies below, and the banner is as it was before.</summary>
     public void Close()
     {
         cg.BlocksTouches = false;
         cg.Interactable = false;
         cg.Alpha = 0;
         oppened = false;
-        AdManager.Instance.SetBannerVisibility(true);
+        AdManager.Instance.SetBannerVisibility(bannerBeforeOpen);
     }
 
     protected override void OnCreate()

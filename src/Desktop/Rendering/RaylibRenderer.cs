@@ -139,10 +139,20 @@ internal sealed class RaylibRenderer : IDisposable
             return;
         }
 
+        // The atlas of the asked size serves a line shrunk to fit its box too, so fitting makes no new atlases.
         FontFace face = _fonts.Face(command.Bold, command.FontSize);
-        float spacing = face.SpacingPerSize * command.FontSize;
-        Vector2 size = Raylib.MeasureTextEx(face.Font, command.Text, command.FontSize, spacing);
+        float fontSize = command.FontSize;
+        float spacing = face.SpacingPerSize * fontSize;
+        Vector2 size = Raylib.MeasureTextEx(face.Font, command.Text, fontSize, spacing);
+        float fitted = TextPlacement.FittedSize(fontSize, size.X, command.Width);
+        if (fitted < fontSize)
+        {
+            fontSize = fitted;
+            spacing = face.SpacingPerSize * fontSize;
+            size = Raylib.MeasureTextEx(face.Font, command.Text, fontSize, spacing);
+        }
+
         Vector2 at = TextPlacement.TopLeft(command.X + offset.X, command.Y + offset.Y, command.Width, command.Height, size, command.Align);
-        Raylib.DrawTextEx(face.Font, command.Text, at, command.FontSize, spacing, RaylibColors.From(command.Color));
+        Raylib.DrawTextEx(face.Font, command.Text, at, fontSize, spacing, RaylibColors.From(command.Color));
     }
 }

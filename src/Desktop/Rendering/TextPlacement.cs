@@ -21,4 +21,11 @@ internal static class TextPlacement
         // Whole pixels keep the glyphs from blurring between texels.
         return new Vector2(MathF.Round(left), MathF.Round(top));
     }
+
+    /// <summary>
+    /// The font size for a line that measures <paramref name="textWidth"/> at <paramref name="fontSize"/>: a line
+    /// wider than its box shrinks to the box's width, so a long message or path stays on its panel and readable.
+    /// </summary>
+    public static float FittedSize(float fontSize, float textWidth, float boxWidth) =>
+        textWidth > boxWidth && boxWidth > 0 ? fontSize * boxWidth / textWidth : fontSize;
 }

@@ -247,6 +247,15 @@ public sealed class SceneObject
 
     private static float SafeDivide(float value, float scale) => scale == 0 ? 0 : value / scale;
 
+    /// <summary>Takes every destroyed child off the list in one pass, however many went at once.</summary>
+    internal void DetachDestroyedChildren()
+    {
+        if (_children.RemoveAll(static c => c.IsDestroyed) > 0)
+        {
+            ChildrenChanged();
+        }
+    }
+
     internal void DetachFromParent()
     {
         if (Parent is not null)

@@ -12,6 +12,7 @@ public sealed class SceneRuntime
     private readonly List<SceneObject> _roots = new();
     private readonly List<Controller> _pendingStart = new();
     private readonly List<SceneObject> _pendingDestroy = new();
+    private readonly HashSet<SceneObject> _destroyedFrom = new();
     private readonly Dictionary<string, Action<SceneRuntime>> _sceneBuilders = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Action> _scenePreparers = new(StringComparer.Ordinal);
     private SceneLoadOperation? _pendingLoad;
@@ -253,9 +254,17 @@ public sealed class SceneRuntime
             _pendingDestroy.Clear();
             foreach (SceneObject obj in due)
             {
-                DestroyNow(obj);
+                DestroyNow(obj, _destroyedFrom);
             }
         }
+
+        // A rebuilt list loses thousands of rows at once: each parent's list is closed up once, not once a row.
+        foreach (SceneObject parent in _destroyedFrom)
+        {
+            parent.DetachDestroyedChildren();
+        }
+
+        _destroyedFrom.Clear();
 
         if (_pendingLoad is { } op)
         {
@@ -449,7 +458,8 @@ public sealed class SceneRuntime
         op.RaiseCompleted();
     }
 
-    private void DestroyNow(SceneObject obj)
+    /// <param name="detachLater">Where to note the parent of a destroyed child instead of taking it off the parent's list now.</param>
+    private void DestroyNow(SceneObject obj, HashSet<SceneObject>? detachLater = null)
     {
         if (obj.IsDestroyed)
         {
@@ -482,6 +492,10 @@ public sealed class SceneRuntime
         if (obj.Parent is null)
         {
             _roots.Remove(obj);
+        }
+        else if (detachLater is not null)
+        {
+            detachLater.Add(obj.Parent);
         }
         else
         {

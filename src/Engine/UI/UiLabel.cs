@@ -19,6 +19,9 @@ public sealed class UiLabel : UiGraphic
 
     public TextAlign Align { get; set; } = TextAlign.Center;
 
+    /// <summary>Space kept free inside the rectangle's edges, in layout units: a second text can share an object's rectangle.</summary>
+    public UiPadding Padding { get; set; }
+
     public override void Draw(DrawList list, float alpha)
     {
         if (Text.Length == 0)
@@ -28,6 +31,11 @@ public sealed class UiLabel : UiGraphic
 
         ScreenRect r = Rect.ScreenRect;
         float k = Rect.Root?.ScaleFactor ?? 1f;
-        list.Text(Text, r.X, r.Y, r.Width, r.Height, FontSize * k, Color.WithAlpha(Color.A * alpha), Align, Bold);
+        UiPadding p = Padding;
+        float x = r.X + (p.Left * k);
+        float y = r.Y + (p.Bottom * k);
+        float width = Math.Max(0, r.Width - ((p.Left + p.Right) * k));
+        float height = Math.Max(0, r.Height - ((p.Top + p.Bottom) * k));
+        list.Text(Text, x, y, width, height, FontSize * k, Color.WithAlpha(Color.A * alpha), Align, Bold);
     }
 }

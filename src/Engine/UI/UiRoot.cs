@@ -17,6 +17,9 @@ public sealed class UiRoot : Controller
     /// <summary>0 follows the width, 1 the height; in between blends them (logarithmically).</summary>
     public float MatchWidthOrHeight { get; set; } = 0.5f;
 
+    /// <summary>An element below this root that asked for the keyboard; the UI takes it at its next keyboard step.</summary>
+    internal IUiKeyboardHandler? FocusRequest { get; set; }
+
     /// <summary>Roots with a higher order are drawn later and hit first.</summary>
     public int SortOrder { get; set; }
 

@@ -132,6 +132,16 @@ public sealed class UiSystem
 
     public void Keyboard(InputState input)
     {
+        IReadOnlyList<UiRoot> roots = _runtime.FindControllers<UiRoot>();
+        for (int i = 0; i < roots.Count; i++)
+        {
+            if (roots[i].FocusRequest is { } requested)
+            {
+                roots[i].FocusRequest = null;
+                SetFocus(requested);
+            }
+        }
+
         if (Focus is Controller c && !c.IsActiveAndEnabled)
         {
             SetFocus(null);
@@ -202,7 +212,8 @@ public sealed class UiSystem
 
     /// <summary>
     /// Fills the visit list: active UI objects in drawing order with their clip, opacity and touch blocking;
-    /// what lies outside a clip is skipped, and below a layout only the rows near the clip are looked at.
+    /// what lies outside a clip is skipped, and below a layout or another list that knows where its rows are
+    /// (<see cref="IUiRowRange"/>) only the rows near the clip are looked at.
     /// </summary>
     private void CollectVisits()
     {
@@ -239,18 +250,33 @@ public sealed class UiSystem
     private void VisitTree(SceneObject obj, ScreenRect? clip, float alpha, bool blocks)
     {
         UiRect? rect = obj.GetController<UiRect>();
-        if (clip is { } c && rect is not null && rect.ScreenRect.Intersect(c) is { Width: <= 0 } or { Height: <= 0 })
+        bool clips = rect is not null && obj.GetController<IUiClipper>() is Controller { Enabled: true };
+        bool outside = clip is { } c && rect is not null && rect.ScreenRect.Intersect(c) is { Width: <= 0 } or { Height: <= 0 };
+
+        // Children may stand outside their parent's rectangle (the chord chart's rows hang below theirs), so only
+        // a clipper outside the clip takes its children with it; another object is skipped on its own.
+        if (outside && clips)
         {
             return;
         }
 
         (alpha, blocks) = WithOwnGroups(obj, alpha, blocks);
-        _visits.Add(new Visit(obj, rect, clip, alpha, blocks));
+        if (!outside)
+        {
+            _visits.Add(new Visit(obj, rect, clip, alpha, blocks));
+        }
+
         ScreenRect? childClip = clip;
-        if (rect is not null && obj.GetController<IUiClipper>() is Controller { Enabled: true })
+        if (clips && rect is not null)
         {
             ScreenRect own = rect.ScreenRect;
             childClip = clip is { } outer ? outer.Intersect(own) : own;
+
+            // Nothing below a clipper shows when it lies off the window: a panel parked beside the screen.
+            if (childClip.Value.Intersect(WindowRect()) is { Width: <= 0 } or { Height: <= 0 })
+            {
+                return;
+            }
         }
 
         IReadOnlyList<SceneObject> children = obj.Children;
@@ -258,8 +284,8 @@ public sealed class UiSystem
         int last = children.Count - 1;
 
         // A pixel either side keeps a row that only touches the clip's edge.
-        if (childClip is { } cc && obj.GetController<UiVerticalLayout>() is { } layout
-            && layout.TryGetRowsBetween(cc.Y - 1, cc.Y + cc.Height + 1, out int firstRow, out int lastRow))
+        if (childClip is { } cc && obj.GetController<IUiRowRange>() is { } rows
+            && rows.TryGetRowsBetween(cc.Y - 1, cc.Y + cc.Height + 1, out int firstRow, out int lastRow))
         {
             first = firstRow;
             last = lastRow;
@@ -273,6 +299,12 @@ public sealed class UiSystem
                 VisitTree(child, childClip, alpha, blocks);
             }
         }
+    }
+
+    private ScreenRect WindowRect()
+    {
+        var screen = _runtime.Services.Screen;
+        return new ScreenRect(0, 0, screen.Width, screen.Height);
     }
 
     /// <summary>The opacity and touch blocking below an object's own groups; a group that ignores its parents starts afresh.</summary>

@@ -132,6 +132,21 @@ public sealed class UiTextInput : UiGraphic, IUiPointerDownHandler, IUiKeyboardH
 
     public void OnFocusLost() => IsFocused = false;
 
+    /// <summary>
+    /// Starts editing with the caret at the end, as a press would, so a box that opens takes the keys at once;
+    /// the UI hands it the keyboard at its next keyboard step.
+    /// </summary>
+    public void Focus()
+    {
+        _caret = _text.Length;
+        IsFocused = true;
+        RestartBlink();
+        if (Rect.Root is { } root)
+        {
+            root.FocusRequest = this;
+        }
+    }
+
     public override void Draw(DrawList list, float alpha)
     {
         ScreenRect r = Rect.ScreenRect;

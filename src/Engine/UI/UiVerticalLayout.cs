@@ -9,7 +9,7 @@ namespace Fretlark.Engine.UI;
 /// grows downward. Rows are laid out again only after a row came, went or changed; the places it gave are kept,
 /// so drawing can go straight to the rows in view.
 /// </summary>
-public sealed class UiVerticalLayout : Controller, IChildListener
+public sealed class UiVerticalLayout : Controller, IChildListener, IUiRowRange
 {
     private readonly List<Row> _rows = new();
     private float _spacing;
@@ -72,7 +72,7 @@ public sealed class UiVerticalLayout : Controller, IChildListener
     /// The range of child indices whose rows may show between two heights in screen pixels; false when the kept
     /// places are not the whole story (a change not laid out yet, a child without a rectangle).
     /// </summary>
-    internal bool TryGetRowsBetween(float screenBottom, float screenTop, out int firstChild, out int lastChild)
+    public bool TryGetRowsBetween(float screenBottom, float screenTop, out int firstChild, out int lastChild)
     {
         firstChild = 0;
         lastChild = -1;

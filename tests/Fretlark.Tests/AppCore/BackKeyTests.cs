@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fretlark.Ads;
 using Fretlark.App;
 using Fretlark.Engine.Hosting;
 using Fretlark.Engine.Input;
@@ -60,6 +61,29 @@ public sealed class BackKeyTests
         }
 
         Assert.Equal(new[] { "name box", "editor", "library", "recordings", "settings", "menu", "about", "quit" }, closed);
+    }
+
+    [Theory]
+    [InlineData("Btn_chordsLibrary_active")]
+    [InlineData("Btn_play_active")]
+    public void BackWhileAPanelSlidesInSendsItBackInsteadOfQuitting(string button)
+    {
+        using TestApp app = TestApp.Start();
+        AppManager m = app.App;
+        Assert.True(app.Host.StepUntil(() => !m.hideNewLibrary, 30));
+        UiRect part = (button == "Btn_play_active" ? m.saved_files : m.chord_library).GetChild(0)!.GetController<UiRect>()!;
+        Vector2 parked = part.OffsetMin;
+        m.OnButtonDown(button);
+        app.Host.Step(2);
+        Assert.True(m.showLibrary || m.showSavedFile);
+        Assert.NotEqual(parked, part.OffsetMin);
+
+        app.Host.PressKey(Key.Escape);
+        Assert.False(app.Host.Device.QuitRequested);
+        Assert.True(app.Host.StepUntil(() => !m.hideLibrary && !m.hideSavedFile, 60));
+        Assert.Equal(parked, part.OffsetMin);
+        Assert.False(m.chordLibVisible || m.savedFilesVisible || m.showLibrary || m.showSavedFile);
+        Assert.True(AdManager.Instance.newBannerVisibilityState);
     }
 
     [Fact]

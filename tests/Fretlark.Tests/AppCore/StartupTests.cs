@@ -98,8 +98,9 @@ public sealed class StartupTests
             onDismissed(Error);
         }
 
-        // The main scene asks only for the privacy options; the splash's questions are not part of these tests.
-        public bool CanRequestAds() => throw new NotSupportedException();
+        // The main scene asks for the privacy options and whether it may request its banner; the splash's
+        // questions are not part of these tests.
+        public bool CanRequestAds() => true;
 
         public void RequestConsentInfoUpdate(ConsentRequestParameters request, Action<FormError?> onUpdated) => throw new NotSupportedException();
 

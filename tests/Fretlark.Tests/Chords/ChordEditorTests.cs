@@ -246,6 +246,22 @@ public sealed class ChordEditorSavingTests
         Assert.False(rig.Object("inputbox").ActiveSelf);
     }
 
+    [Fact]
+    public void TheNameBoxTakesTheKeysAsItOpensAndOkSavesWhatWasTyped()
+    {
+        using var rig = new EditorRig();
+        string before = SoundScript.chords_library;
+        rig.Tap(rig.Centre("EditorSave"));
+        rig.App.Host.Input.Type("!");
+        rig.App.Host.Step();
+        Assert.True(rig.NameField.IsFocused);
+
+        rig.Tap(rig.Centre("NameOk"));
+
+        Assert.Equal(before + "Em11!:000000*", SoundScript.chords_library);
+        Assert.False(rig.Object("inputbox").ActiveSelf);
+    }
+
     [Theory]
     [InlineData("", NewChordScript.PROMPT_EMPTY)]
     [InlineData("   ", NewChordScript.PROMPT_EMPTY)]

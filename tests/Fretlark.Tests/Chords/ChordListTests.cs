@@ -29,6 +29,8 @@ public sealed class ChordListTests
         Assert.Equal(new Vector2(0, -25), rows[0].GetController<UiRect>()!.AnchoredPosition);
         Assert.Equal(("332010", "C(0)"), (rows[0].Name, rows[0].GetChild(0)!.Name));
         Assert.Equal(("XECBEX", "Bmadd9(3)"), (rows[^1].Name, rows[^1].GetChild(0)!.GetController<UiLabel>()!.Text));
+        Assert.Equal(("C(3)", "8-10-10-9-8-8"), (rows[3].GetChild(0)!.Name, rows[3].GetController<UiLabel>()!.Text));
+        Assert.Equal("x-14-12-11-14-x", rows[^1].GetController<UiLabel>()!.Text);
         Assert.Equal(90000f, panel.ListRect.Size.Y);
 
         SoundScript.chords_library += "My chord:0X2210*";
@@ -133,17 +135,43 @@ public sealed class ChordListTests
         Assert.Equal(Color.White, first.GetController<UiImage>()!.Color);
         Assert.Equal(Grey, second.GetController<UiImage>()!.Color);
         Assert.Equal(1, panel.Rows.Count(r => r.GetController<UiImage>()!.Color != Color.White));
-        SceneObject mark = panel.List.pickedMark!;
-        Assert.True(mark.ActiveSelf);
-        Assert.Equal(second.GetController<UiRect>()!.ScreenRect.Center, mark.GetController<UiRect>()!.ScreenRect.Center);
+        Assert.Equal(("library_row", "library_pick"), (first.GetController<UiImage>()!.Sprite!.Name, second.GetController<UiImage>()!.Sprite!.Name));
         Assert.Equal(("335553", "C(1)"), (ChordPanelScript.currChordValue, ChordPanelScript.currChordTitle));
 
         // After a rebuild the row is gone, and the next pick resets no colour.
         ChordListScript.refreshList();
         app.Host.Step();
-        Assert.False(mark.ActiveSelf);
+        Assert.Equal("library_row", panel.Row("335553").GetController<UiImage>()!.Sprite!.Name);
         panel.Pick(panel.Row("X75558"));
         Assert.Equal(Grey, panel.Row("X75558").GetController<UiImage>()!.Color);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(12_345f)]
+    [InlineData(40_010f)]
+    public void WhereverTheListStandsEveryRowInViewIsDrawnAndNoRowOutsideIt(float offset)
+    {
+        using TestApp app = TestApp.Start();
+        var panel = new LibraryPanel(app);
+        ScrollTo(app, panel, offset);
+
+        ScreenRect view = app.Controller<UiRect>("ChordScroll").ScreenRect;
+        string[] inView = panel.Rows
+            .Where(r => r.GetController<UiRect>()!.ScreenRect.Intersect(view) is { Width: > 0, Height: > 0 })
+            .Select(r => r.GetChild(0)!.Name)
+            .ToArray();
+        HashSet<string> titles = panel.Rows.Select(r => r.GetChild(0)!.Name).ToHashSet();
+        string[] drawn = app.Host.Draw().Commands.Where(c => c.Kind == DrawKind.Text && titles.Contains(c.Text!)).Select(c => c.Text!).ToArray();
+
+        Assert.InRange(inView.Length, 17, 20);
+        Assert.Equal(inView, drawn);
+
+        // The row cut by the view's lower edge takes a touch too.
+        SceneObject lowest = panel.Rows.First(r => r.GetChild(0)!.Name == inView[^1]);
+        ScreenRect cut = lowest.GetController<UiRect>()!.ScreenRect.Intersect(view);
+        app.Host.Tap(cut.Center);
+        Assert.Equal(inView[^1], ChordPanelScript.currChordTitle);
     }
 
     [Fact]

@@ -73,7 +73,7 @@ public sealed class ChordPanelTests
         Assert.True(app.Host.Log.Contains(LogLevel.Debug, "Current chord value : 332010"));
         Assert.Equal(new[] { 3 }, panel.ShownRows(0));
         Assert.Equal("C(0)", app.Controller<UiLabel>("PickedTitle").Text);
-        Assert.Equal("3 3 2 0 1 0", app.Controller<UiLabel>("PickedFrets").Text);
+        Assert.Equal("3-3-2-0-1-0", app.Controller<UiLabel>("PickedFrets").Text);
     }
 
     [Fact]

@@ -43,10 +43,10 @@ public sealed class DeleteChordTests
                 // The list's end cannot stand at the top: it springs back first.
                 rig.App.Host.Step(120);
                 IReadOnlyList<SceneObject> rows = library.Rows;
-                Assert.All(rows.Take(1800), row => Assert.False(row.GetChild(2)!.ActiveSelf));
-                Assert.All(rows.Skip(1800), row => Assert.True(row.GetChild(2)!.ActiveSelf));
+                Assert.All(rows.Take(1800), row => Assert.Null(row.FindChild("Delete")));
+                Assert.All(rows.Skip(1800), row => Assert.True(row.FindChild("Delete")!.ActiveSelf));
 
-                rig.Tap(rows[1800].GetChild(2)!.GetController<UiRect>()!.ScreenRect.Center);
+                rig.Tap(rows[1800].FindChild("Delete")!.GetController<UiRect>()!.ScreenRect.Center);
                 DeleteChordDialog dialog = DeleteChordDialog.instance!;
                 Assert.True(dialog.isOppened);
                 Assert.Equal("Delete \"Mine\"?", dialog.question.Text);

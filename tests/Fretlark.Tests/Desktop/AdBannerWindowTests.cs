@@ -1,4 +1,5 @@
 using Fretlark.Ads;
+using Fretlark.Platform;
 using Fretlark.Platform.Ads;
 using StbImageSharp;
 
@@ -36,10 +37,11 @@ public sealed class AdBannerWindowTests
     {
         using var temp = new TempFolder();
 
-        // The test networks answer in the first frames, so the banner is there whatever the frame rate.
+        // The test networks answer in the first frames, so the banner is there whatever the frame rate; the
+        // stored consent answer stands for the splash skipped here.
         string data = Path.Combine(temp.Path, "data");
         Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "settings.json"), $$"""{ "{{TestAdBehaviour.LOAD_MILLISECONDS_KEY}}": 0 }""");
+        File.WriteAllText(Path.Combine(data, "settings.json"), $$"""{ "{{TestAdBehaviour.LOAD_MILLISECONDS_KEY}}": 0, "{{DesktopConsent.ANSWER_KEY}}": 0 }""");
 
         AppWindow.Run run = await AppWindow.ScreenshotAsync(temp, Width, Height, [.. options, "--skip-splash"]);
         Assert.True(run.ExitCode == 0, $"The app exited with {run.ExitCode}:\n{run.Output}");

@@ -24,6 +24,7 @@ public sealed class CommandLineParserTests
             ["--mode", "solo", "--hand", "left", "--guitar", "Electric"],
             "data= lang=sv dev=False window=1280x720 vibrate=True audio=device shot= frames= start=guitar:electric,hand:left,mode:solo"
         },
+        { ["--skip-splash", "--mode", "solo"], "data= lang=sv dev=False window=1280x720 vibrate=True audio=device shot= frames= start=mode:solo,skip-splash:yes" },
     };
 
     public static TheoryData<string[], string> BadCommandLines => new()
@@ -34,6 +35,7 @@ public sealed class CommandLineParserTests
         { ["--dev", "--dev"], "--dev was given more than once" },
         { ["--hand", "left", "--hand", "right"], "--hand was given more than once" },
         { ["--dev=yes"], "--dev takes no value" },
+        { ["--skip-splash=no"], "--skip-splash takes no value" },
         { ["--data-dir"], "--data-dir needs a value: a folder" },
         { ["--data-dir", "--dev"], "--data-dir needs a value: a folder" },
         { ["--frames="], "--frames needs a value: a whole number from 1 to 1000000" },
@@ -110,12 +112,12 @@ public sealed class CommandLineParserTests
         string[] options =
         [
             "--help", "--data-dir", "--lang", "--dev", "--window", "--no-vibration", "--audio",
-            "--screenshot", "--frames", "--hand", "--guitar", "--mode", "--log-level",
+            "--screenshot", "--frames", "--hand", "--guitar", "--mode", "--log-level", "--skip-splash",
         ];
         foreach (string option in options)
         {
             Assert.Contains(option, CommandLineParser.Usage);
-            string probe = option is "--help" or "--dev" or "--no-vibration" ? option : option + "=?";
+            string probe = option is "--help" or "--dev" or "--no-vibration" or "--skip-splash" ? option : option + "=?";
             Assert.DoesNotContain("unknown option", CommandLineParser.Parse([probe], "en").Error ?? string.Empty);
         }
     }

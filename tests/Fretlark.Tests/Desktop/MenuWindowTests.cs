@@ -20,33 +20,6 @@ public sealed class MenuWindowTests
     // The flat colour of the main menu's entries.
     private static readonly (byte R, byte G, byte B) s_entry = (70, 60, 52);
 
-    private static BackgroundProcess StartApp(VirtualDisplay display, string data, params string[] options)
-    {
-        // The project reference to the desktop app puts its build beside the tests.
-        string app = typeof(CommandLineParser).Assembly.Location;
-        Assert.True(File.Exists(app), $"The desktop app was not built beside the tests at {app}.");
-        return BackgroundProcess.Start(
-            Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet",
-            [app, "--audio", "null", "--skip-splash", "--data-dir", data, "--window", "1280x720", .. options],
-            display.ClientEnvironment);
-    }
-
-    /// <summary>Waits until the app's first scene is up and its frames run, so input is read from now on.</summary>
-    private static async Task<string> WaitUntilRunningAsync(XdoTool xdo, BackgroundProcess app)
-    {
-        string window = await xdo.WaitForWindowAsync("Fretlark", app, s_stepTimeout);
-        var waited = System.Diagnostics.Stopwatch.StartNew();
-        while (!app.Output.Contains("Fretlark is running", StringComparison.Ordinal))
-        {
-            Assert.True(waited.Elapsed < s_stepTimeout && !app.HasExited, $"The app did not start its frames.\n{app.Transcript}");
-            await Task.Delay(TimeSpan.FromMilliseconds(50));
-        }
-
-        // The first frame loads the scene's pictures and can take a while on a busy machine: a click inside it would be lost.
-        await Task.Delay(TimeSpan.FromMilliseconds(1500));
-        return window;
-    }
-
     [Fact]
     public async Task A_click_opens_the_main_menu_and_Escape_closes_it_then_quits_finishing_a_recording()
     {
@@ -56,9 +29,9 @@ public sealed class MenuWindowTests
 
         // The menu, opened by a click, is in the app's own screenshot taken a few seconds later.
         string shot = Path.Combine(temp.Path, "menu.png");
-        using (BackgroundProcess fretlark = StartApp(display, Path.Combine(temp.Path, "data1"), "--screenshot", shot, "--frames", "300"))
+        using (BackgroundProcess fretlark = WindowedApp.Start(display, Path.Combine(temp.Path, "data1"), "--screenshot", shot, "--frames", "300"))
         {
-            string window = await WaitUntilRunningAsync(xdo, fretlark);
+            string window = await WindowedApp.WaitUntilRunningAsync(xdo, fretlark);
             await xdo.ClickAsync(window, MenuX, ToolbarY);
             Assert.True(await fretlark.WaitForExitAsync(TimeSpan.FromSeconds(60)), $"The app did not take its screenshot.\n{fretlark.Transcript}");
             Assert.True(fretlark.ExitCode == 0, $"The app exited with {fretlark.ExitCode}.\n{fretlark.Transcript}");
@@ -79,8 +52,8 @@ public sealed class MenuWindowTests
 
         // Escape closes the menu and the app stays; a recording started then is finished when the next Escape quits.
         string data = Path.Combine(temp.Path, "data2");
-        using BackgroundProcess app = StartApp(display, data);
-        string appWindow = await WaitUntilRunningAsync(xdo, app);
+        using BackgroundProcess app = WindowedApp.Start(display, data);
+        string appWindow = await WindowedApp.WaitUntilRunningAsync(xdo, app);
         await xdo.FocusAsync(appWindow);
         await xdo.ClickAsync(appWindow, MenuX, ToolbarY);
         await Task.Delay(TimeSpan.FromMilliseconds(500));

@@ -26,4 +26,15 @@ public sealed class TextPlacementTests
 
         Assert.Equal(new Vector2(0, 16), at);
     }
+
+    [Theory]
+    [InlineData(32f, 800f, 1000f, 32f)]
+    [InlineData(32f, 1000f, 1000f, 32f)]
+    [InlineData(32f, 2000f, 1000f, 16f)]
+    [InlineData(30f, 450f, 300f, 20f)]
+    [InlineData(32f, 500f, 0f, 32f)]
+    public void A_line_wider_than_its_box_shrinks_to_the_box_and_a_line_that_fits_keeps_its_size(float fontSize, float textWidth, float boxWidth, float expected)
+    {
+        Assert.Equal(expected, TextPlacement.FittedSize(fontSize, textWidth, boxWidth), 3);
+    }
 }

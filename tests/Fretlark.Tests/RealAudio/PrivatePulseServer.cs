@@ -38,6 +38,18 @@ internal sealed class PrivatePulseServer : IAsyncDisposable
         ["PULSE_SOURCE"] = null,
     };
 
+    /// <summary>
+    /// What the app under test needs to play into this server in a window on <paramref name="display"/>. Its
+    /// sound buffer is longer than the app's own default: these checks time the notes against each other, not
+    /// against a press, and a short buffer runs dry on a busy test machine, and the crackle blurs the notes.
+    /// </summary>
+    public Dictionary<string, string?> AppEnvironment(VirtualDisplay display)
+    {
+        Dictionary<string, string?> environment = ClientEnvironment.Concat(display.ClientEnvironment).ToDictionary();
+        environment["PULSE_LATENCY_MSEC"] = "40";
+        return environment;
+    }
+
     /// <summary>Starts the server in <paramref name="folder"/> and waits until its sink is there.</summary>
     public static async Task<PrivatePulseServer> StartAsync(string folder)
     {

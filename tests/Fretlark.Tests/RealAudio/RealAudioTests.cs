@@ -62,7 +62,7 @@ public sealed class RealAudioTests
         using PulseCapture capture = PulseCapture.Start(pulse, Path.Combine(temp.Path, "capture.wav"));
         await capture.WaitForAsync(PreRoll, s_stepTimeout);
 
-        Dictionary<string, string?> environment = pulse.ClientEnvironment.Concat(display.ClientEnvironment).ToDictionary();
+        Dictionary<string, string?> environment = pulse.AppEnvironment(display);
         using BackgroundProcess fretlark = BackgroundProcess.Start(
             Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet",
             [app, "--audio", "device", "--skip-splash", "--data-dir", Path.Combine(temp.Path, "data"), "--window", "1280x720"],

@@ -57,7 +57,7 @@ public sealed class RecordingRealAudioTests
         using PulseCapture capture = PulseCapture.Start(pulse, Path.Combine(temp.Path, "capture.wav"));
         await capture.WaitForAsync(1.0, s_stepTimeout);
 
-        Dictionary<string, string?> environment = pulse.ClientEnvironment.Concat(display.ClientEnvironment).ToDictionary();
+        Dictionary<string, string?> environment = pulse.AppEnvironment(display);
         using BackgroundProcess fretlark = BackgroundProcess.Start(
             Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet",
             [app, "--audio", "device", "--skip-splash", "--data-dir", data, "--window", $"{Width}x{Height}"],

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Fretlark.App;
 using Fretlark.Engine.Hosting;
+using Fretlark.Engine.Input;
+using Fretlark.Engine.Rendering;
 using Fretlark.Engine.UI;
 using Fretlark.Recording;
 using Fretlark.Sound;
@@ -23,6 +25,19 @@ public sealed class SavedRecordingsTests
         Assert.True(app.Object("EmptyHint").ActiveInHierarchy);
         Assert.Contains("record button", app.Controller<UiLabel>("EmptyHint").Text);
         Assert.Equal(0, SavedFilePlayScript.getCountSavedFiles());
+
+        // The list itself has no height then, so the hint must have its own, inside the panel, and be drawn.
+        ScreenRect hint = app.Controller<UiRect>("EmptyHint").ScreenRect;
+        ScreenRect view = app.Controller<UiRect>("RecordingsView").ScreenRect;
+        Assert.True(hint.Width > 0 && hint.Height > 0, $"The hint's rectangle is {hint}.");
+        Assert.Equal(hint, hint.Intersect(view));
+        Assert.Contains(app.Host.Draw().Commands, c => c.Kind == DrawKind.Text && c.Text == app.Controller<UiLabel>("EmptyHint").Text);
+
+        Recorder.Make(app, 10);
+        SavedFilePlayScript.refreshPanel();
+        app.Host.Step();
+        Assert.False(app.Object("EmptyHint").ActiveInHierarchy);
+        Assert.DoesNotContain(app.Host.Draw().Commands, c => c.Kind == DrawKind.Text && c.Text == app.Controller<UiLabel>("EmptyHint").Text);
     }
 
     [Fact]
@@ -61,6 +76,28 @@ public sealed class SavedRecordingsTests
         Assert.Equal([paths[1]], Recorder.Listed(app));
         AssertRow(Recorder.Rows(app).Single(), paths[1], 0);
         Assert.Equal(0f, browser.deleteDialog.GetController<UiGroup>()!.Alpha);
+    }
+
+    [Fact]
+    public void The_rename_field_takes_the_keys_as_the_dialog_opens_with_the_caret_after_the_name_and_Enter_renames()
+    {
+        using TestApp app = TestApp.Start();
+        string path = Recorder.Make(app, 10);
+        Recorder.OpenPanel(app);
+
+        Recorder.Click(Recorder.Rows(app)[0], 3);
+        for (int i = 0; i < ".wav".Length; i++)
+        {
+            app.Host.PressKey(Key.Backspace);
+        }
+
+        app.Host.Input.Type("-b.wav");
+        app.Host.PressKey(Key.Enter);
+
+        string renamed = Path.Combine(Path.GetDirectoryName(path)!, Path.GetFileNameWithoutExtension(path) + "-b.wav");
+        Assert.Equal([renamed], Recorder.Listed(app));
+        Assert.True(File.Exists(renamed));
+        Assert.Equal(0f, SavedFilePlayScript.instance!.renameDialog.GetController<UiGroup>()!.Alpha);
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Fretlark.Chords;
 using Fretlark.Engine.Hosting;
 using Fretlark.Engine.Rendering;
 using Fretlark.Engine.Scene;
+using Fretlark.Platform;
 using Fretlark.Scenes;
 using Fretlark.Sound;
 
@@ -22,7 +23,7 @@ public sealed class TestApp : IDisposable
         ChordListScript.beforeClick = null;
         AppManager.isVibrate = false;
         AppManager.isRighthand = true;
-        Host = new HeadlessHost(FretlarkApp.Install, options);
+        Host = new HeadlessHost(Install, options);
         beforeLoad?.Invoke(Host);
         // The main scene at once, as "--skip-splash" opens it; the splash has tests of its own.
         Host.Runtime.LoadScene(MainScene.Name);
@@ -30,6 +31,20 @@ public sealed class TestApp : IDisposable
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>
+    /// Installs the app with a consent answer stored unless the data folder holds one, as after a first run's
+    /// splash, so the main scene may request adverts.
+    /// </summary>
+    private static void Install(SceneRuntime runtime)
+    {
+        if (!runtime.Services.Settings.HasKey(DesktopConsent.ANSWER_KEY))
+        {
+            runtime.Services.Settings.SetInt(DesktopConsent.ANSWER_KEY, 0);
+        }
+
+        FretlarkApp.Install(runtime);
+    }
 
     public SceneRuntime Runtime => Host.Runtime;
 

@@ -30,8 +30,8 @@ public sealed class SplashFlowTests
         Assert.True(AdNetworks.Admob.IosAppPauseOnBackground);
         Assert.NotNull(AppMainThreadDispatcher.instance);
         Assert.Equal(AppMainThreadDispatcher.OBJECT_NAME, AppMainThreadDispatcher.instance!.SceneObject.Name);
-        Assert.True(run.Splash.videoPlayer.isPlaying || !run.Splash.videoPlayer.isPrepared);
-        run.Step();
+        run.WaitForVideo();
+        Assert.True(run.Splash.videoPlayer.isPlaying);
         Assert.Equal(1, run.Lines(Tag + "  Callback After Initialize Ads"));
         Assert.True(run.Splash.isAdLoadingTimerEnabled);
         Assert.Null(run.Runtime.Find(ConsentForm.OBJECT_NAME));
@@ -256,5 +256,21 @@ public sealed class SplashFlowTests
 
         Assert.Equal(expected, warmed);
         Assert.Contains("fret_acoustic_right", warmed);
+    }
+
+    [Theory]
+    [InlineData(false, SplashScene.Name)]
+    [InlineData(true, MainScene.Name)]
+    public void TheSplashOpensFirstUnlessTheRunSkipsIt(bool skip, string first)
+    {
+        var options = skip ? new Dictionary<string, string> { [FretlarkApp.SKIP_SPLASH_OPTION] = "yes" } : new Dictionary<string, string>();
+        using var host = new Fretlark.Engine.Hosting.HeadlessHost(FretlarkApp.Install, new Fretlark.Engine.Hosting.HeadlessOptions { StartOptions = options });
+        Assert.Equal(first, FretlarkApp.FirstScene);
+        host.Runtime.LoadScene(FretlarkApp.FirstScene);
+        host.Step();
+
+        // Either way the run has one ad service, made by the scene it opened with.
+        Assert.Same(AdManager.Instance, Assert.Single(host.Runtime.FindControllers<AdManager>()));
+        Assert.Equal(skip, AppManager.instance is not null && host.Runtime.ActiveSceneName == MainScene.Name);
     }
 }

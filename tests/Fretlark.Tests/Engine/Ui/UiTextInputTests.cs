@@ -2,6 +2,7 @@ using System.Numerics;
 using Fretlark.Engine.Hosting;
 using Fretlark.Engine.Input;
 using Fretlark.Engine.Rendering;
+using Fretlark.Engine.Scene;
 using Fretlark.Engine.UI;
 
 namespace Fretlark.Tests.Engine.Ui;
@@ -110,6 +111,26 @@ public sealed class UiTextInputTests
 
         Assert.False(_input.IsFocused);
         Assert.Equal("", _input.Text);
+    }
+
+    [Fact]
+    public void FocusTakesTheKeyboardWithoutAPressWithTheCaretAtTheEndAndTakesItFromAnotherInput()
+    {
+        using HeadlessHost host = Build();
+        SceneObject elsewhere = host.Runtime.Find("Elsewhere")!;
+        UiTextInput other = elsewhere.AddController<UiTextInput>();
+        host.Tap(elsewhere.GetController<UiRect>()!.ScreenRect.Center);
+        Assert.Same(other, host.Loop.Ui.Focus);
+        _input.Text = "Am";
+
+        _input.Focus();
+        Play(host, "t:7", "k:Enter");
+
+        Assert.Equal("Am7", _input.Text);
+        Assert.Equal(new[] { "Am7" }, _submits);
+        Assert.Equal("", other.Text);
+        Assert.False(other.IsFocused);
+        Assert.Null(host.Loop.Ui.Focus);
     }
 
     [Fact]
