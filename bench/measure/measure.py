@@ -137,6 +137,7 @@ class Capture(threading.Thread):
         self.samples = array.array("f")
         self.arrivals = []
         self.origin = float("inf")
+        self.seconds_per_frame = 1 / RATE
         self._halt = threading.Event()
         self.start()
 
@@ -151,18 +152,35 @@ class Capture(threading.Thread):
             self.arrivals.append((arrived, len(self.samples) // CHANNELS))
 
     def settle_origin(self, since):
-        """Fixes sample 0's render time from what arrived after `since`: before the app's stream came, the idle
-        sink rendered far ahead, in chunks of seconds."""
-        self.origin = min(arrived - frames / RATE for arrived, frames in self.arrivals if arrived >= since)
+        """Fixes when each sample was rendered, from what arrived after `since` (before the app's stream came, the
+        idle sink rendered far ahead, in chunks of seconds).
+
+        The sink's sample clock and this script's drift apart by a few hundred parts per million, which over a
+        minute is tens of milliseconds, so a line is fitted: the earliest arrival of each second, against its
+        sample count, then moved down until no arrival lies below it (a sample never arrives before it is
+        rendered)."""
+        points = {}
+        for arrived, frames in self.arrivals:
+            if arrived >= since:
+                second = int(arrived - since)
+                if second not in points or arrived - frames / RATE < points[second][0] - points[second][1] / RATE:
+                    points[second] = (arrived, frames)
+        xs = [frames for _, frames in points.values()]
+        ys = [arrived for arrived, _ in points.values()]
+        mean_x = sum(xs) / len(xs)
+        mean_y = sum(ys) / len(ys)
+        spread = sum((x - mean_x) ** 2 for x in xs)
+        self.seconds_per_frame = sum((x - mean_x) * (y - mean_y) for x, y in zip(xs, ys)) / spread if spread else 1 / RATE
+        self.origin = min(arrived - frames * self.seconds_per_frame for arrived, frames in self.arrivals if arrived >= since)
 
     def frames(self):
         return len(self.samples) // CHANNELS
 
     def time_of(self, frame):
-        return self.origin + frame / RATE
+        return self.origin + frame * self.seconds_per_frame
 
     def frame_at(self, moment):
-        return int(round((moment - self.origin) * RATE))
+        return int(round((moment - self.origin) / self.seconds_per_frame))
 
     def peak(self, first, last):
         s = self.samples
@@ -387,7 +405,7 @@ def latency(rig, presses):
     capture.settle_origin(presses_at[0][1] - 1.0)
     if os.environ.get("MEASURE_KEEP"):
         with open(os.environ["MEASURE_KEEP"], "w") as f:
-            json.dump({"origin": capture.origin, "presses": presses_at, "samples": capture.samples.tolist()[::1]}, f)
+            json.dump({"origin": capture.origin, "presses": presses_at, "arrivals": capture.arrivals, "samples": capture.samples.tolist()}, f)
     result = {"key": [], "click": [], "lost": {"key": 0, "click": 0}}
     for kind, at in presses_at:
         frame = capture.onset_after(at)
