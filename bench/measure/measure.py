@@ -126,12 +126,12 @@ class Capture(threading.Thread):
         lib.pa_simple_read.argtypes = [ctypes.c_void_p, ctypes.c_void_p, ctypes.c_size_t, ctypes.POINTER(ctypes.c_int)]
         lib.pa_simple_free.argtypes = [ctypes.c_void_p]
         self._lib = lib
-        spec = SampleSpec(5, RATE, CHANNELS)  # PA_SAMPLE_FLOAT32LE
+        sample_format = SampleSpec(5, RATE, CHANNELS)  # PA_SAMPLE_FLOAT32LE
         fragment = self.FRAGMENT_FRAMES * CHANNELS * 4
         attr = BufferAttr(16 * 1024 * 1024, 0xFFFFFFFF, 0xFFFFFFFF, 0xFFFFFFFF, fragment)
         error = ctypes.c_int(0)
         self._stream = lib.pa_simple_new(server.encode(), b"measure", 2, f"{SINK}.monitor".encode(), b"capture",
-                                         ctypes.byref(spec), None, ctypes.byref(attr), ctypes.byref(error))
+                                         ctypes.byref(sample_format), None, ctypes.byref(attr), ctypes.byref(error))
         if not self._stream:
             raise RuntimeError(f"cannot record the sink's monitor (error {error.value})")
         self.samples = array.array("f")
