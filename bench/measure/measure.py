@@ -96,7 +96,7 @@ class Pulse:
         self.process.wait(5)
 
 
-class SampleSpec(ctypes.Structure):
+class PulseSampleFormat(ctypes.Structure):
     _fields_ = [("format", ctypes.c_int), ("rate", ctypes.c_uint32), ("channels", ctypes.c_uint8)]
 
 
@@ -121,12 +121,12 @@ class Capture(threading.Thread):
         lib = ctypes.CDLL(ctypes.util.find_library("pulse-simple"))
         lib.pa_simple_new.restype = ctypes.c_void_p
         lib.pa_simple_new.argtypes = [ctypes.c_char_p, ctypes.c_char_p, ctypes.c_int, ctypes.c_char_p, ctypes.c_char_p,
-                                      ctypes.POINTER(SampleSpec), ctypes.c_void_p, ctypes.POINTER(BufferAttr),
+                                      ctypes.POINTER(PulseSampleFormat), ctypes.c_void_p, ctypes.POINTER(BufferAttr),
                                       ctypes.POINTER(ctypes.c_int)]
         lib.pa_simple_read.argtypes = [ctypes.c_void_p, ctypes.c_void_p, ctypes.c_size_t, ctypes.POINTER(ctypes.c_int)]
         lib.pa_simple_free.argtypes = [ctypes.c_void_p]
         self._lib = lib
-        sample_format = SampleSpec(5, RATE, CHANNELS)  # PA_SAMPLE_FLOAT32LE
+        sample_format = PulseSampleFormat(5, RATE, CHANNELS)  # PA_SAMPLE_FLOAT32LE
         fragment = self.FRAGMENT_FRAMES * CHANNELS * 4
         attr = BufferAttr(16 * 1024 * 1024, 0xFFFFFFFF, 0xFFFFFFFF, 0xFFFFFFFF, fragment)
         error = ctypes.c_int(0)
