@@ -385,7 +385,10 @@ public sealed class SceneRuntime
 
     private void RunCreation(SceneObject top)
     {
-        foreach (SceneObject o in ActiveBelow(top).ToArray())
+        // Taken in full first: creation steps may add, move or deactivate objects.
+        var below = new List<SceneObject>();
+        CollectActive(top, below);
+        foreach (SceneObject o in below)
         {
             foreach (Controller c in o.Controllers.ToArray())
             {
@@ -582,23 +585,6 @@ public sealed class SceneRuntime
         foreach (SceneObject child in obj.Children)
         {
             CollectActive(child, into);
-        }
-    }
-
-    private static IEnumerable<SceneObject> ActiveBelow(SceneObject obj)
-    {
-        if (!obj.ActiveInHierarchy)
-        {
-            yield break;
-        }
-
-        yield return obj;
-        foreach (SceneObject child in obj.Children.ToArray())
-        {
-            foreach (SceneObject o in ActiveBelow(child))
-            {
-                yield return o;
-            }
         }
     }
 }
