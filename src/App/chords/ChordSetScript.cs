@@ -18,9 +18,9 @@ public sealed class ChordSetScript : Controller
 {
     public const string SETTINGS_KEY = "chordSets";
     public const string DEFAULT_SET = "F:133211;Am:002210;Em:022000;C:332010;G:320003";
-    public const string EMPTY_TITLE = " ";
-    public const string EMPTY_CODE = "000000";
-    public const int SLOT_COUNT = 5;
+    public const string EMPTY_TITLE = ChordTexts.EMPTY_TITLE;
+    public const string EMPTY_CODE = ChordTexts.EMPTY_CODE;
+    public const int SLOT_COUNT = ChordTexts.SET_SLOTS;
 
     private const float PictureOverlap = 4;
 

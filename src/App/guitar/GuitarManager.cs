@@ -15,6 +15,9 @@ public sealed class GuitarManager : Controller
 {
     public const float START_FRET_SCALE_X = 1.8666f;
 
+    /// <summary>The factor one zoom step scales the fretboard by.</summary>
+    public const float FRET_ZOOM_STEP = 1.1f;
+
     /// <summary>How far right of the body the fretboard's far end lies, in world units.</summary>
     public const float SLIDE_RANGE = 4700f;
 
@@ -132,10 +135,10 @@ public sealed class GuitarManager : Controller
     /// <summary>Zooms in one step; the caller re-places the fretboard.</summary>
     public void ScaleFretUp()
     {
-        fretScaleX *= 1.1f;
+        fretScaleX *= FRET_ZOOM_STEP;
         LogZoom();
         Vector3 s = fretBoard.LocalScale;
-        fretBoard.LocalScale = new Vector3(s.X * 1.1f, s.Y, 0);
+        fretBoard.LocalScale = new Vector3(s.X * FRET_ZOOM_STEP, s.Y, 0);
         float d = SpriteWidth(fretBoard) / 22;
         MoveEnds(AppManager.isRighthand ? -d : d, AppManager.isRighthand ? d : -d);
     }
@@ -143,10 +146,10 @@ public sealed class GuitarManager : Controller
     /// <summary>Zooms out one step; the caller re-places the fretboard.</summary>
     public void ScaleFretDown()
     {
-        fretScaleX /= 1.1f;
+        fretScaleX /= FRET_ZOOM_STEP;
         LogZoom();
         Vector3 s = fretBoard.LocalScale;
-        fretBoard.LocalScale = new Vector3(s.X / 1.1f, s.Y, 0);
+        fretBoard.LocalScale = new Vector3(s.X / FRET_ZOOM_STEP, s.Y, 0);
         float d = SpriteWidth(fretBoard) * 0.1f * 0.5f;
         MoveEnds(AppManager.isRighthand ? d : -d, AppManager.isRighthand ? -d : d);
     }

@@ -28,7 +28,7 @@ public sealed class RelayoutOnResize : Controller
             ?? throw new InvalidOperationException($"\"{SceneObject.Name}\" has no guitar view to lay out.");
         UiScrollbar slider = guitar.mainSlider.GetController<UiScrollbar>()
             ?? throw new InvalidOperationException("The solo slider has no scrollbar.");
-        int zoomSteps = (int)MathF.Round(MathF.Log(GuitarManager.fretScaleX / GuitarManager.START_FRET_SCALE_X) / MathF.Log(1.1f));
+        int zoomSteps = (int)MathF.Round(MathF.Log(GuitarManager.fretScaleX / GuitarManager.START_FRET_SCALE_X) / MathF.Log(GuitarManager.FRET_ZOOM_STEP));
         float value = slider.Value;
 
         guitar.ScaleLines();

@@ -6,8 +6,12 @@ namespace Fretlark.Sound;
 /// <summary>Reading the two chord text formats.</summary>
 public static class ChordTexts
 {
+    /// <summary>The title and code of a chord set slot that holds no chord.</summary>
+    public const string EMPTY_TITLE = " ";
+    public const string EMPTY_CODE = "000000";
+
     /// <summary>A chord set slot that holds no chord.</summary>
-    public static readonly ChordEntry EmptySlot = new(" ", "000000");
+    public static readonly ChordEntry EmptySlot = new(EMPTY_TITLE, EMPTY_CODE);
 
     /// <summary>Slots in a chord set.</summary>
     public const int SET_SLOTS = 5;
