@@ -8,15 +8,22 @@ internal static class WindowedApp
 {
     private static readonly TimeSpan s_startTimeout = TimeSpan.FromSeconds(30);
 
-    public static BackgroundProcess Start(VirtualDisplay display, string data, params string[] options)
+    public static BackgroundProcess Start(VirtualDisplay display, string data, params string[] options) =>
+        Launch("null", display.ClientEnvironment, data, options);
+
+    /// <summary>The same, playing through the sound device of <paramref name="pulse"/>, a private sound server.</summary>
+    public static BackgroundProcess StartWithSound(PrivatePulseServer pulse, VirtualDisplay display, string data) =>
+        Launch("device", pulse.AppEnvironment(display), data, []);
+
+    private static BackgroundProcess Launch(string audio, IReadOnlyDictionary<string, string?> environment, string data, string[] options)
     {
         // The project reference to the desktop app puts its build beside the tests.
         string app = typeof(CommandLineParser).Assembly.Location;
         Assert.True(File.Exists(app), $"The desktop app was not built beside the tests at {app}.");
         return BackgroundProcess.Start(
             Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet",
-            [app, "--audio", "null", "--skip-splash", "--data-dir", data, "--window", "1280x720", .. options],
-            display.ClientEnvironment);
+            [app, "--audio", audio, "--skip-splash", "--data-dir", data, "--window", "1280x720", .. options],
+            environment);
     }
 
     /// <summary>Waits until the app's first scene is up and its frames run, so input is read from now on.</summary>

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 
-using Fretlark.Desktop.CommandLine;
 using Fretlark.Engine.Audio;
 using Fretlark.Tests.Desktop;
 
@@ -50,9 +49,6 @@ public sealed class RealAudioTests
     [Fact]
     public async Task Key_4_then_Space_strums_332010_through_the_sound_device_string_by_string_at_its_pitches()
     {
-        // The project reference to the desktop app puts its build beside the tests.
-        string app = typeof(CommandLineParser).Assembly.Location;
-        Assert.True(File.Exists(app), $"The desktop app was not built beside the tests at {app}.");
         using var temp = new TempFolder();
         var run = Stopwatch.StartNew();
 
@@ -62,11 +58,7 @@ public sealed class RealAudioTests
         using PulseCapture capture = PulseCapture.Start(pulse, Path.Combine(temp.Path, "capture.wav"));
         await capture.WaitForAsync(PreRoll, s_stepTimeout);
 
-        Dictionary<string, string?> environment = pulse.AppEnvironment(display);
-        using BackgroundProcess fretlark = BackgroundProcess.Start(
-            Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet",
-            [app, "--audio", "device", "--skip-splash", "--data-dir", Path.Combine(temp.Path, "data"), "--window", "1280x720"],
-            environment);
+        using BackgroundProcess fretlark = WindowedApp.StartWithSound(pulse, display, Path.Combine(temp.Path, "data"));
         string window = await keyboard.WaitForWindowAsync("Fretlark", fretlark, s_stepTimeout);
         await keyboard.FocusAsync(window);
         await keyboard.KeyAsync("4");

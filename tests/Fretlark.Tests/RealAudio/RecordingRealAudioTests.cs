@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 
-using Fretlark.Desktop.CommandLine;
 using Fretlark.Engine.Audio;
 using Fretlark.Engine.UI;
 using Fretlark.Scenes;
@@ -20,6 +19,7 @@ namespace Fretlark.Tests.RealAudio;
 [Collection(RealAudioCollection.Name)]
 public sealed class RecordingRealAudioTests
 {
+    // The size of the window WindowedApp opens.
     private const int Width = 1280;
     private const int Height = 720;
     private const double StrumLength = 2.5;
@@ -45,7 +45,6 @@ public sealed class RecordingRealAudioTests
     [Fact]
     public async Task A_strum_recorded_in_the_desktop_app_is_a_wav_that_sox_reads_with_the_sinks_onsets_and_notes()
     {
-        string app = typeof(CommandLineParser).Assembly.Location;
         string sox = ExternalTools.Require("sox", "sox");
         (int recordX, int recordY) = RecordButtonInWindow();
         using var temp = new TempFolder();
@@ -57,11 +56,7 @@ public sealed class RecordingRealAudioTests
         using PulseCapture capture = PulseCapture.Start(pulse, Path.Combine(temp.Path, "capture.wav"));
         await capture.WaitForAsync(1.0, s_stepTimeout);
 
-        Dictionary<string, string?> environment = pulse.AppEnvironment(display);
-        using BackgroundProcess fretlark = BackgroundProcess.Start(
-            Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet",
-            [app, "--audio", "device", "--skip-splash", "--data-dir", data, "--window", $"{Width}x{Height}"],
-            environment);
+        using BackgroundProcess fretlark = WindowedApp.StartWithSound(pulse, display, data);
         string window = await pointer.WaitForWindowAsync("Fretlark", fretlark, s_stepTimeout);
         await pointer.FocusAsync(window);
         // The chord button is a command, which would end a recording, so the chord is chosen first.
