@@ -39,16 +39,12 @@ internal sealed class PrivatePulseServer : IAsyncDisposable
     };
 
     /// <summary>
-    /// What the app under test needs to play into this server in a window on <paramref name="display"/>. Its
-    /// sound buffer is longer than the app's own default: these checks time the notes against each other, not
-    /// against a press, and a short buffer runs dry on a busy test machine, and the crackle blurs the notes.
+    /// What the app under test needs to play into this server in a window on <paramref name="display"/>. It
+    /// keeps the app's own sound buffer: a longer one hands the mixer larger blocks, and a note then starts at
+    /// the next block's edge, which blurs the strum's 150 ms steps more than the checks allow.
     /// </summary>
-    public Dictionary<string, string?> AppEnvironment(VirtualDisplay display)
-    {
-        Dictionary<string, string?> environment = ClientEnvironment.Concat(display.ClientEnvironment).ToDictionary();
-        environment["PULSE_LATENCY_MSEC"] = "40";
-        return environment;
-    }
+    public Dictionary<string, string?> AppEnvironment(VirtualDisplay display) =>
+        ClientEnvironment.Concat(display.ClientEnvironment).ToDictionary();
 
     /// <summary>Starts the server in <paramref name="folder"/> and waits until its sink is there.</summary>
     public static async Task<PrivatePulseServer> StartAsync(string folder)
