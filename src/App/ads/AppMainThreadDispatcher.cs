@@ -11,7 +11,6 @@ public sealed class AppMainThreadDispatcher : Controller
     public const string OBJECT_NAME = "AppMainThreadDispatcher";
 
     private static SceneRuntime? s_runtime;
-    private static int s_mainThreadId;
     private static volatile AppMainThreadDispatcher? s_instance;
 
     /// <summary>Posted actions not run yet; the list object is also the lock that guards it.</summary>
@@ -20,12 +19,8 @@ public sealed class AppMainThreadDispatcher : Controller
     /// <summary>The live dispatcher, set by the first one created.</summary>
     public static AppMainThreadDispatcher? instance => s_instance;
 
-    /// <summary>Tells the queue which run it serves; called on the main thread before the first scene opens.</summary>
-    public static void Install(SceneRuntime runtime)
-    {
-        s_runtime = runtime;
-        s_mainThreadId = Environment.CurrentManagedThreadId;
-    }
+    /// <summary>Tells the queue which run it serves, before the first scene opens; its main thread is the one that runs that scene.</summary>
+    public static void Install(SceneRuntime runtime) => s_runtime = runtime;
 
     /// <summary>Posts <paramref name="action"/> for the next frame's pass; never runs it at once, not even on the main thread.</summary>
     public static void RunOnMainThread(Action action)
@@ -92,7 +87,7 @@ public sealed class AppMainThreadDispatcher : Controller
     {
         SceneRuntime runtime = s_runtime
             ?? throw new InvalidOperationException("The main-thread queue was not installed for this run.");
-        if (Environment.CurrentManagedThreadId != s_mainThreadId)
+        if (!runtime.IsOnItsThread)
         {
             throw new InvalidOperationException("The first post to the main-thread queue must come from the main thread.");
         }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Fretlark.Engine.Rendering;
+using Fretlark.Engine.Services;
 
 namespace Fretlark.App;
 
@@ -36,7 +37,7 @@ public sealed class AppConfig
     {
         string? text = assets.Text(AssetPath)
             ?? throw new FileNotFoundException($"The app configuration is missing at {assets.PathOf(AssetPath)}; reinstall the app.");
-        return new AppConfig(JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(text) ?? new());
+        return new AppConfig(JsonSerializer.Deserialize(text, StoredJson.Default.DictionaryStringJsonElement) ?? new());
     }
 
     public string Text(string key) =>

@@ -45,20 +45,26 @@ public sealed class BodyHitArea : Controller
         int RowOf(float y) => Math.Clamp((int)((max.Y - y) * sprite.PixelsPerUnit), 0, image.Height - 1);
         int top = RowOf(ys.Max());
         int bottom = RowOf(ys.Min());
-        int edge = image.Width - 1;
-        for (int row = top; row <= bottom; row++)
+        int edge = image.Read(rgba =>
         {
-            edge = Math.Min(edge, RightmostOpaque(image, row));
-        }
+            int found = image.Width - 1;
+            for (int row = top; row <= bottom; row++)
+            {
+                found = Math.Min(found, RightmostOpaque(rgba, image.Width, row));
+            }
+
+            return found;
+        });
 
         _area.LocalRect = (min, max with { X = min.X + ((edge + 1) / sprite.PixelsPerUnit) });
     }
 
-    private static int RightmostOpaque(TextureImage image, int row)
+    private static int RightmostOpaque(ReadOnlySpan<byte> rgba, int width, int row)
     {
-        for (int x = image.Width - 1; x >= 0; x--)
+        for (int x = width - 1; x >= 0; x--)
         {
-            if (image.Rgba[(((row * image.Width) + x) * 4) + 3] >= Opaque)
+            int alpha = (((row * width) + x) * 4) + 3;
+            if (alpha < rgba.Length && rgba[alpha] >= Opaque)
             {
                 return x;
             }

@@ -17,7 +17,8 @@ public sealed unsafe class RaylibAudioDriver : IAudioDriver
     // raylib scales a stream at its default centre pan by this much; the stream volume undoes it.
     private const float CentrePanGain = 0.6875f;
 
-    private const string DefaultLatencyMilliseconds = "10";
+    private const string LatencyVariable = "PULSE_LATENCY_MSEC";
+    private const string DefaultLatencyMilliseconds = "8";
 
     // One device per process, and the native callback is static, so this is how it finds the mixer.
     private static Mixer? s_mixer;
@@ -38,16 +39,24 @@ public sealed unsafe class RaylibAudioDriver : IAudioDriver
     /// <inheritdoc />
     public string Name => "device";
 
+    /// <summary>
+    /// Sets the sound server's buffer length for this process, unless the user set it; call before other
+    /// threads start, since changing the C environment is not safe while another thread reads it.
+    /// </summary>
+    public static void SetLatencyDefault()
+    {
+        // PulseAudio sizes its buffer from this, and the device's callback asks for three quarters of it at a
+        // time (8 ms: 265-frame callbacks). Its default adds tens of milliseconds between pluck and sound;
+        // at 5 ms a busy machine lets the buffer run dry thousands of times a minute and the sound crackles.
+        NativeEnvironment.SetDefault(LatencyVariable, DefaultLatencyMilliseconds);
+    }
+
     /// <summary>Opens the default output device, or explains in <paramref name="reason"/> why it could not.</summary>
     /// <returns>The driver, not yet started; null when there is no usable device.</returns>
     public static RaylibAudioDriver? TryOpen(ILog log, out string reason)
     {
         ArgumentNullException.ThrowIfNull(log);
-
-        // PulseAudio sizes its buffer from this, and the device's callback asks for three quarters of it at a
-        // time (10 ms: 331-frame callbacks). Its default adds tens of milliseconds between pluck and sound;
-        // lower than this, a busy machine lets the buffer run dry and the sound crackles.
-        string latency = NativeEnvironment.SetDefault("PULSE_LATENCY_MSEC", DefaultLatencyMilliseconds);
+        string latency = Environment.GetEnvironmentVariable(LatencyVariable) ?? "the server's default";
 
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
@@ -64,7 +73,7 @@ public sealed unsafe class RaylibAudioDriver : IAudioDriver
             return null;
         }
 
-        log.Info($"Sound: audio device open, 44.1 kHz float stereo (PULSE_LATENCY_MSEC={latency}).");
+        log.Info($"Sound: audio device open, 44.1 kHz float stereo ({LatencyVariable}={latency}).");
         reason = string.Empty;
         return new RaylibAudioDriver(stream, log);
     }

@@ -1,4 +1,6 @@
+using Fretlark.Desktop.Audio;
 using Fretlark.Desktop.CommandLine;
+using Fretlark.Desktop.Rendering;
 using Fretlark.Engine.Diagnostics;
 using Fretlark.Engine.Services;
 
@@ -9,6 +11,9 @@ internal static class DesktopApp
 {
     /// <summary>The exit code when the app crashed or could not do what the command line asked.</summary>
     public const int ExitFailed = 1;
+
+    /// <summary>The app's pictures, sounds, fonts and texts, beside the program.</summary>
+    public static string AssetsFolder => Path.Combine(AppContext.BaseDirectory, "assets");
 
     /// <summary>Runs the app as <paramref name="options"/> say; returns the process exit code.</summary>
     public static int Run(DesktopOptions options)
@@ -27,15 +32,34 @@ internal static class DesktopApp
 
         try
         {
-            string iconPath = Path.Combine(AppContext.BaseDirectory, "assets", "art", "icon.png");
-            using DesktopWindow? window = DesktopWindow.TryOpen(options.WindowWidth, options.WindowHeight, iconPath, log);
-            if (window is null)
+            // Opening the window (a software GL's set-up above all) and building the first scene each take a good
+            // part of the start, and neither needs the other: they run side by side.
+            RaylibAudioDriver.SetLatencyDefault();
+            MallocTuning.ReturnLargeBlocksAtOnce();
+            var renderer = new RaylibRenderer(AssetsFolder, log);
+            Task<DesktopHost> building = Task.Run(() => new DesktopHost(options, dataFolder, clock, log, renderer));
+            using DesktopWindow? window = DesktopWindow.TryOpen(options.WindowWidth, options.WindowHeight, Path.Combine(AssetsFolder, "art", "icon.png"), log);
+            try
             {
-                return ExitFailed;
-            }
+                if (window is not null)
+                {
+                    renderer.UploadAheadUntil(building);
+                }
 
-            using var host = new DesktopHost(options, dataFolder, clock, log, window);
-            return host.Run();
+                using DesktopHost host = building.GetAwaiter().GetResult();
+                if (window is null)
+                {
+                    return ExitFailed;
+                }
+
+                host.Open(window);
+                return host.Run();
+            }
+            finally
+            {
+                // Its textures go while the window's GL context still exists.
+                renderer.Dispose();
+            }
         }
         catch (Exception e)
         {

@@ -17,15 +17,18 @@ using Fretlark.UI;
 namespace Fretlark.Desktop.Hosting;
 
 /// <summary>
-/// Runs the app in the window: the engine's services, then a loop that sleeps until input or the next frame is
-/// due, runs the scene at once when input comes, and draws at the display's rate only when the picture changed.
+/// Runs the app in the window: the engine's services and the first scene (built while the window opens), then a
+/// loop that sleeps until input or the next frame is due, runs the scene at once when input comes, and draws at
+/// the display's rate only when the picture changed.
 /// </summary>
 internal sealed class DesktopHost : IDisposable
 {
     private const string AppIdentifier = "com.fretlark.app";
 
+    // The frame period until the window tells its display's rate.
+    private const double UntoldFramePeriod = 1.0 / 60;
+
     private readonly DesktopOptions _options;
-    private readonly DesktopWindow _window;
     private readonly ILog _log;
     private readonly Device _device;
     private readonly EngineServices _services;
@@ -33,19 +36,22 @@ internal sealed class DesktopHost : IDisposable
     private readonly RaylibRenderer _renderer;
     private readonly IAudioDriver _audio;
     private readonly RestingLoop _frames;
-    private readonly IWindowEvents _events;
     private readonly IClock _clock;
     private readonly FrameStats _stats = new();
-    private readonly PosixSignalRegistration[] _signals;
+    private DesktopWindow? _window;
+    private IWindowEvents? _events;
+    private PosixSignalRegistration[] _signals = [];
     private volatile bool _stopRequested;
 
-    /// <summary>Sets up the services, the first scene and the sound in the open <paramref name="window"/>.</summary>
-    public DesktopHost(DesktopOptions options, string dataFolder, IClock clock, ILog log, DesktopWindow window)
+    /// <summary>
+    /// Sets up the services, the sound and the first scene for a window of the asked size, and starts preparing
+    /// its first drawing; needs no window, so it can run on a worker thread while the window opens.
+    /// </summary>
+    public DesktopHost(DesktopOptions options, string dataFolder, IClock clock, ILog log, RaylibRenderer renderer)
     {
         _options = options;
-        _window = window;
         _log = log;
-        string assetsFolder = Path.Combine(AppContext.BaseDirectory, "assets");
+        _renderer = renderer;
         var shake = new PictureShake(clock);
         var launcher = new SystemLauncher(log);
         _device = new Device(
@@ -56,11 +62,6 @@ internal sealed class DesktopHost : IDisposable
                 using Process? handler = launcher.Open(address);
                 return handler is not null;
             });
-        _device.Clipboard = text =>
-        {
-            window.CopyToClipboard(text);
-            return true;
-        };
         _device.FolderOpener = folder =>
         {
             using Process? opened = launcher.OpenFolder(folder);
@@ -75,23 +76,43 @@ internal sealed class DesktopHost : IDisposable
             Sleeper = new RealSleeper(),
             Settings = new SettingsStore(Path.Combine(dataFolder, "settings.json"), log, clock),
             Device = _device,
-            Screen = new ScreenInfo(window.Width, window.Height, window.Dpi),
+            Screen = new ScreenInfo(options.WindowWidth, options.WindowHeight),
             Input = new InputState(),
-            Assets = new AssetLibrary(assetsFolder, log),
+            Assets = new AssetLibrary(DesktopApp.AssetsFolder, log),
             Mixer = mixer,
             Shake = shake,
             DataFolder = dataFolder,
             StartOptions = WithSoundFact(options),
         };
         _clock = clock;
-        _renderer = new RaylibRenderer(assetsFolder, log);
         _loop = new EngineLoop(_services);
-        _frames = new RestingLoop(_loop, 1.0 / window.RefreshRate);
-        _events = (IWindowEvents?)GlfwWindowEvents.TryInstall(log) ?? new PolledWindowEvents(_services.Input, _services.Sleeper);
+        _frames = new RestingLoop(_loop, UntoldFramePeriod);
         FretlarkApp.Install(_loop.Runtime);
         _loop.Runtime.LoadScene(FretlarkApp.FirstScene);
-        DecodeFirstPicturesAhead();
+
+        // What the scene would draw is made ready side by side while its first start-up steps run here and the
+        // window opens, and what those steps add after them; the first drawing in the window then only draws.
+        _loop.Draw(_frames.DrawList);
+        _renderer.PrepareAhead(_frames.DrawList);
+        _loop.RunFrame();
+        _services.Input.BeginFrame();
+        _loop.Draw(_frames.DrawList);
+        _renderer.PrepareAhead(_frames.DrawList);
         _audio.Start(mixer);
+    }
+
+    /// <summary>Takes the open <paramref name="window"/>: its size, rate and events, on the thread that will run the loop.</summary>
+    public void Open(DesktopWindow window)
+    {
+        _window = window;
+        _services.Screen.Resize(window.Width, window.Height, window.Dpi);
+        _frames.FramePeriod = 1.0 / window.RefreshRate;
+        _device.Clipboard = text =>
+        {
+            window.CopyToClipboard(text);
+            return true;
+        };
+        _events = (IWindowEvents?)GlfwWindowEvents.TryInstall(_log) ?? new PolledWindowEvents(_services.Input, _services.Sleeper);
 
         // Ctrl+C or a polite kill ends the loop, so settings and the sound device are closed properly.
         _signals =
@@ -99,12 +120,17 @@ internal sealed class DesktopHost : IDisposable
             PosixSignalRegistration.Create(PosixSignal.SIGINT, StopOnSignal),
             PosixSignalRegistration.Create(PosixSignal.SIGTERM, StopOnSignal),
         ];
-        log.Info($"Fretlark is running: {window.Width}x{window.Height} window at {window.RefreshRate} Hz, input from {_events.Name}, language {options.Language}, sound {_audio.Name}, data in {dataFolder}.");
+        _log.Info($"Fretlark is running: {window.Width}x{window.Height} window at {window.RefreshRate} Hz, input from {_events.Name}, language {_options.Language}, sound {_audio.Name}, data in {_services.DataFolder}.");
     }
 
     /// <summary>Runs until the window is closed, the app quits or the frame limit is reached; returns the exit code.</summary>
     public int Run()
     {
+        if (_window is null || _events is null)
+        {
+            throw new InvalidOperationException("The app's loop needs its window: call Open first.");
+        }
+
         try
         {
             int drawn = 0;
@@ -159,8 +185,7 @@ internal sealed class DesktopHost : IDisposable
         }
 
         _audio.Dispose();
-        _events.Dispose();
-        _renderer.Dispose();
+        _events?.Dispose();
     }
 
     /// <summary>The start options, telling the app when the sound device it was to play through did not open.</summary>
@@ -194,7 +219,7 @@ internal sealed class DesktopHost : IDisposable
     {
         context.Cancel = !_stopRequested;
         _stopRequested = true;
-        _events.Wake();
+        _events?.Wake();
     }
 
     /// <summary>
@@ -203,14 +228,15 @@ internal sealed class DesktopHost : IDisposable
     /// </summary>
     private bool RunFrame()
     {
+        DesktopWindow window = _window!;
         if (_services.Input.WasPressed(Key.F11))
         {
-            _window.ToggleFullScreen();
+            window.ToggleFullScreen();
         }
 
-        if (_services.Screen.Width != _window.Width || _services.Screen.Height != _window.Height)
+        if (_services.Screen.Width != window.Width || _services.Screen.Height != window.Height)
         {
-            _services.Screen.Resize(_window.Width, _window.Height);
+            _services.Screen.Resize(window.Width, window.Height);
             _frames.Invalidate();
         }
 
@@ -227,19 +253,6 @@ internal sealed class DesktopHost : IDisposable
         _renderer.Replay(_frames.DrawList, new Vector2(shake.X, -shake.Y));
         _renderer.Flush();
         return true;
-    }
-
-    /// <summary>
-    /// The pictures the scene would draw now start decoding on worker threads, side by side, while the first
-    /// frame's start-up steps run; the first drawing then finds most of them ready.
-    /// </summary>
-    private void DecodeFirstPicturesAhead()
-    {
-        _loop.Draw(_frames.DrawList);
-        foreach (DrawCommand command in _frames.DrawList.Span)
-        {
-            command.Texture?.DecodeInBackground();
-        }
     }
 
     // Two presses of one key within one frame: the first one's frame runs now, drawn at the usual time.

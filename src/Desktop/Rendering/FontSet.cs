@@ -1,4 +1,7 @@
+using System.Collections.Concurrent;
+
 using Fretlark.Engine.Diagnostics;
+using Fretlark.Engine.Rendering;
 
 using Raylib_cs;
 
@@ -7,6 +10,7 @@ namespace Fretlark.Desktop.Rendering;
 /// <summary>
 /// The app's two faces, each rasterised at the whole-pixel sizes text is drawn at, the first time a size is
 /// drawn: glyphs at their own size are sharp without mipmaps, and a start-up builds only the sizes it shows.
+/// The sizes a draw list needs can be rasterised ahead on worker threads; only the upload waits for the GL.
 /// </summary>
 internal sealed class FontSet : IDisposable
 {
@@ -26,7 +30,12 @@ internal sealed class FontSet : IDisposable
         0x20AC,
     ];
 
-    private readonly Dictionary<(bool Bold, int Size), FontFace> _faces = new();
+    // Written on the drawing thread only; read also by work collected on the thread that builds the first scene.
+    private readonly ConcurrentDictionary<(bool Bold, int Size), FontFace> _faces = new();
+    private readonly ConcurrentDictionary<(bool Bold, int Size), GlyphAtlas> _rasterised = new();
+    // Sizes whose rasterising was handed out once; its atlas is on its way or used.
+    private readonly HashSet<(bool Bold, int Size)> _handedOut = new();
+    private readonly ConcurrentQueue<(bool Bold, int Size)> _ready = new();
     private readonly List<Font> _owned = new();
     private readonly byte[]? _regular;
     private readonly byte[]? _bold;
@@ -43,14 +52,55 @@ internal sealed class FontSet : IDisposable
     /// <summary>Roboto Medium or Bold for text <paramref name="size"/> pixels high, or the built-in font.</summary>
     public FontFace Face(bool bold, float size)
     {
-        int pixels = Math.Clamp((int)MathF.Round(size), SmallestAtlas, LargestAtlas);
-        if (!_faces.TryGetValue((bold, pixels), out FontFace face))
+        (bool, int) key = (bold, Pixels(size));
+        if (!_faces.TryGetValue(key, out FontFace face))
         {
-            face = Load(bold ? _bold : _regular, pixels, bold ? "Roboto-Bold" : "Roboto-Medium");
-            _faces[(bold, pixels)] = face;
+            face = Load(key);
+            _faces[key] = face;
         }
 
         return face;
+    }
+
+    /// <summary>
+    /// Adds to <paramref name="work"/>, for worker threads, the rasterising of the sizes <paramref name="list"/>'s
+    /// text needs and that are not built yet; calls never overlap.
+    /// </summary>
+    public void CollectWork(DrawList list, List<Action> work)
+    {
+        foreach (DrawCommand command in list.Span)
+        {
+            if (command.Kind != DrawKind.Text || string.IsNullOrEmpty(command.Text) || command.FontSize <= 0)
+            {
+                continue;
+            }
+
+            (bool Bold, int Size) key = (command.Bold, Pixels(command.FontSize));
+            if (!_faces.ContainsKey(key) && DataOf(key.Bold) is { } data && _handedOut.Add(key))
+            {
+                work.Add(() =>
+                {
+                    if (GlyphAtlas.Rasterise(data, key.Size, s_codepoints) is { } atlas && !_rasterised.TryAdd(key, atlas))
+                    {
+                        atlas.Free();
+                    }
+
+                    _ready.Enqueue(key);
+                });
+            }
+        }
+    }
+
+    /// <summary>Uploads the sizes that work collected here has rasterised since the last call; on the drawing thread.</summary>
+    public void UploadReady()
+    {
+        while (_ready.TryDequeue(out (bool Bold, int Size) key))
+        {
+            if (!_faces.ContainsKey(key))
+            {
+                _faces[key] = Load(key);
+            }
+        }
     }
 
     public void Dispose()
@@ -62,6 +112,12 @@ internal sealed class FontSet : IDisposable
 
         _owned.Clear();
         _faces.Clear();
+        foreach (GlyphAtlas atlas in _rasterised.Values)
+        {
+            atlas.Free();
+        }
+
+        _rasterised.Clear();
     }
 
     private byte[]? Read(string path)
@@ -77,26 +133,31 @@ internal sealed class FontSet : IDisposable
         }
     }
 
-    private FontFace Load(byte[]? data, int pixels, string name)
+    private static int Pixels(float size) => Math.Clamp((int)MathF.Round(size), SmallestAtlas, LargestAtlas);
+
+    private byte[]? DataOf(bool bold) => bold ? _bold : _regular;
+
+    private FontFace Load((bool Bold, int Size) key)
     {
         Font fallback = Raylib.GetFontDefault();
-        if (data is null)
+        string name = key.Bold ? "Roboto-Bold" : "Roboto-Medium";
+        if (DataOf(key.Bold) is not { } data)
         {
             return FontFace.BuiltIn(fallback);
         }
 
-        Font font = Raylib.LoadFontFromMemory(".ttf", data, pixels, s_codepoints, s_codepoints.Length);
+        GlyphAtlas? atlas = _rasterised.TryRemove(key, out GlyphAtlas? ahead) ? ahead : GlyphAtlas.Rasterise(data, key.Size, s_codepoints);
+        Font font = atlas?.Upload() ?? default;
 
-        // raylib hands back its built-in font when the data cannot be read, and empty glyphs when it is damaged.
-        bool builtIn = font.Texture.Id == fallback.Texture.Id;
-        if (builtIn || !Raylib.IsFontValid(font) || font.Texture.Id == 0 || Raylib.GetGlyphAtlasRec(font, 'A').Width <= 0)
+        // Damaged data gives no glyphs, or empty ones.
+        if (atlas is null || !Raylib.IsFontValid(font) || font.Texture.Id == 0 || Raylib.GetGlyphAtlasRec(font, 'A').Width <= 0)
         {
-            if (!builtIn)
+            if (atlas is not null)
             {
                 Raylib.UnloadFont(font);
             }
 
-            _log.Warning($"Font {name} could not be loaded at {pixels} px; that text is drawn in the built-in font.");
+            _log.Warning($"Font {name} could not be loaded at {key.Size} px; that text is drawn in the built-in font.");
             return FontFace.BuiltIn(fallback);
         }
 

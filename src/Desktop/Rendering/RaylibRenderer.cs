@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 
 using Fretlark.Engine.Diagnostics;
@@ -16,12 +17,56 @@ internal sealed class RaylibRenderer : IDisposable
     private readonly TextureCache _textures;
     private readonly FontSet _fonts;
     private readonly ClipStack _clips = new();
+    // How often the drawing thread looks for pictures and fonts made ready ahead while it waits.
+    private static readonly TimeSpan ReadyPoll = TimeSpan.FromMilliseconds(1);
 
-    /// <summary>Reads the fonts from <paramref name="assetsFolder"/>/fonts; needs the window open.</summary>
+    private readonly List<Action> _work = new();
+    private Task? _ahead;
+
+    /// <summary>Reads the fonts from <paramref name="assetsFolder"/>/fonts; the window need not be open yet.</summary>
     public RaylibRenderer(string assetsFolder, ILog log)
     {
         _textures = new TextureCache(log);
         _fonts = new FontSet(Path.Combine(assetsFolder, "fonts"), log);
+    }
+
+    /// <summary>
+    /// Starts on worker threads what drawing <paramref name="list"/> will need before its GL calls (pictures
+    /// decoded, mip chains made, font sizes rasterised), and returns; the window need not be open yet. Call
+    /// before the first frame, on one thread other than the drawing one, which then takes the results.
+    /// </summary>
+    public void PrepareAhead(DrawList list)
+    {
+        Action[] work = CollectWork(list);
+        Task started = Task.Run(() => RunSideBySide(work));
+        Volatile.Write(ref _ahead, _ahead is { } earlier ? Task.WhenAll(earlier, started) : started);
+    }
+
+    /// <summary>
+    /// Until <paramref name="other"/> has finished, puts on the GPU whatever the work ahead has made ready so far,
+    /// so uploads fill the wait instead of following it; on the drawing thread, with the window open.
+    /// </summary>
+    public void UploadAheadUntil(Task other)
+    {
+        while (!other.IsCompleted)
+        {
+            UploadReady();
+            other.Wait(ReadyPoll);
+        }
+
+        UploadReady();
+    }
+
+    private void UploadReady()
+    {
+        // Nothing is taken before the work is handed out: collecting it reads the caches.
+        if (Volatile.Read(ref _ahead) is null)
+        {
+            return;
+        }
+
+        _textures.UploadReady();
+        _fonts.UploadReady();
     }
 
     /// <summary>Starts drawing the frame on a cleared window.</summary>
@@ -34,7 +79,16 @@ internal sealed class RaylibRenderer : IDisposable
     /// <summary>Draws the list moved by <paramref name="offset"/> (top-down pixels), such as a shake.</summary>
     public void Replay(DrawList list, Vector2 offset)
     {
-        _textures.PrepareFor(list);
+        // The first frame finds most of its work done ahead; a later one's new pictures and sizes are made side
+        // by side, so it waits for the slowest of them rather than for all in turn.
+        if (_ahead is { } ahead)
+        {
+            UploadAheadUntil(ahead);
+            ahead.Wait();
+            _ahead = null;
+        }
+
+        RunSideBySide(CollectWork(list));
         foreach (DrawCommand command in list.Span)
         {
             switch (command.Kind)
@@ -73,8 +127,33 @@ internal sealed class RaylibRenderer : IDisposable
 
     public void Dispose()
     {
+        // Work still running ahead fills the caches being emptied here; its own failure no longer matters.
+        ((IAsyncResult?)_ahead)?.AsyncWaitHandle.WaitOne();
         _textures.Dispose();
         _fonts.Dispose();
+    }
+
+    private Action[] CollectWork(DrawList list)
+    {
+        _work.Clear();
+        _textures.CollectWork(list, _work);
+        _fonts.CollectWork(list, _work);
+        Action[] work = _work.Count == 0 ? [] : _work.ToArray();
+        _work.Clear();
+        return work;
+    }
+
+    // One step at a time per worker, in the order given.
+    private static void RunSideBySide(Action[] work)
+    {
+        if (work.Length == 1)
+        {
+            work[0]();
+        }
+        else if (work.Length > 1)
+        {
+            Parallel.ForEach(Partitioner.Create(work, EnumerablePartitionerOptions.NoBuffering), static step => step());
+        }
     }
 
     private static Rectangle Destination(DrawCommand command, Vector2 offset) =>
@@ -117,8 +196,7 @@ internal sealed class RaylibRenderer : IDisposable
             return;
         }
 
-        float scale = Math.Min(command.Width / Math.Max(1f, command.SourceWidth), command.Height / Math.Max(1f, command.SourceHeight));
-        if (_textures.Get(command.Texture, scale) is not { } texture)
+        if (_textures.Get(command.Texture, TextureCache.Scale(command)) is not { } texture)
         {
             return;
         }

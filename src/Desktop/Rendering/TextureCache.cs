@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 using Fretlark.Engine.Diagnostics;
 using Fretlark.Engine.Rendering;
 
@@ -7,21 +9,85 @@ namespace Fretlark.Desktop.Rendering;
 
 /// <summary>
 /// GPU copies of the engine's pictures, uploaded the first time each one is drawn; the decoded pixels are let go
-/// once they are on the GPU. Mipmaps are made only for a picture once it is drawn at less than half its size.
+/// once they are on the GPU. A picture drawn at less than half its size gets mipmaps, against shimmer.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
     // Drawn smaller than this share of its pixels, a picture shimmers without mipmaps.
     private const float MipmapBelow = 0.5f;
 
-    private readonly Dictionary<TextureImage, Texture2D?> _uploaded = new(ReferenceEqualityComparer.Instance);
-    private readonly List<TextureImage> _toDecode = new();
+    // Written on the drawing thread only; read also by work collected on the thread that builds the first scene.
+    private readonly ConcurrentDictionary<TextureImage, Texture2D?> _uploaded = new(ReferenceEqualityComparer.Instance);
+    private readonly ConcurrentDictionary<TextureImage, MipChain> _chains = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<TextureImage, bool> _collected = new(ReferenceEqualityComparer.Instance);
+    private readonly ConcurrentQueue<TextureImage> _ready = new();
+
+    // Pictures whose work was handed out once; its result is on its way or used.
+    private readonly HashSet<TextureImage> _handedOut = new(ReferenceEqualityComparer.Instance);
     private readonly ILog _log;
 
     /// <summary>Logs pictures that cannot be uploaded to <paramref name="log"/>.</summary>
     public TextureCache(ILog log)
     {
         _log = log;
+    }
+
+    /// <summary>Whether <paramref name="command"/>'s picture is drawn at less than half its size.</summary>
+    public static bool WantsMipmaps(in DrawCommand command) =>
+        command.Color.A > 0 && Scale(command) < MipmapBelow;
+
+    /// <summary>How much a draw scales its picture's pixels.</summary>
+    public static float Scale(in DrawCommand command) =>
+        Math.Min(command.Width / Math.Max(1f, command.SourceWidth), command.Height / Math.Max(1f, command.SourceHeight));
+
+    /// <summary>
+    /// Adds to <paramref name="work"/> what <paramref name="list"/>'s pictures need before they can be uploaded
+    /// (decoding, and the mip chain of those drawn small), for worker threads; calls never overlap.
+    /// </summary>
+    public void CollectWork(DrawList list, List<Action> work)
+    {
+        // A picture drawn small anywhere in the frame is uploaded with its levels, whichever draw comes first.
+        _collected.Clear();
+        foreach (DrawCommand command in list.Span)
+        {
+            if (command.Texture is { } image && !_uploaded.ContainsKey(image) && !_handedOut.Contains(image))
+            {
+                _collected[image] = WantsMipmaps(command) || _collected.GetValueOrDefault(image);
+            }
+        }
+
+        if (_collected.Count == 0)
+        {
+            return;
+        }
+
+        // The biggest first: the slowest picture then starts at once instead of after the small ones.
+        foreach ((TextureImage image, bool small) in _collected.OrderByDescending(p => (long)p.Key.Width * p.Key.Height).ToArray())
+        {
+            _handedOut.Add(image);
+            if (small)
+            {
+                work.Add(() =>
+                {
+                    if (ChainOf(image) is { } chain && !_chains.TryAdd(image, chain))
+                    {
+                        chain.Dispose();
+                    }
+
+                    _ready.Enqueue(image);
+                });
+            }
+            else if (!image.IsDecoded)
+            {
+                work.Add(() =>
+                {
+                    image.Decode();
+                    _ready.Enqueue(image);
+                });
+            }
+        }
+
+        _collected.Clear();
     }
 
     /// <summary>
@@ -32,10 +98,11 @@ internal sealed class TextureCache : IDisposable
     {
         if (!_uploaded.TryGetValue(image, out Texture2D? texture))
         {
-            texture = Upload(image);
+            texture = Upload(image, scale < MipmapBelow);
             _uploaded[image] = texture;
         }
 
+        // Drawn small only after its upload: its pixels are gone, so the GL makes the levels.
         if (texture is { Mipmaps: 1 } t && scale < MipmapBelow)
         {
             Raylib.GenTextureMipmaps(ref t);
@@ -47,27 +114,16 @@ internal sealed class TextureCache : IDisposable
         return texture;
     }
 
-    /// <summary>
-    /// Decodes side by side, on worker threads, the pictures of <paramref name="list"/> that are neither on the GPU
-    /// nor decoded yet, so a first frame waits for the slowest picture rather than for all of them in turn.
-    /// </summary>
-    public void PrepareFor(DrawList list)
+    /// <summary>Uploads the pictures that work collected here has made ready since the last call; on the drawing thread.</summary>
+    public void UploadReady()
     {
-        _toDecode.Clear();
-        foreach (DrawCommand command in list.Span)
+        while (_ready.TryDequeue(out TextureImage? image))
         {
-            if (command.Texture is { IsDecoded: false } image && !_uploaded.ContainsKey(image) && !_toDecode.Contains(image))
+            if (!_uploaded.ContainsKey(image))
             {
-                _toDecode.Add(image);
+                _uploaded[image] = Upload(image, withMipmaps: false);
             }
         }
-
-        if (_toDecode.Count > 1)
-        {
-            Parallel.ForEach(_toDecode, static image => image.Decode());
-        }
-
-        _toDecode.Clear();
     }
 
     public void Dispose()
@@ -81,26 +137,54 @@ internal sealed class TextureCache : IDisposable
         }
 
         _uploaded.Clear();
+        foreach (MipChain chain in _chains.Values)
+        {
+            chain.Dispose();
+        }
+
+        _chains.Clear();
     }
 
-    private unsafe Texture2D? Upload(TextureImage image)
+    private Texture2D? Upload(TextureImage image, bool withMipmaps)
     {
-        byte[] rgba = image.PixelsForCopy();
-        if (image.Width <= 0 || image.Height <= 0 || rgba.Length != image.Width * image.Height * 4)
+        if (_chains.TryRemove(image, out MipChain? ready) || withMipmaps)
         {
-            _log.Error($"Picture \"{image.Name}\" is not drawn: {rgba.Length} bytes do not make {image.Width}x{image.Height} RGBA pixels.");
+            using MipChain? chain = ready ?? ChainOf(image);
+            if (chain is not null)
+            {
+                Texture2D? texture = Load(image, chain.Pixels.Span, chain.Levels);
+                image.Copied();
+                return texture;
+            }
+        }
+
+        Texture2D? plain = image.Read(pixels => Load(image, pixels, 1));
+        image.Copied();
+        return plain;
+    }
+
+    // Null when the pixels cannot be read; the plain upload then says why.
+    private static MipChain? ChainOf(TextureImage image) => image.Read(pixels => pixels.Length == image.Width * image.Height * 4
+        ? MipChain.Build(pixels, image.Width, image.Height)
+        : null);
+
+    private unsafe Texture2D? Load(TextureImage image, ReadOnlySpan<byte> pixels, int levels)
+    {
+        if (image.Width <= 0 || image.Height <= 0 || (levels == 1 && pixels.Length != image.Width * image.Height * 4))
+        {
+            _log.Error($"Picture \"{image.Name}\" is not drawn: {pixels.Length} bytes do not make {image.Width}x{image.Height} RGBA pixels.");
             return null;
         }
 
         Texture2D texture;
-        fixed (byte* pixels = rgba)
+        fixed (byte* data = pixels)
         {
             var cpu = new Image
             {
-                Data = pixels,
+                Data = data,
                 Width = image.Width,
                 Height = image.Height,
-                Mipmaps = 1,
+                Mipmaps = levels,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             texture = Raylib.LoadTextureFromImage(cpu);
@@ -112,9 +196,8 @@ internal sealed class TextureCache : IDisposable
             return null;
         }
 
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(texture, levels > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        image.Copied();
         return texture;
     }
 }

@@ -72,7 +72,7 @@ public sealed class AssetLibrary
         }
     }
 
-    private byte[]? DecodePixels(string name, string path, int width, int height)
+    private PixelBuffer? DecodePixels(string name, string path, int width, int height)
     {
         try
         {
@@ -80,7 +80,9 @@ public sealed class AssetLibrary
             ImageResult image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
             if (image.Width == width && image.Height == height)
             {
-                return image.Data;
+                var pixels = new PixelBuffer(image.Data.Length);
+                image.Data.CopyTo(pixels.Span);
+                return pixels;
             }
 
             _log.Error($"Picture \"{name}\" changed size on disk while the app ran; it is not drawn.");

@@ -1,16 +1,15 @@
 namespace Fretlark.Engine.Rendering;
 
 /// <summary>
-/// A picture: its size at once, its 8-bit RGBA rows (from the top) decoded when first needed. A host that copies
-/// the pixels to the GPU lets them go afterwards, unless something else reads them; they are decoded again if
-/// asked for later.
+/// A picture: its size at once, its 8-bit RGBA rows (from the top) decoded when first needed. Once a host has
+/// copied them to the GPU they are let go, and decoded again only if something reads them later.
 /// </summary>
 public sealed class TextureImage
 {
-    private readonly Func<byte[]?>? _decode;
+    private readonly Func<PixelBuffer?>? _decode;
+    private readonly byte[]? _given;
     private readonly object _gate = new();
-    private byte[]? _rgba;
-    private bool _keep;
+    private PixelBuffer? _decoded;
     private bool _decodingAhead;
 
     /// <summary>A picture whose pixels are already in memory; they stay there.</summary>
@@ -19,12 +18,11 @@ public sealed class TextureImage
         Name = name;
         Width = width;
         Height = height;
-        _rgba = rgba;
-        _keep = true;
+        _given = rgba;
     }
 
     /// <summary>A picture decoded by <paramref name="decode"/> when its pixels are first needed; null from it means they cannot be had.</summary>
-    public TextureImage(string name, int width, int height, Func<byte[]?> decode)
+    public TextureImage(string name, int width, int height, Func<PixelBuffer?> decode)
     {
         Name = name;
         Width = width;
@@ -39,31 +37,27 @@ public sealed class TextureImage
 
     public int Height { get; }
 
-    /// <summary>The pixels, decoded now if they are not in memory (empty if they cannot be read); from now on they are kept.</summary>
-    public byte[] Rgba
-    {
-        get
-        {
-            _keep = true;
-            return Pixels();
-        }
-    }
-
     /// <summary>The pixels are in memory now.</summary>
-    public bool IsDecoded => Volatile.Read(ref _rgba) is not null;
+    public bool IsDecoded => _given is not null || Volatile.Read(ref _decoded) is not null;
 
     /// <summary>The pixels were copied elsewhere (to the GPU) at least once.</summary>
     public bool IsCopied { get; private set; }
 
     /// <summary>Decodes now, on the calling thread, unless the pixels are in memory already.</summary>
-    public void Decode() => Pixels();
+    public void Decode()
+    {
+        lock (_gate)
+        {
+            EnsureDecoded();
+        }
+    }
 
     /// <summary>Starts decoding on a worker thread, unless the pixels are in memory or on their way.</summary>
     public void DecodeInBackground()
     {
         lock (_gate)
         {
-            if (_rgba is not null || _decodingAhead || _decode is null)
+            if (IsDecoded || _decodingAhead || _decode is null)
             {
                 return;
             }
@@ -74,35 +68,57 @@ public sealed class TextureImage
         _ = Task.Run(Decode);
     }
 
-    /// <summary>The pixels for a copy elsewhere, decoded now if need be; reading them this way does not keep them.</summary>
-    public byte[] PixelsForCopy() => Pixels();
+    /// <summary>
+    /// Hands the pixels to <paramref name="reader"/>, decoding them first if need be (empty when they cannot be
+    /// read). Pixels decoded only for this read of a picture already on the GPU are let go afterwards.
+    /// </summary>
+    public T Read<T>(PixelReader<T> reader)
+    {
+        ArgumentNullException.ThrowIfNull(reader);
+        lock (_gate)
+        {
+            bool wasDecoded = IsDecoded;
+            ReadOnlySpan<byte> pixels = EnsureDecoded();
+            try
+            {
+                return reader(pixels);
+            }
+            finally
+            {
+                if (IsCopied && !wasDecoded)
+                {
+                    Release();
+                }
+            }
+        }
+    }
 
-    /// <summary>The copy is made: the pixels leave memory unless something else reads them.</summary>
+    /// <summary>The copy is made: the pixels leave memory, unless they were given rather than decoded.</summary>
     public void Copied()
     {
         lock (_gate)
         {
             IsCopied = true;
-            if (_decode is not null && !_keep)
-            {
-                _rgba = null;
-                _decodingAhead = false;
-            }
+            Release();
         }
     }
 
-    // One decode at a time: a thread that asks while another decodes waits for that one's pixels.
-    private byte[] Pixels()
+    // Under the gate: one decode at a time, and a thread that asks while another decodes waits for its pixels.
+    private ReadOnlySpan<byte> EnsureDecoded()
     {
-        if (Volatile.Read(ref _rgba) is { } ready)
+        if (_given is not null)
         {
-            return ready;
+            return _given;
         }
 
-        lock (_gate)
-        {
-            _rgba ??= _decode?.Invoke() ?? [];
-            return _rgba;
-        }
+        _decoded ??= _decode?.Invoke();
+        return _decoded is { } decoded ? decoded.Span : [];
+    }
+
+    private void Release()
+    {
+        _decoded?.Dispose();
+        _decoded = null;
+        _decodingAhead = false;
     }
 }

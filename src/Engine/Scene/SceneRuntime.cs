@@ -16,6 +16,7 @@ public sealed class SceneRuntime
     private readonly Dictionary<string, Action<SceneRuntime>> _sceneBuilders = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Action> _scenePreparers = new(StringComparer.Ordinal);
     private SceneLoadOperation? _pendingLoad;
+    private int _threadId = Environment.CurrentManagedThreadId;
     private bool _building;
 
     // What the open scene looks like now, rebuilt only after the objects, their activity or their controllers
@@ -159,6 +160,12 @@ public sealed class SceneRuntime
         return all.Length > 0 ? all[0] : null;
     }
 
+    /// <summary>
+    /// Whether the caller is on the thread that runs this scene: the one that ran its latest frame, or that
+    /// loaded it before the first (a host may build the first scene on a worker while its window opens).
+    /// </summary>
+    public bool IsOnItsThread => Environment.CurrentManagedThreadId == Volatile.Read(ref _threadId);
+
     /// <summary>Every active object, depth first in root and sibling order (drawing order).</summary>
     public IEnumerable<SceneObject> AllActive() => ActiveObjects();
 
@@ -168,6 +175,7 @@ public sealed class SceneRuntime
     /// </summary>
     public void LoadScene(string name)
     {
+        Volatile.Write(ref _threadId, Environment.CurrentManagedThreadId);
         if (_pendingLoad is { IsDone: false } pending && pending.SceneName == name)
         {
             pending.AllowActivation = true;
@@ -210,6 +218,7 @@ public sealed class SceneRuntime
     /// <summary>Runs the start-up steps that are due; called before touches and per-frame steps.</summary>
     public void RunPendingStarts()
     {
+        Volatile.Write(ref _threadId, Environment.CurrentManagedThreadId);
         while (_pendingStart.Count > 0)
         {
             Controller[] due = _pendingStart.ToArray();

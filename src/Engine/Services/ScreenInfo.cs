@@ -21,4 +21,11 @@ public sealed class ScreenInfo
         Width = Math.Max(1, width);
         Height = Math.Max(1, height);
     }
+
+    /// <summary>A new size, and the dots per inch of the display the window is on.</summary>
+    public void Resize(int width, int height, float dpi)
+    {
+        Resize(width, height);
+        Dpi = dpi > 0 ? dpi : Dpi;
+    }
 }

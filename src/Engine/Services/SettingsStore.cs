@@ -71,9 +71,9 @@ public sealed class SettingsStore
         return defaultValue;
     }
 
-    public void SetInt(string key, int value) => Set(key, JsonSerializer.SerializeToElement(value));
+    public void SetInt(string key, int value) => Set(key, JsonSerializer.SerializeToElement(value, StoredJson.Default.Int32));
 
-    public void SetString(string key, string value) => Set(key, JsonSerializer.SerializeToElement(value));
+    public void SetString(string key, string value) => Set(key, JsonSerializer.SerializeToElement(value, StoredJson.Default.String));
 
     /// <summary>
     /// Writes pending changes to disk now. A failure is logged once (until a save succeeds again), the
@@ -93,7 +93,7 @@ public sealed class SettingsStore
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(_path))!);
             using (FileStream stream = File.Create(temp))
             {
-                JsonSerializer.Serialize(stream, _values, new JsonSerializerOptions { WriteIndented = true });
+                JsonSerializer.Serialize(stream, _values, StoredJson.Default.DictionaryStringJsonElement);
                 stream.Flush(flushToDisk: true);
             }
 
@@ -176,7 +176,7 @@ public sealed class SettingsStore
         try
         {
             using FileStream stream = File.OpenRead(_path);
-            Dictionary<string, JsonElement>? read = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(stream);
+            Dictionary<string, JsonElement>? read = JsonSerializer.Deserialize(stream, StoredJson.Default.DictionaryStringJsonElement);
             foreach ((string key, JsonElement value) in read ?? new Dictionary<string, JsonElement>())
             {
                 _values[key] = value.Clone();
