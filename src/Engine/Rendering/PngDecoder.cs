@@ -118,6 +118,8 @@ internal static class PngDecoder
         return true;
     }
 
+    // Most pictures are decoded once, at start-up, so the row loops are compiled optimised from their first call.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void DecodeRows(DataChunks data, int width, int height, int channels, Span<byte> destination)
     {
         int rowBytes = width * channels;
@@ -193,6 +195,7 @@ internal static class PngDecoder
 
     // One pixel at a time, its channels side by side in 16-bit lanes; the pixel to the left stays in a register,
     // since every pixel waits for it. Lanes past the pixel's own channels carry junk that is never stored.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void UnfilterPixels<TFilter>(byte[] current, byte[] previous, int rowBytes, int bpp)
         where TFilter : struct, IPixelFilter
     {
@@ -212,6 +215,7 @@ internal static class PngDecoder
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void AddAbove(Span<byte> row, ReadOnlySpan<byte> above)
     {
         int i = 0;
@@ -251,6 +255,7 @@ internal static class PngDecoder
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Expand(ReadOnlySpan<byte> row, Span<byte> rgba, int channels)
     {
         switch (channels)
@@ -281,6 +286,7 @@ internal static class PngDecoder
     }
 
     // Four pixels at a time: twelve bytes spread to sixteen, the gaps filled with opaque alpha.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void ExpandRgb(ReadOnlySpan<byte> row, Span<byte> rgba)
     {
         Vector128<byte> spread = Vector128.Create((byte)0, 1, 2, 0x80, 3, 4, 5, 0x80, 6, 7, 8, 0x80, 9, 10, 11, 0x80);
