@@ -1,4 +1,5 @@
 using Fretlark.Engine.Rendering;
+using Fretlark.Tests.Audio;
 using StbImageSharp;
 
 namespace Fretlark.Tests.Engine;
@@ -71,7 +72,7 @@ public sealed class PngDecoderTests
         byte[] file = layout.StartsWith("image data in many chunks", StringComparison.Ordinal)
             ? PngFixture.File(header, PngFixture.Data(zlib[..9], 4), PngFixture.Chunk("IDAT", []), PngFixture.Data(zlib[9..], 5))
             : PngFixture.File(header, gamma, text, PngFixture.Data(zlib), text);
-        Stream stream = layout.Contains("cannot seek", StringComparison.Ordinal) ? new ForwardOnlyStream(file) : new MemoryStream(file);
+        Stream stream = layout.Contains("cannot seek", StringComparison.Ordinal) ? new NonSeekableStream(file) : new MemoryStream(file);
 
         byte[] rgba = new byte[Width * Height * 4];
         Assert.True(PngDecoder.TryDecodeRgba(stream, Width, Height, rgba));
@@ -204,12 +205,5 @@ public sealed class PngDecoderTests
         Assert.Equal(expected.Length, actual.Length);
         int first = expected.AsSpan().CommonPrefixLength(actual);
         Assert.True(first == expected.Length, $"Byte {first} (pixel {first / 4}) is {(first < actual.Length ? actual[first] : 0)}, not {(first < expected.Length ? expected[first] : 0)}.");
-    }
-
-    private sealed class ForwardOnlyStream(byte[] bytes) : MemoryStream(bytes)
-    {
-        public override bool CanSeek => false;
-
-        public override long Seek(long offset, SeekOrigin loc) => throw new NotSupportedException();
     }
 }
