@@ -42,6 +42,7 @@ internal sealed class DesktopHost : IDisposable
     private IWindowEvents? _events;
     private PosixSignalRegistration[] _signals = [];
     private volatile bool _stopRequested;
+    private int _settledLoads;
 
     /// <summary>
     /// Sets up the services, the sound and the first scene for a window of the asked size, and starts preparing
@@ -149,7 +150,15 @@ internal sealed class DesktopHost : IDisposable
                 }
 
                 long started = Stopwatch.GetTimestamp();
-                if (!RunFrame())
+                bool shown = RunFrame();
+                if (_frames.IsResting && _settledLoads != _loop.Runtime.LoadsCompleted)
+                {
+                    // A scene opened and has come to rest: what building it left behind goes back to the system.
+                    _settledLoads = _loop.Runtime.LoadsCompleted;
+                    UnusedMemory.GiveBack();
+                }
+
+                if (!shown)
                 {
                     continue;
                 }

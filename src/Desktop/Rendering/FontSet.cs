@@ -78,15 +78,7 @@ internal sealed class FontSet : IDisposable
             (bool Bold, int Size) key = (command.Bold, Pixels(command.FontSize));
             if (!_faces.ContainsKey(key) && DataOf(key.Bold) is { } data && _handedOut.Add(key))
             {
-                work.Add(() =>
-                {
-                    if (GlyphAtlas.Rasterise(data, key.Size, s_codepoints) is { } atlas && !_rasterised.TryAdd(key, atlas))
-                    {
-                        atlas.Free();
-                    }
-
-                    _ready.Enqueue(key);
-                });
+                work.Add(Rasterising(key, data));
             }
         }
     }
@@ -132,6 +124,17 @@ internal sealed class FontSet : IDisposable
             return null;
         }
     }
+
+    // Its own method, so the loop above makes no closure for the sizes that need none.
+    private Action Rasterising((bool Bold, int Size) key, byte[] data) => () =>
+    {
+        if (GlyphAtlas.Rasterise(data, key.Size, s_codepoints) is { } atlas && !_rasterised.TryAdd(key, atlas))
+        {
+            atlas.Free();
+        }
+
+        _ready.Enqueue(key);
+    };
 
     private static int Pixels(float size) => Math.Clamp((int)MathF.Round(size), SmallestAtlas, LargestAtlas);
 

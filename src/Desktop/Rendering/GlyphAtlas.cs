@@ -40,6 +40,14 @@ internal sealed unsafe class GlyphAtlas
 
             Rectangle* rects = null;
             Image atlas = Raylib.GenImageFontAtlas(glyphs, &rects, codepoints.Length, pixels, Padding, 0);
+
+            // Each glyph's own picture is in the atlas now; drawing needs only the atlas and the glyphs' metrics.
+            for (int i = 0; i < codepoints.Length; i++)
+            {
+                Raylib.UnloadImage(glyphs[i].Image);
+                glyphs[i].Image = default;
+            }
+
             if (atlas.Data == null || rects == null)
             {
                 Raylib.UnloadFontData(glyphs, codepoints.Length);

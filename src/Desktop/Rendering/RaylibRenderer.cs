@@ -21,6 +21,7 @@ internal sealed class RaylibRenderer : IDisposable
     private static readonly TimeSpan ReadyPoll = TimeSpan.FromMilliseconds(1);
 
     private readonly List<Action> _work = new();
+    private readonly Utf8Texts _texts = new();
     private Task? _ahead;
 
     /// <summary>Reads the fonts from <paramref name="assetsFolder"/>/fonts; the window need not be open yet.</summary>
@@ -210,7 +211,7 @@ internal sealed class RaylibRenderer : IDisposable
         Raylib.DrawTexturePro(texture, source, Destination(command, offset), Vector2.Zero, 0f, RaylibColors.From(command.Color));
     }
 
-    private void DrawText(DrawCommand command, Vector2 offset)
+    private unsafe void DrawText(DrawCommand command, Vector2 offset)
     {
         if (string.IsNullOrEmpty(command.Text) || command.FontSize <= 0)
         {
@@ -221,16 +222,20 @@ internal sealed class RaylibRenderer : IDisposable
         FontFace face = _fonts.Face(command.Bold, command.FontSize);
         float fontSize = command.FontSize;
         float spacing = face.SpacingPerSize * fontSize;
-        Vector2 size = Raylib.MeasureTextEx(face.Font, command.Text, fontSize, spacing);
-        float fitted = TextPlacement.FittedSize(fontSize, size.X, command.Width);
-        if (fitted < fontSize)
+        fixed (byte* utf8 = _texts.Of(command.Text))
         {
-            fontSize = fitted;
-            spacing = face.SpacingPerSize * fontSize;
-            size = Raylib.MeasureTextEx(face.Font, command.Text, fontSize, spacing);
-        }
+            sbyte* text = (sbyte*)utf8;
+            Vector2 size = Raylib.MeasureTextEx(face.Font, text, fontSize, spacing);
+            float fitted = TextPlacement.FittedSize(fontSize, size.X, command.Width);
+            if (fitted < fontSize)
+            {
+                fontSize = fitted;
+                spacing = face.SpacingPerSize * fontSize;
+                size = Raylib.MeasureTextEx(face.Font, text, fontSize, spacing);
+            }
 
-        Vector2 at = TextPlacement.TopLeft(command.X + offset.X, command.Y + offset.Y, command.Width, command.Height, size, command.Align);
-        Raylib.DrawTextEx(face.Font, command.Text, at, fontSize, spacing, RaylibColors.From(command.Color));
+            Vector2 at = TextPlacement.TopLeft(command.X + offset.X, command.Y + offset.Y, command.Width, command.Height, size, command.Align);
+            Raylib.DrawTextEx(face.Font, text, at, fontSize, spacing, RaylibColors.From(command.Color));
+        }
     }
 }

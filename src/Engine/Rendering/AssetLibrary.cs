@@ -77,17 +77,33 @@ public sealed class AssetLibrary
         try
         {
             using FileStream stream = File.OpenRead(path);
-            ImageResult image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
-            if (image.Width == width && image.Height == height)
+            var pixels = new PixelBuffer(checked(width * height * 4));
+            try
             {
-                var pixels = new PixelBuffer(image.Data.Length);
-                image.Data.CopyTo(pixels.Span);
-                return pixels;
+                if (PngDecoder.TryDecodeRgba(stream, width, height, pixels.Span))
+                {
+                    return pixels;
+                }
+
+                // Kinds the fast decoder leaves to the general one (palettes, 16 bits, interlacing).
+                stream.Position = 0;
+                ImageResult image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
+                if (image.Width == width && image.Height == height)
+                {
+                    image.Data.CopyTo(pixels.Span);
+                    return pixels;
+                }
+            }
+            catch
+            {
+                pixels.Dispose();
+                throw;
             }
 
+            pixels.Dispose();
             _log.Error($"Picture \"{name}\" changed size on disk while the app ran; it is not drawn.");
         }
-        catch (Exception e) when (e is IOException or InvalidOperationException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or InvalidDataException or InvalidOperationException or UnauthorizedAccessException)
         {
             _log.Error($"Picture \"{name}\" could not be decoded from {path}: {e.Message}");
         }

@@ -49,6 +49,9 @@ public sealed class SceneRuntime
     /// <summary>The name of the scene now open.</summary>
     public string? ActiveSceneName { get; private set; }
 
+    /// <summary>How many scene loads have completed in this run; a host sees from it that a new scene opened.</summary>
+    public int LoadsCompleted { get; private set; }
+
     public IReadOnlyList<SceneObject> Roots => _roots;
 
     /// <summary>
@@ -460,6 +463,7 @@ public sealed class SceneRuntime
         }
 
         ActiveSceneName = op.SceneName;
+        LoadsCompleted++;
         op.Progress = 1;
         op.IsDone = true;
         if (ReferenceEquals(_pendingLoad, op))

@@ -11,11 +11,15 @@ internal static class BackdropPainter
         new(0x07, 0x05, 0x04), new(0x13, 0x0E, 0x0B), new(0x25, 0x19, 0x12), new(0x3A, 0x27, 0x1A), new(0x52, 0x38, 0x24),
     ];
 
-    /// <summary>Paints the backdrop at the reference window size.</summary>
+    // Soft light with no edges looks the same painted at half the window's size and scaled up, and its picture
+    // then takes a quarter of the memory and of the start-up's decoding.
+    private const int Downscale = 2;
+
+    /// <summary>Paints the backdrop for the reference window size, at half its resolution.</summary>
     public static SKBitmap Paint()
     {
-        int width = ScreenGeometry.ScreenWidth;
-        int height = ScreenGeometry.ScreenHeight;
+        int width = ScreenGeometry.ScreenWidth / Downscale;
+        int height = ScreenGeometry.ScreenHeight / Downscale;
         SKBitmap bitmap = Raster.Opaque(width, height);
         var folds = new ValueNoise(41);
         var blotches = new ValueNoise(42);
@@ -36,7 +40,7 @@ internal static class BackdropPainter
             float fold = 0.5f + (0.5f * MathF.Sin(MathF.Tau * ((u * 8.5f) + sway)));
             float foldShade = 1f + ((fold - 0.55f) * 0.16f * (1f - (v * 0.5f)));
 
-            float blotch = (blotches.Fractal(x / 260f, y / 260f, 3) - 0.5f) * 0.08f;
+            float blotch = (blotches.Fractal(x * Downscale / 260f, y * Downscale / 260f, 3) - 0.5f) * 0.08f;
             float t = ((0.18f + (0.55f * vignette) + (0.32f * spot)) * foldShade) + blotch;
 
             // Sub-step dither keeps the dark gradient from banding.
