@@ -59,9 +59,8 @@ public sealed class ChordListScript : Controller, IUiRowRange
 
     private readonly UiRect?[] _anchorRows = new UiRect?[ANCHORS.Length];
     private bool _missingAnchorsLogged;
-    // The rows in list order, and the entries they show.
+    // The rows in list order, each with the entry it shows.
     private readonly List<ListRow> _rows = new();
-    private List<ChordEntry> _entries = new();
 
     protected override void OnStart()
     {
@@ -171,19 +170,18 @@ public sealed class ChordListScript : Controller, IUiRowRange
             _rows.RemoveRange(entries.Count, _rows.Count - entries.Count);
         }
 
-        _entries = entries;
         UiRect list = RectOf(listOfChords);
         list.OffsetMin = new Vector2(0, ROW_HEIGHT - (ROW_HEIGHT * entries.Count));
         list.OffsetMax = Vector2.Zero;
+        _rows.EnsureCapacity(entries.Count);
         for (int i = 0; i < entries.Count; i++)
         {
-            bool made = i == _rows.Count;
-            if (made)
+            if (i == _rows.Count)
             {
                 _rows.Add(MakeRow(template, i));
             }
 
-            Show(i, made, own: deleteTemplate is not null && lastDefault >= 0 && i > lastDefault);
+            Show(i, entries[i], own: deleteTemplate is not null && lastDefault >= 0 && i > lastDefault);
         }
 
         FindAnchors();
@@ -202,40 +200,60 @@ public sealed class ChordListScript : Controller, IUiRowRange
         SceneObject titleObject = row.GetChild(0) ?? throw new InvalidOperationException("A chord row has no title.");
         UiImage image = row.GetController<UiImage>() ?? throw new InvalidOperationException("A chord row has no image.");
         row.GetController<UiButton>()?.AddListener(() => Pick(index, row));
-        return new ListRow(row, image, titleObject.GetController<UiLabel>()!, row.GetController<UiLabel>(), null);
+        return new ListRow(row, image, titleObject.GetController<UiLabel>()!, row.GetController<UiLabel>(), null, default);
     }
 
-    /// <summary>Shows entry <paramref name="index"/> on its row; texts are made only where the entry changed.</summary>
-    private void Show(int index, bool made, bool own)
+    /// <summary>
+    /// Shows <paramref name="entry"/> on row <paramref name="index"/>. Only what changed is set, and only then is
+    /// the new entry kept: a rebuild of an unchanged list keeps none of the texts it read, so they die young
+    /// instead of each rebuild's copies piling up in the old generation.
+    /// </summary>
+    private void Show(int index, ChordEntry entry, bool own)
     {
         ListRow row = _rows[index];
-        (string title, string code) = _entries[index];
-        if (made || row.Row.Name != code)
+        ListRow shown = row;
+        if (row.Entry.Code != entry.Code)
         {
-            row.Row.Name = code;
+            row.Row.Name = entry.Code;
             if (row.Frets is { } frets)
             {
-                frets.Text = ChordCodeText.Frets(code);
+                frets.Text = ChordCodeText.Frets(entry.Code);
             }
         }
 
-        if (made || row.Title.Text != title)
+        if (row.Entry.Title != entry.Title)
         {
-            row.Title.Text = title;
-            row.Title.SceneObject.Name = title;
+            row.Title.Text = entry.Title;
+            row.Title.SceneObject.Name = entry.Title;
+        }
+
+        if (row.Entry != entry)
+        {
+            shown = shown with { Entry = entry };
         }
 
         if (own && row.Delete is null && deleteTemplate is { } makeDelete)
         {
-            SceneObject delete = Runtime.Instantiate(makeDelete, row.Row);
-            delete.GetController<UiButton>()?.AddListener(() => AskDelete(index, row.Row));
-            _rows[index] = row with { Delete = delete };
+            shown = shown with { Delete = MakeDelete(makeDelete, index, row.Row) };
         }
         else if (!own && row.Delete is { } delete)
         {
             Runtime.Destroy(delete);
-            _rows[index] = row with { Delete = null };
+            shown = shown with { Delete = null };
         }
+
+        if (shown != row)
+        {
+            _rows[index] = shown;
+        }
+    }
+
+    /// <summary>A delete control on row <paramref name="index"/>, which asks about whatever entry that place shows.</summary>
+    private SceneObject MakeDelete(Func<SceneRuntime, SceneObject?, SceneObject> template, int index, SceneObject row)
+    {
+        SceneObject delete = Runtime.Instantiate(template, row);
+        delete.GetController<UiButton>()?.AddListener(() => AskDelete(index, row));
+        return delete;
     }
 
     /// <summary>The rows are set anew, so none stays picked, as if each had been made again.</summary>
@@ -256,7 +274,7 @@ public sealed class ChordListScript : Controller, IUiRowRange
     {
         if (Holds(index, row))
         {
-            DeleteChordDialog.instance?.Ask(index, _entries[index].Title);
+            DeleteChordDialog.instance?.Ask(index, _rows[index].Entry.Title);
         }
     }
 
@@ -268,7 +286,7 @@ public sealed class ChordListScript : Controller, IUiRowRange
         }
 
         UiImage image = _rows[index].Image;
-        (string title, string code) = _entries[index];
+        (string title, string code) = _rows[index].Entry;
         if (beforeClick is { } before && !before.SceneObject.IsDestroyed && !before.SceneObject.IsDestroyPending)
         {
             before.Color = Color.White;
@@ -363,7 +381,8 @@ public sealed class ChordListScript : Controller, IUiRowRange
     private static UiRect RectOf(SceneObject obj) =>
         obj.GetController<UiRect>() ?? throw new InvalidOperationException($"\"{obj.Name}\" has no rectangle.");
 
-    private record struct ListRow(SceneObject Row, UiImage Image, UiLabel Title, UiLabel? Frets, SceneObject? Delete);
+    /// <summary>A row's parts, its delete control if it has one, and the entry it shows (none on a row just made).</summary>
+    private record struct ListRow(SceneObject Row, UiImage Image, UiLabel Title, UiLabel? Frets, SceneObject? Delete, ChordEntry Entry);
 
     private static string Format(Vector2 v) => string.Create(CultureInfo.InvariantCulture, $"({v.X:0.00}, {v.Y:0.00})");
 }
