@@ -12,7 +12,7 @@ namespace Fretlark.Bench;
 
 /// <summary>
 /// The chord library panel of the real main scene: rebuilding the list from an unchanged library, the
-/// editor's save and delete of one chord, a frame with the panel open while the wheel scrolls the list, each
+/// editor's save and delete of one chord, a delete halfway down the list, a frame with the panel open while the wheel scrolls the list, each
 /// with the 1,800-entry default library and with ten times as many entries (16,200 of them the player's own,
 /// with a delete control each).
 /// </summary>
@@ -85,6 +85,20 @@ public class ChordLibraryBenchmarks
         _host.Audio.ClearCapture();
         _host.Loop.Draw(_list);
         return _list.Commands.Count;
+    }
+
+    /// <summary>
+    /// The worst delete: the entry halfway down goes and the list is rebuilt, so every row after it shows the
+    /// entry below it; then the entry comes back and the list is rebuilt again (two rebuilds a call).
+    /// </summary>
+    [Benchmark]
+    public void DeleteInTheMiddleThenRestore()
+    {
+        string library = SoundScript.chords_library;
+        SoundScript.chords_library = DeleteChordDialog.RemoveEntry(library, Entries / 2);
+        Refresh();
+        SoundScript.chords_library = library;
+        Refresh();
     }
 
     private void Refresh()

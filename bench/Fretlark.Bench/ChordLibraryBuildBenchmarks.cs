@@ -10,10 +10,12 @@ namespace Fretlark.Bench;
 /// The chord library list built from nothing, as at start-up: before each call the list is emptied (an empty
 /// library, its rows destroyed), then the library comes back and one rebuild makes every row, with their
 /// start-up steps and the end of the frame. One call an iteration, since each needs the empty list again; the
-/// set-up builds the list over and over first, as a few warm-up calls would leave the code unoptimised.
+/// set-up builds the list over and over first, as a few warm-up calls would leave the code unoptimised, and
+/// fifteen single-call iterations are counted whatever the job, since three say little on a busy machine.
 /// </summary>
 [MemoryDiagnoser]
 [InvocationCount(1)]
+[IterationCount(15)]
 public class ChordLibraryBuildBenchmarks
 {
     private HeadlessHost _host = null!;
