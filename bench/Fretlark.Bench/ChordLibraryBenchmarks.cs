@@ -11,8 +11,10 @@ using Fretlark.Sound;
 namespace Fretlark.Bench;
 
 /// <summary>
-/// The chord library panel of the real main scene: rebuilding the list, a frame with the panel open while the
-/// wheel scrolls the list, both with the 1,800-entry default library and with ten times as many entries.
+/// The chord library panel of the real main scene: rebuilding the list from an unchanged library, the
+/// editor's save and delete of one chord, a delete halfway down the list, a frame with the panel open while the wheel scrolls the list, each
+/// with the 1,800-entry default library and with ten times as many entries (16,200 of them the player's own,
+/// with a delete control each).
 /// </summary>
 [MemoryDiagnoser]
 public class ChordLibraryBenchmarks
@@ -50,15 +52,24 @@ public class ChordLibraryBenchmarks
     public void Cleanup() => _host.Dispose();
 
     /// <summary>
-    /// The rebuild the editor asks for after a save: every row made again from the library text, the old rows
-    /// destroyed at the end of the frame, and the new rows' start-up steps.
+    /// A rebuild from the library text as it stands: every row set from its entry again, and what the end of the
+    /// frame and the start-up steps then have to do.
     /// </summary>
     [Benchmark]
-    public void RefreshList()
+    public void RefreshList() => Refresh();
+
+    /// <summary>
+    /// What the editor does to the list: a saved chord appended to the library and the list rebuilt, then that
+    /// chord deleted and the list rebuilt again (two rebuilds a call).
+    /// </summary>
+    [Benchmark]
+    public void SaveThenDelete()
     {
-        ChordListScript.refreshList();
-        _host.Runtime.RunPendingStarts();
-        _host.Runtime.EndFrame();
+        string library = SoundScript.chords_library;
+        SoundScript.chords_library = library + "Mine:X32010*";
+        Refresh();
+        SoundScript.chords_library = library;
+        Refresh();
     }
 
     /// <summary>
@@ -74,6 +85,27 @@ public class ChordLibraryBenchmarks
         _host.Audio.ClearCapture();
         _host.Loop.Draw(_list);
         return _list.Commands.Count;
+    }
+
+    /// <summary>
+    /// The worst delete: the entry halfway down goes and the list is rebuilt, so every row after it shows the
+    /// entry below it; then the entry comes back and the list is rebuilt again (two rebuilds a call).
+    /// </summary>
+    [Benchmark]
+    public void DeleteInTheMiddleThenRestore()
+    {
+        string library = SoundScript.chords_library;
+        SoundScript.chords_library = DeleteChordDialog.RemoveEntry(library, Entries / 2);
+        Refresh();
+        SoundScript.chords_library = library;
+        Refresh();
+    }
+
+    private void Refresh()
+    {
+        ChordListScript.refreshList();
+        _host.Runtime.RunPendingStarts();
+        _host.Runtime.EndFrame();
     }
 
     /// <summary>The default library text <paramref name="copies"/> times over.</summary>

@@ -59,7 +59,8 @@ public sealed class ChordListScript : Controller, IUiRowRange
 
     private readonly UiRect?[] _anchorRows = new UiRect?[ANCHORS.Length];
     private bool _missingAnchorsLogged;
-    private int _rowCount;
+    // The rows in list order, each with the entry it shows.
+    private readonly List<ListRow> _rows = new();
 
     protected override void OnStart()
     {
@@ -81,7 +82,7 @@ public sealed class ChordListScript : Controller, IUiRowRange
         }
     }
 
-    /// <summary>Rebuilds every row from the library text; the chord editor runs it after saving a chord.</summary>
+    /// <summary>Sets every row from the library text; the chord editor runs it after saving or deleting a chord.</summary>
     public static void refreshList() => instance?.Rebuild();
 
     /// <summary>
@@ -147,56 +148,145 @@ public sealed class ChordListScript : Controller, IUiRowRange
 
     private float ScrollOffset => rtListOfChords.AnchoredPosition.Y;
 
+    /// <summary>
+    /// Sets every row from the library text, keeping the rows there are: row i stays row i, so a save (one
+    /// row more) or a delete (the rows after it move up by one entry) re-sets texts rather than making
+    /// thousands of objects again. Rows past the new end go at the end of the frame.
+    /// </summary>
     private void Rebuild()
     {
         Func<SceneRuntime, SceneObject?, SceneObject> template = rowTemplate
             ?? throw new InvalidOperationException("The chord list has no row template.");
-        // First to last: the end of the frame takes them off the list in this order, each found at its front.
-        IReadOnlyList<SceneObject> children = listOfChords.Children;
-        for (int i = 1; i < children.Count; i++)
-        {
-            Runtime.Destroy(children[i]);
-        }
-
         List<ChordEntry> entries = ChordTexts.ReadLibrary(SoundScript.chords_library, Runtime.Services.Log);
         int lastDefault = entries.FindIndex(e => e.Code == ANCHORS[LAST_DEFAULT].Code);
+        ForgetPick();
+        for (int i = entries.Count; i < _rows.Count; i++)
+        {
+            Runtime.Destroy(_rows[i].Row);
+        }
+
+        if (_rows.Count > entries.Count)
+        {
+            _rows.RemoveRange(entries.Count, _rows.Count - entries.Count);
+        }
+
         UiRect list = RectOf(listOfChords);
         list.OffsetMin = new Vector2(0, ROW_HEIGHT - (ROW_HEIGHT * entries.Count));
         list.OffsetMax = Vector2.Zero;
+        _rows.EnsureCapacity(entries.Count);
         for (int i = 0; i < entries.Count; i++)
         {
-            (string title, string code) = entries[i];
-            SceneObject row = Runtime.Instantiate(template, listOfChords);
-            row.Name = code;
-            row.SetActive(true);
-            UiRect rect = RectOf(row);
-            rect.OffsetMin = new Vector2(0, -ROW_HEIGHT);
-            rect.OffsetMax = Vector2.Zero;
-            rect.AnchoredPosition = new Vector2(0, (-ROW_HEIGHT * i) - 25);
-
-            SceneObject titleObject = row.GetChild(0) ?? throw new InvalidOperationException("A chord row has no title.");
-            titleObject.GetController<UiLabel>()!.Text = title;
-            titleObject.Name = title;
-            if (row.GetController<UiLabel>() is { } frets)
+            if (i == _rows.Count)
             {
-                frets.Text = ChordCodeText.Frets(code);
+                _rows.Add(MakeRow(template, i));
             }
 
-            UiImage image = row.GetController<UiImage>() ?? throw new InvalidOperationException("A chord row has no image.");
-            row.GetController<UiButton>()?.AddListener(() => Pick(image, code, title));
-            if (deleteTemplate is { } makeDelete && lastDefault >= 0 && i > lastDefault)
-            {
-                int entry = i;
-                Runtime.Instantiate(makeDelete, row).GetController<UiButton>()?.AddListener(() => DeleteChordDialog.instance?.Ask(entry, title));
-            }
+            Show(i, entries[i], own: deleteTemplate is not null && lastDefault >= 0 && i > lastDefault);
         }
 
-        _rowCount = entries.Count;
         FindAnchors();
     }
 
-    private void Pick(UiImage image, string code, string title)
+    /// <summary>A new row at place <paramref name="index"/>, whose button picks whatever entry that place shows.</summary>
+    private ListRow MakeRow(Func<SceneRuntime, SceneObject?, SceneObject> template, int index)
     {
+        SceneObject row = Runtime.Instantiate(template, listOfChords);
+        row.SetActive(true);
+        UiRect rect = RectOf(row);
+        rect.OffsetMin = new Vector2(0, -ROW_HEIGHT);
+        rect.OffsetMax = Vector2.Zero;
+        rect.AnchoredPosition = new Vector2(0, (-ROW_HEIGHT * index) - 25);
+
+        SceneObject titleObject = row.GetChild(0) ?? throw new InvalidOperationException("A chord row has no title.");
+        UiImage image = row.GetController<UiImage>() ?? throw new InvalidOperationException("A chord row has no image.");
+        row.GetController<UiButton>()?.AddListener(() => Pick(index, row));
+        return new ListRow(row, image, titleObject.GetController<UiLabel>()!, row.GetController<UiLabel>(), null, default);
+    }
+
+    /// <summary>
+    /// Shows <paramref name="entry"/> on row <paramref name="index"/>. Only what changed is set, and only then is
+    /// the new entry kept: a rebuild of an unchanged list keeps none of the texts it read, so they die young
+    /// instead of each rebuild's copies piling up in the old generation.
+    /// </summary>
+    private void Show(int index, ChordEntry entry, bool own)
+    {
+        ListRow row = _rows[index];
+        ListRow shown = row;
+        if (row.Entry.Code != entry.Code)
+        {
+            row.Row.Name = entry.Code;
+            if (row.Frets is { } frets)
+            {
+                frets.Text = ChordCodeText.Frets(entry.Code);
+            }
+        }
+
+        if (row.Entry.Title != entry.Title)
+        {
+            row.Title.Text = entry.Title;
+            row.Title.SceneObject.Name = entry.Title;
+        }
+
+        if (row.Entry != entry)
+        {
+            shown = shown with { Entry = entry };
+        }
+
+        if (own && row.Delete is null && deleteTemplate is { } makeDelete)
+        {
+            shown = shown with { Delete = MakeDelete(makeDelete, index, row.Row) };
+        }
+        else if (!own && row.Delete is { } delete)
+        {
+            Runtime.Destroy(delete);
+            shown = shown with { Delete = null };
+        }
+
+        if (shown != row)
+        {
+            _rows[index] = shown;
+        }
+    }
+
+    /// <summary>A delete control on row <paramref name="index"/>, which asks about whatever entry that place shows.</summary>
+    private SceneObject MakeDelete(Func<SceneRuntime, SceneObject?, SceneObject> template, int index, SceneObject row)
+    {
+        SceneObject delete = Runtime.Instantiate(template, row);
+        delete.GetController<UiButton>()?.AddListener(() => AskDelete(index, row));
+        return delete;
+    }
+
+    /// <summary>The rows are set anew, so none stays picked, as if each had been made again.</summary>
+    private void ForgetPick()
+    {
+        if (beforeClick is { } picked && ReferenceEquals(picked.SceneObject.Parent, listOfChords))
+        {
+            picked.Color = Color.White;
+            picked.Sprite = rowLook ?? picked.Sprite;
+            beforeClick = null;
+        }
+    }
+
+    /// <summary>Whether <paramref name="row"/> still stands at <paramref name="index"/>; a row past the end waits for the end of the frame.</summary>
+    private bool Holds(int index, SceneObject row) => index < _rows.Count && ReferenceEquals(_rows[index].Row, row);
+
+    private void AskDelete(int index, SceneObject row)
+    {
+        if (Holds(index, row))
+        {
+            DeleteChordDialog.instance?.Ask(index, _rows[index].Entry.Title);
+        }
+    }
+
+    private void Pick(int index, SceneObject row)
+    {
+        if (!Holds(index, row))
+        {
+            return;
+        }
+
+        UiImage image = _rows[index].Image;
+        (string title, string code) = _rows[index].Entry;
         if (beforeClick is { } before && !before.SceneObject.IsDestroyed && !before.SceneObject.IsDestroyPending)
         {
             before.Color = Color.White;
@@ -220,7 +310,7 @@ public sealed class ChordListScript : Controller, IUiRowRange
     {
         firstChild = 1;
         lastChild = 0;
-        if (rtListOfChords is null || listOfChords.ChildCount - 1 != _rowCount)
+        if (rtListOfChords is null || listOfChords.ChildCount - 1 != _rows.Count)
         {
             return false;
         }
@@ -228,7 +318,7 @@ public sealed class ChordListScript : Controller, IUiRowRange
         float pitch = ROW_HEIGHT * (rtListOfChords.Root?.ScaleFactor ?? 1f);
         float top = rtListOfChords.ScreenRect.Max.Y;
         int first = Math.Max(0, (int)MathF.Floor((top - screenTop) / pitch));
-        int last = Math.Min(_rowCount - 1, (int)MathF.Floor((top - screenBottom) / pitch));
+        int last = Math.Min(_rows.Count - 1, (int)MathF.Floor((top - screenBottom) / pitch));
         if (first <= last)
         {
             firstChild = first + 1;
@@ -238,15 +328,14 @@ public sealed class ChordListScript : Controller, IUiRowRange
         return true;
     }
 
-    /// <summary>The first row with that name among the rows that stay (rows waiting for destruction are skipped).</summary>
+    /// <summary>The first row with that name among the rows that stay (rows waiting for destruction are not among them).</summary>
     private SceneObject? FindRow(string name)
     {
-        IReadOnlyList<SceneObject> children = listOfChords.Children;
-        for (int i = 1; i < children.Count; i++)
+        foreach (ListRow row in _rows)
         {
-            if (!children[i].IsDestroyPending && children[i].Name == name)
+            if (row.Row.Name == name)
             {
-                return children[i];
+                return row.Row;
             }
         }
 
@@ -291,6 +380,9 @@ public sealed class ChordListScript : Controller, IUiRowRange
 
     private static UiRect RectOf(SceneObject obj) =>
         obj.GetController<UiRect>() ?? throw new InvalidOperationException($"\"{obj.Name}\" has no rectangle.");
+
+    /// <summary>A row's parts, its delete control if it has one, and the entry it shows (none on a row just made).</summary>
+    private record struct ListRow(SceneObject Row, UiImage Image, UiLabel Title, UiLabel? Frets, SceneObject? Delete, ChordEntry Entry);
 
     private static string Format(Vector2 v) => string.Create(CultureInfo.InvariantCulture, $"({v.X:0.00}, {v.Y:0.00})");
 }

@@ -64,7 +64,8 @@ internal static partial class ChordLibraryBuilder
         list.chordButtons = toggles;
         list.rowLook = art["library_row"];
         list.pickedLook = art["library_pick"];
-        list.rowTemplate = (rt, parent) => LibraryRow(rt, art, parent);
+        Sprite? rowLook = list.rowLook;
+        list.rowTemplate = (rt, parent) => LibraryRow(rt, rowLook, parent);
         list.deleteTemplate = DeleteButton;
 
         SceneObject track = Band(runtime, card, "ChordScrollbar", new Vector2(1, 0), Vector2.One, new Vector2(-(ScrollbarWidth + 8), 12), new Vector2(-8, -12));
@@ -77,12 +78,12 @@ internal static partial class ChordLibraryBuilder
         track.AddController<ScrollbarLink>().scrollView = scroll;
     }
 
-    /// <summary>A library row: its title on the left, its frets in a column of their own.</summary>
-    private static SceneObject LibraryRow(SceneRuntime runtime, Art art, SceneObject? list)
+    /// <summary>A library row: its title on the left, its frets in a column of their own; all rows share one picture.</summary>
+    private static SceneObject LibraryRow(SceneRuntime runtime, Sprite? rowLook, SceneObject? list)
     {
         SceneObject row = runtime.CreateObject("Row", list);
         row.AddController<UiRect>().Place(TopLeft, TopRight, Centre, Vector2.Zero, new Vector2(0, ChordListScript.ROW_HEIGHT));
-        UiImage look = Image(row, art["library_row"]);
+        UiImage look = Image(row, rowLook);
         look.SliceBorder = 8;
         look.SliceScreenBorder = 8;
         row.AddController<UiButton>();

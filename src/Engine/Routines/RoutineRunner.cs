@@ -57,11 +57,17 @@ public sealed class RoutineRunner
         _running.Remove(handle);
     }
 
+    /// <summary>Stops every routine of <paramref name="owner"/>; runs for each controller that goes, so it allocates nothing.</summary>
     public void StopAll(object owner)
     {
-        foreach (RoutineHandle handle in _running.Where(r => ReferenceEquals(r.Owner, owner)).ToArray())
+        for (int i = _running.Count - 1; i >= 0; i--)
         {
-            Stop(handle);
+            RoutineHandle handle = _running[i];
+            if (ReferenceEquals(handle.Owner, owner))
+            {
+                handle.IsRunning = false;
+                _running.RemoveAt(i);
+            }
         }
     }
 

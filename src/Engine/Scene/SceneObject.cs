@@ -7,7 +7,8 @@ namespace Fretlark.Engine.Scene;
 /// </summary>
 public sealed class SceneObject
 {
-    private readonly List<SceneObject> _children = new();
+    // Made with the first child: most objects of a UI are leaves.
+    private List<SceneObject>? _children;
     private readonly List<Controller> _controllers = new();
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
@@ -28,9 +29,9 @@ public sealed class SceneObject
 
     public SceneObject? Parent { get; private set; }
 
-    public IReadOnlyList<SceneObject> Children => _children;
+    public IReadOnlyList<SceneObject> Children => (IReadOnlyList<SceneObject>?)_children ?? [];
 
-    public int ChildCount => _children.Count;
+    public int ChildCount => _children?.Count ?? 0;
 
     public IReadOnlyList<Controller> Controllers => _controllers;
 
@@ -108,11 +109,16 @@ public sealed class SceneObject
     /// <summary>Moves the object along its own axes (rotation and scale of its parent apply).</summary>
     public void Translate(Vector3 delta) => _localPosition += Vector3.Transform(delta, _localRotation);
 
-    public SceneObject? GetChild(int index) => index >= 0 && index < _children.Count ? _children[index] : null;
+    public SceneObject? GetChild(int index) => _children is { } children && index >= 0 && index < children.Count ? children[index] : null;
 
     /// <summary>The first direct child with that name, active or not.</summary>
     public SceneObject? FindChild(string name)
     {
+        if (_children is null)
+        {
+            return null;
+        }
+
         foreach (SceneObject child in _children)
         {
             if (child.Name == name)
@@ -129,7 +135,7 @@ public sealed class SceneObject
     {
         if (Parent is not null)
         {
-            Parent._children.Remove(this);
+            Parent._children!.Remove(this);
             Parent._children.Add(this);
             Parent.ChildrenChanged();
         }
@@ -143,7 +149,7 @@ public sealed class SceneObject
     {
         Vector3 world = WorldPosition;
         bool wasActive = ActiveInHierarchy;
-        Parent?._children.Remove(this);
+        Parent?._children!.Remove(this);
         if (Parent is null)
         {
             Runtime.RemoveRoot(this);
@@ -160,7 +166,7 @@ public sealed class SceneObject
         }
         else
         {
-            parent._children.Add(this);
+            (parent._children ??= new List<SceneObject>()).Add(this);
             parent.ChildrenChanged();
         }
 
@@ -236,7 +242,7 @@ public sealed class SceneObject
     public IEnumerable<SceneObject> SelfAndDescendants()
     {
         yield return this;
-        foreach (SceneObject child in _children.ToArray())
+        foreach (SceneObject child in _children?.ToArray() ?? [])
         {
             foreach (SceneObject o in child.SelfAndDescendants())
             {
@@ -250,7 +256,7 @@ public sealed class SceneObject
     /// <summary>Takes every destroyed child off the list in one pass, however many went at once.</summary>
     internal void DetachDestroyedChildren()
     {
-        if (_children.RemoveAll(static c => c.IsDestroyed) > 0)
+        if (_children is { } children && children.RemoveAll(static c => c.IsDestroyed) > 0)
         {
             ChildrenChanged();
         }
@@ -260,7 +266,7 @@ public sealed class SceneObject
     {
         if (Parent is not null)
         {
-            Parent._children.Remove(this);
+            Parent._children!.Remove(this);
             Parent.ChildrenChanged();
         }
     }

@@ -27,6 +27,9 @@ public sealed class SceneRuntime
     private Controller[] _frameSteps = [];
     private readonly Dictionary<Type, Array> _controllersByType = new();
 
+    private const int SpareWalkCapacity = 1024;
+    private List<SceneObject>? _spareWalk;
+
     public SceneRuntime(EngineServices services)
     {
         Services = services;
@@ -222,26 +225,21 @@ public sealed class SceneRuntime
     public void RunPendingStarts()
     {
         Volatile.Write(ref _threadId, Environment.CurrentManagedThreadId);
-        while (_pendingStart.Count > 0)
+
+        // Walked by index, so the starts that these start-up steps make due run in the same pass, after them.
+        for (int i = 0; i < _pendingStart.Count; i++)
         {
-            Controller[] due = _pendingStart.ToArray();
-            _pendingStart.Clear();
-            foreach (Controller c in due)
+            Controller c = _pendingStart[i];
+            if (c.IsStarted || c.IsTornDown || !c.IsActiveAndEnabled)
             {
-                if (c.IsStarted || c.IsTornDown)
-                {
-                    continue;
-                }
-
-                if (!c.IsActiveAndEnabled)
-                {
-                    continue;
-                }
-
-                c.IsStarted = true;
-                RunStep(c, static c => c.OnStart(), "start-up step");
+                continue;
             }
+
+            c.IsStarted = true;
+            RunStep(c, static c => c.OnStart(), "start-up step");
         }
+
+        _pendingStart.Clear();
     }
 
     /// <summary>The per-frame steps of every enabled controller on an active object.</summary>
@@ -398,17 +396,20 @@ public sealed class SceneRuntime
     private void RunCreation(SceneObject top)
     {
         // Taken in full first: creation steps may add, move or deactivate objects.
-        var below = new List<SceneObject>();
+        List<SceneObject> below = BorrowWalk();
         CollectActive(top, below);
         foreach (SceneObject o in below)
         {
-            foreach (Controller c in o.Controllers.ToArray())
+            // A controller added by one of these steps is created as it is added, so the walk stops short of it.
+            IReadOnlyList<Controller> controllers = o.Controllers;
+            for (int i = 0, count = controllers.Count; i < count; i++)
             {
                 if (!o.ActiveInHierarchy)
                 {
                     break;
                 }
 
+                Controller c = controllers[i];
                 if (!c.IsCreated)
                 {
                     Create(c);
@@ -418,6 +419,30 @@ public sealed class SceneRuntime
                     NotifyEnabled(c);
                 }
             }
+        }
+
+        ReturnWalk(below);
+    }
+
+    /// <summary>
+    /// A list for walking a subtree, lent to one walk at a time (a step run during a walk may start another,
+    /// which then gets a list of its own): making a row of a list costs no list.
+    /// </summary>
+    private List<SceneObject> BorrowWalk()
+    {
+        List<SceneObject> walk = _spareWalk ?? new List<SceneObject>();
+        _spareWalk = null;
+        return walk;
+    }
+
+    private void ReturnWalk(List<SceneObject> walk)
+    {
+        walk.Clear();
+
+        // The walk of a whole scene is not kept.
+        if (walk.Capacity <= SpareWalkCapacity)
+        {
+            _spareWalk = walk;
         }
     }
 
@@ -483,10 +508,14 @@ public sealed class SceneRuntime
         }
 
         bool wasActive = obj.ActiveInHierarchy;
-        foreach (SceneObject o in obj.SelfAndDescendants().ToArray())
+        List<SceneObject> doomed = BorrowWalk();
+        CollectAll(obj, doomed);
+        foreach (SceneObject o in doomed)
         {
-            foreach (Controller c in o.Controllers.ToArray())
+            IReadOnlyList<Controller> controllers = o.Controllers;
+            for (int i = 0, count = controllers.Count; i < count; i++)
             {
+                Controller c = controllers[i];
                 if (!c.IsCreated || c.IsTornDown)
                 {
                     continue;
@@ -505,6 +534,7 @@ public sealed class SceneRuntime
             o.IsDestroyed = true;
         }
 
+        ReturnWalk(doomed);
         if (obj.Parent is null)
         {
             _roots.Remove(obj);
@@ -538,9 +568,10 @@ public sealed class SceneRuntime
         var found = new List<T>();
         foreach (SceneObject o in _active)
         {
-            foreach (Controller c in o.Controllers)
+            IReadOnlyList<Controller> controllers = o.Controllers;
+            for (int i = 0; i < controllers.Count; i++)
             {
-                if (c is T t)
+                if (controllers[i] is T t)
                 {
                     found.Add(t);
                 }
@@ -571,11 +602,14 @@ public sealed class SceneRuntime
         {
             SceneObject o = active[i];
             o.ActiveIndex = i;
-            foreach (Controller c in o.Controllers)
+
+            // By index: walking the interface would box an enumerator for every object.
+            IReadOnlyList<Controller> controllers = o.Controllers;
+            for (int j = 0; j < controllers.Count; j++)
             {
-                if (c.HasFrameStep)
+                if (controllers[j].HasFrameStep)
                 {
-                    steps.Add(c);
+                    steps.Add(controllers[j]);
                 }
             }
         }
@@ -595,9 +629,21 @@ public sealed class SceneRuntime
         }
 
         into.Add(obj);
-        foreach (SceneObject child in obj.Children)
+        IReadOnlyList<SceneObject> children = obj.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            CollectActive(child, into);
+            CollectActive(children[i], into);
+        }
+    }
+
+    /// <summary>The object and everything below it, active or not, depth first.</summary>
+    private static void CollectAll(SceneObject obj, List<SceneObject> into)
+    {
+        into.Add(obj);
+        IReadOnlyList<SceneObject> children = obj.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            CollectAll(children[i], into);
         }
     }
 }

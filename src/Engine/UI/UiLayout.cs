@@ -33,9 +33,11 @@ public static class UiLayout
             }
         }
 
-        foreach (SceneObject child in obj.Children)
+        // By index: walking the interface would box an enumerator for every object.
+        IReadOnlyList<SceneObject> children = obj.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            Collect(child, into);
+            Collect(children[i], into);
         }
     }
 }

@@ -233,6 +233,44 @@ public sealed class ChordListTests
         Assert.DoesNotContain(app.Host.Log.Lines, l => l.Level == LogLevel.Error);
     }
 
+    [Fact]
+    public void AfterAnEntryInTheMiddleGoesOrTheDefaultsMoveEveryRowShowsPicksAndAsksForItsNewEntry()
+    {
+        using TestApp app = TestApp.Start(beforeLoad: host => host.Services.Settings.SetString(
+            "chords_library", DefaultChordLibrary.Text + "A:X32010*B:022000*C:000000*"));
+        var panel = new LibraryPanel(app);
+        DeleteChordDialog dialog = DeleteChordDialog.instance!;
+        panel.Pick(panel.Rows[1800]);
+        app.Host.Tap(DeleteCentre(panel.Rows[1800]));
+        app.Host.Tap(app.UiCentre("ButtonDeleteChord"));
+        app.Host.Step();
+
+        IReadOnlyList<SceneObject> rows = panel.Rows;
+        Assert.Equal(1802, rows.Count);
+        Assert.Equal(("022000", "B", "0-2-2-0-0-0"), (rows[1800].Name, rows[1800].GetChild(0)!.Name, rows[1800].GetController<UiLabel>()!.Text));
+        Assert.Equal(Color.White, rows[1800].GetController<UiImage>()!.Color);
+        panel.Pick(rows[1801]);
+        Assert.Equal(("000000", "C"), (ChordPanelScript.currChordValue, ChordPanelScript.currChordTitle));
+        app.Host.Tap(DeleteCentre(rows[1801]));
+        Assert.Equal(("Delete \"C\"?", 1801), (dialog.question.Text, dialog.pendingEntry));
+        app.Host.Tap(app.UiCentre("ButtonKeepChord"));
+
+        // One entry before the defaults turns the first own row into the last default row.
+        SoundScript.chords_library = "Mine:X32010*" + DefaultChordLibrary.Text + "B:022000*";
+        ChordListScript.refreshList();
+        app.Host.Step();
+        rows = panel.Rows;
+        Assert.Equal(("XECBEX", "Bmadd9(3)"), (rows[1800].Name, rows[1800].GetChild(0)!.Name));
+        Assert.Null(rows[1800].FindChild("Delete"));
+        Assert.Null(rows[0].FindChild("Delete"));
+        panel.Pick(rows[1800]);
+        Assert.Equal("XECBEX", ChordPanelScript.currChordValue);
+        app.Host.Tap(DeleteCentre(rows[1801]));
+        Assert.Equal(("Delete \"B\"?", 1801), (dialog.question.Text, dialog.pendingEntry));
+    }
+
+    private static Vector2 DeleteCentre(SceneObject row) => row.FindChild("Delete")!.GetController<UiRect>()!.ScreenRect.Center;
+
     private static Vector2 ToggleCentre(LibraryPanel panel, string root) => panel.Toggle(root).SceneObject.GetController<UiRect>()!.ScreenRect.Center;
 
     private static string[] OnToggles(LibraryPanel panel) => panel.List.chordButtons.Where(t => t.IsOn).Select(t => t.SceneObject.Name).ToArray();
