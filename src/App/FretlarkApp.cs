@@ -25,7 +25,7 @@ public static class FretlarkApp
         InstallStandIns(runtime, config);
         ApplyStartHand(runtime);
         runtime.RegisterScene(SplashScene.Name, SplashScene.Build);
-        runtime.RegisterScene(MainScene.Name, MainScene.Build, () => MainScene.Prepare(runtime.Services.Assets));
+        runtime.RegisterScene(MainScene.Name, MainScene.Build, () => MainScene.Prepare(runtime.Services));
         FirstScene = runtime.Services.StartOptions.ContainsKey(SKIP_SPLASH_OPTION) ? MainScene.Name : SplashScene.Name;
     }
 

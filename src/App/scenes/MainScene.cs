@@ -3,6 +3,7 @@ using System.Numerics;
 using Fretlark.Ads;
 using Fretlark.App;
 using Fretlark.Engine.Audio;
+using Fretlark.Engine.Hosting;
 using Fretlark.Engine.Rendering;
 using Fretlark.Engine.Scene;
 using Fretlark.Sound;
@@ -19,9 +20,10 @@ public static class MainScene
     /// Decodes the scene's pictures and samples and compiles the app's code; a background load runs it on a
     /// worker thread while the splash shows, so the switch itself only builds objects.
     /// </summary>
-    public static void Prepare(AssetLibrary assets)
+    public static void Prepare(EngineServices services)
     {
-        foreach (string picture in PictureNames(assets))
+        AssetLibrary assets = services.Assets;
+        foreach (string picture in OpeningPictureNames(services))
         {
             assets.Texture(picture)?.Decode();
         }
@@ -37,9 +39,24 @@ public static class MainScene
         CodeWarmUp.Compile(typeof(MainScene).Assembly, typeof(SceneRuntime).Assembly);
     }
 
-    /// <summary>The pictures the scene may show: every picture of the art folder itself.</summary>
-    public static IEnumerable<string> PictureNames(AssetLibrary assets) =>
-        Directory.GetFiles(assets.PathOf("art"), "*.png").Select(Path.GetFileNameWithoutExtension).Order(StringComparer.Ordinal)!;
+    /// <summary>
+    /// The pictures the scene opens with: every picture of the art folder itself but the other guitars' bodies
+    /// and fretboards, which a switch to them decodes during its fade.
+    /// </summary>
+    public static IEnumerable<string> OpeningPictureNames(EngineServices services)
+    {
+        string instrument = services.StartOptions.TryGetValue("guitar", out string? guitar) && guitar == "electric" ? "electric" : "acoustic";
+        string hand = services.Settings.GetInt("righthand", 1) == 1 ? "right" : "left";
+        return Directory.GetFiles(services.Assets.PathOf("art"), "*.png")
+            .Select(Path.GetFileNameWithoutExtension)
+            .OfType<string>()
+            .Where(name => OfLook(name, "body_", instrument) && OfLook(name, "fret_", $"{instrument}_{hand}"))
+            .Order(StringComparer.Ordinal);
+    }
+
+    // A picture of one look (prefix and look, such as "fret_" and "acoustic_left") belongs to the opening one only.
+    private static bool OfLook(string name, string prefix, string look) =>
+        !name.StartsWith(prefix, StringComparison.Ordinal) || name == prefix + look;
 
     public static void Build(SceneRuntime runtime)
     {

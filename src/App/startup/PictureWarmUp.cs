@@ -6,7 +6,7 @@ using Fretlark.Scenes;
 namespace Fretlark.Startup;
 
 /// <summary>
-/// Once the main scene's pictures are decoded in the background, draws one of them a frame, one pixel
+/// Once the main scene's opening pictures are decoded in the background, draws one of them a frame, one pixel
 /// large and fully transparent, so the host makes its GPU copy while the splash shows and the switch to the
 /// main scene does not stall on uploads.
 /// </summary>
@@ -23,7 +23,7 @@ public sealed class PictureWarmUp : Controller, IUiDrawable
                 return;
             }
 
-            _due = new Queue<string>(MainScene.PictureNames(Runtime.Services.Assets));
+            _due = new Queue<string>(MainScene.OpeningPictureNames(Runtime.Services));
         }
 
         if (_due.TryDequeue(out string? name) && Runtime.Services.Assets.Texture(name) is { } picture)

@@ -4,8 +4,7 @@ namespace Fretlark.Desktop.Rendering;
 
 /// <summary>
 /// A picture with its smaller levels, each half the last (down to 1x1) and averaged from 2x2 pixels, one after
-/// another in one buffer, as a GL upload with mipmaps takes them. Made on the CPU, on any thread: a software
-/// GL's own mipmap generation compiles a shader on first use, a tenth of a second of a first frame.
+/// another in one buffer, as a GL upload with mipmaps takes them; made on any thread.
 /// </summary>
 internal sealed class MipChain : IDisposable
 {

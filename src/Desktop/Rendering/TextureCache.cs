@@ -9,7 +9,8 @@ namespace Fretlark.Desktop.Rendering;
 
 /// <summary>
 /// GPU copies of the engine's pictures, uploaded the first time each one is drawn; the decoded pixels are let go
-/// once they are on the GPU. A picture drawn at less than half its size gets mipmaps, against shimmer.
+/// once they are on the GPU. A picture drawn at less than half its size gets mipmaps, against shimmer, made on
+/// the CPU: a software GL's own mipmap generation compiles a shader on first use, a tenth of a second.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
@@ -21,6 +22,9 @@ internal sealed class TextureCache : IDisposable
     private readonly ConcurrentDictionary<TextureImage, MipChain> _chains = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<TextureImage, bool> _collected = new(ReferenceEqualityComparer.Instance);
     private readonly ConcurrentQueue<TextureImage> _ready = new();
+
+    // Pictures uploaded without levels and later drawn small, whose levels are made afterwards.
+    private readonly HashSet<TextureImage> _redone = new(ReferenceEqualityComparer.Instance);
 
     // Pictures whose work was handed out once; its result is on its way or used.
     private readonly HashSet<TextureImage> _handedOut = new(ReferenceEqualityComparer.Instance);
@@ -102,13 +106,32 @@ internal sealed class TextureCache : IDisposable
             _uploaded[image] = texture;
         }
 
-        // Drawn small only after its upload: its pixels are gone, so the GL makes the levels.
-        if (texture is { Mipmaps: 1 } t && scale < MipmapBelow)
+        // Drawn small only after its upload, its pixels are gone: a worker decodes them again and makes the
+        // levels, and the picture is drawn without them until they are ready.
+        if (texture is { Mipmaps: 1 } plain && scale < MipmapBelow)
         {
-            Raylib.GenTextureMipmaps(ref t);
-            Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
-            _uploaded[image] = t;
-            return t;
+            if (_chains.TryRemove(image, out MipChain? chain))
+            {
+                using (chain)
+                {
+                    if (Load(image, chain.Pixels.Span, chain.Levels) is { } mipmapped)
+                    {
+                        Raylib.UnloadTexture(plain);
+                        _uploaded[image] = mipmapped;
+                        return mipmapped;
+                    }
+                }
+            }
+            else if (_redone.Add(image))
+            {
+                _ = Task.Run(() =>
+                {
+                    if (ChainOf(image) is { } made && !_chains.TryAdd(image, made))
+                    {
+                        made.Dispose();
+                    }
+                });
+            }
         }
 
         return texture;

@@ -25,6 +25,9 @@ public sealed class SoundClip
     /// <summary>The samples of a 16-bit clip, interleaved, each heard as its value / 32768; null for a float clip.</summary>
     public short[]? Pcm16 { get; }
 
+    /// <summary>Sample <paramref name="index"/> of the interleaved samples, as a float, whichever way the clip holds them.</summary>
+    public float SampleAt(int index) => Pcm16 is { } pcm16 ? pcm16[index] / 32768f : Samples[index];
+
     /// <summary>1 for mono, 2 for stereo.</summary>
     public int Channels { get; }
 

@@ -1,9 +1,13 @@
 using System.Buffers.Binary;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Fretlark.Engine.Audio;
 
-/// <summary>Reads RIFF/WAVE files: integer PCM of 8, 16, 24 or 32 bits and 32-bit float, mono or stereo.</summary>
+/// <summary>
+/// Reads RIFF/WAVE files: integer PCM of 8, 16, 24 or 32 bits and 32-bit float, mono or stereo. 16-bit samples
+/// are kept as they are; the others become floats.
+/// </summary>
 public static class WavReader
 {
     private const ushort FormatPcm = 1;
@@ -147,8 +151,13 @@ public static class WavReader
             throw Unsupported(source, $"it is too long to hold in memory ({frames} frames)");
         }
 
-        float[] samples = new float[frames * format.Channels];
         long wanted = frames * blockAlign;
+        if (format.BytesPerSample == 2)
+        {
+            return SoundClip.FromPcm16(name, ReadPcm16(stream, frames * format.Channels, size, source), format.Channels, format.SampleRate);
+        }
+
+        float[] samples = new float[frames * format.Channels];
         byte[] buffer = new byte[Math.Min(wanted, DecodeBufferBytes / blockAlign * blockAlign)];
         int written = 0;
         long remaining = wanted;
@@ -167,6 +176,25 @@ public static class WavReader
         }
 
         return SoundClip.Adopt(name, samples, format.Channels, format.SampleRate);
+    }
+
+    // 16-bit samples stay 16-bit: half the memory of floats, and the mixer reads them as they are.
+    private static short[] ReadPcm16(Stream stream, long count, uint size, string source)
+    {
+        short[] samples = new short[count];
+        Span<byte> bytes = MemoryMarshal.AsBytes(samples.AsSpan());
+        int got = ReadFully(stream, bytes);
+        if (got < bytes.Length)
+        {
+            throw Broken(source, $"its 'data' chunk is cut short: {size} bytes declared, {got} present");
+        }
+
+        if (!BitConverter.IsLittleEndian)
+        {
+            BinaryPrimitives.ReverseEndianness(samples, samples);
+        }
+
+        return samples;
     }
 
     private static int Decode(ReadOnlySpan<byte> bytes, WavFormat format, Span<float> destination)

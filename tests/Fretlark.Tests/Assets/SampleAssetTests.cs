@@ -160,7 +160,11 @@ public sealed class SampleAssetTests
     private static string PathOf(string instrument, int index) =>
         Path.Combine(AppContext.BaseDirectory, "assets", "samples", instrument, $"string{index}.wav");
 
-    private static float[] Load(string instrument, int index) => WavReader.Read(PathOf(instrument, index)).Samples;
+    private static float[] Load(string instrument, int index)
+    {
+        SoundClip clip = WavReader.Read(PathOf(instrument, index));
+        return Enumerable.Range(0, clip.FrameCount * clip.Channels).Select(clip.SampleAt).ToArray();
+    }
 
     private static int Seconds(double seconds) => (int)(seconds * SampleRate);
 

@@ -84,7 +84,7 @@ public sealed class WavReaderTests
             Assert.Equal(channels, clip.Channels);
             Assert.Equal(sampleRate, clip.SampleRate);
             Assert.Equal(expected.Length / channels, clip.FrameCount);
-            Assert.Equal(expected, clip.Samples);
+            Assert.Equal(expected, Floats(clip));
         }
     }
 
@@ -117,7 +117,7 @@ public sealed class WavReaderTests
             InvalidDataException error = Assert.Throws<InvalidDataException>(() => WavReader.Read(broken));
 
             Assert.Equal("low-e", clip.Name);
-            Assert.Equal([0.5f], clip.Samples);
+            Assert.Equal([0.5f], Floats(clip));
             Assert.Contains(broken, error.Message, StringComparison.Ordinal);
         }
         finally
@@ -125,4 +125,7 @@ public sealed class WavReaderTests
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    private static float[] Floats(SoundClip clip) =>
+        Enumerable.Range(0, clip.FrameCount * clip.Channels).Select(clip.SampleAt).ToArray();
 }

@@ -16,8 +16,9 @@ internal sealed record ClipLevels(float Peak, int SamplesAtFullScale)
         ArgumentNullException.ThrowIfNull(clip);
         float peak = 0;
         int atFullScale = 0;
-        foreach (float sample in clip.Samples)
+        for (int i = 0; i < clip.FrameCount * clip.Channels; i++)
         {
+            float sample = clip.SampleAt(i);
             float magnitude = Math.Abs(sample);
             peak = Math.Max(peak, magnitude);
             if (magnitude >= FullScale)

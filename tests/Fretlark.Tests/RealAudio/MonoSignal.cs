@@ -18,7 +18,7 @@ internal sealed class MonoSignal
             float sum = 0;
             for (int channel = 0; channel < clip.Channels; channel++)
             {
-                sum += clip.Samples[(frame * clip.Channels) + channel];
+                sum += clip.SampleAt((frame * clip.Channels) + channel);
             }
 
             _samples[frame] = sum / clip.Channels;

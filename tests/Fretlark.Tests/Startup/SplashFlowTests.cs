@@ -245,7 +245,7 @@ public sealed class SplashFlowTests
         run.Step();
         run.WaitForMainPreparation();
         run.Step(2);
-        string[] expected = MainScene.PictureNames(run.Host.Services.Assets).ToArray();
+        string[] expected = MainScene.OpeningPictureNames(run.Host.Services).ToArray();
         var warmed = new List<string>();
         for (int i = 0; i < expected.Length + 5; i++)
         {
@@ -256,6 +256,8 @@ public sealed class SplashFlowTests
 
         Assert.Equal(expected, warmed);
         Assert.Contains("fret_acoustic_right", warmed);
+        Assert.DoesNotContain("fret_acoustic_left", warmed);
+        Assert.DoesNotContain("body_electric", warmed);
     }
 
     [Theory]
