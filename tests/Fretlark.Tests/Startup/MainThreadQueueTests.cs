@@ -120,4 +120,29 @@ public sealed class MainThreadQueueTests
         Assert.IsType<InvalidOperationException>(refused);
         Assert.Null(AppMainThreadDispatcher.instance);
     }
+
+    [Fact]
+    public void AfterTheFirstSceneIsBuiltOnAWorkerTheThreadRunningTheFramesIsTheMainThread()
+    {
+        // The desktop builds the first scene while its window opens, then runs the frames on its own thread.
+        var host = new HeadlessHost(runtime => runtime.RegisterScene("a", _ => { }));
+        using (host)
+        {
+            OnAnotherThread(() =>
+            {
+                AppMainThreadDispatcher.Install(host.Runtime);
+                host.Runtime.LoadScene("a");
+            });
+            host.Step();
+
+            Exception? refused = null;
+            OnAnotherThread(() => refused = Record.Exception(() => AppMainThreadDispatcher.RunOnMainThread(() => { })));
+            var ran = new List<int>();
+            AppMainThreadDispatcher.RunOnMainThread(() => ran.Add(Environment.CurrentManagedThreadId));
+            host.Step();
+
+            Assert.IsType<InvalidOperationException>(refused);
+            Assert.Equal([Environment.CurrentManagedThreadId], ran);
+        }
+    }
 }
