@@ -69,25 +69,9 @@ internal sealed class TextureCache : IDisposable
         foreach ((TextureImage image, bool small) in _collected.OrderByDescending(p => (long)p.Key.Width * p.Key.Height).ToArray())
         {
             _handedOut.Add(image);
-            if (small)
+            if (small || !image.IsDecoded)
             {
-                work.Add(() =>
-                {
-                    if (ChainOf(image) is { } chain && !_chains.TryAdd(image, chain))
-                    {
-                        chain.Dispose();
-                    }
-
-                    _ready.Enqueue(image);
-                });
-            }
-            else if (!image.IsDecoded)
-            {
-                work.Add(() =>
-                {
-                    image.Decode();
-                    _ready.Enqueue(image);
-                });
+                work.Add(Preparing(image, small));
             }
         }
 
@@ -124,13 +108,7 @@ internal sealed class TextureCache : IDisposable
             }
             else if (_redone.Add(image))
             {
-                _ = Task.Run(() =>
-                {
-                    if (ChainOf(image) is { } made && !_chains.TryAdd(image, made))
-                    {
-                        made.Dispose();
-                    }
-                });
+                _ = Task.Run(MakingChainOf(image));
             }
         }
 
@@ -184,6 +162,31 @@ internal sealed class TextureCache : IDisposable
         Texture2D? plain = image.Read(pixels => Load(image, pixels, 1));
         image.Copied();
         return plain;
+    }
+
+    // Lambdas made in methods of their own: one in Get would capture its parameter and make a closure per draw.
+    private Action Preparing(TextureImage image, bool withLevels) => () =>
+    {
+        if (withLevels)
+        {
+            MakeChain(image);
+        }
+        else
+        {
+            image.Decode();
+        }
+
+        _ready.Enqueue(image);
+    };
+
+    private Action MakingChainOf(TextureImage image) => () => MakeChain(image);
+
+    private void MakeChain(TextureImage image)
+    {
+        if (ChainOf(image) is { } made && !_chains.TryAdd(image, made))
+        {
+            made.Dispose();
+        }
     }
 
     // Null when the pixels cannot be read; the plain upload then says why.
