@@ -38,6 +38,8 @@ internal sealed class DesktopHost : IDisposable
     private readonly RestingLoop _frames;
     private readonly IClock _clock;
     private readonly FrameStats _stats = new();
+    private readonly string? _glfwProblem;
+    private readonly IReadOnlyDictionary<string, nint> _glfwFunctions;
     private DesktopWindow? _window;
     private IWindowEvents? _events;
     private PosixSignalRegistration[] _signals = [];
@@ -99,6 +101,7 @@ internal sealed class DesktopHost : IDisposable
         _services.Input.BeginFrame();
         _loop.Draw(_frames.DrawList);
         _renderer.PrepareAhead(_frames.DrawList);
+        _glfwProblem = GlfwWindowEvents.Find(out _glfwFunctions);
         _audio.Start(mixer);
     }
 
@@ -113,7 +116,7 @@ internal sealed class DesktopHost : IDisposable
             window.CopyToClipboard(text);
             return true;
         };
-        _events = (IWindowEvents?)GlfwWindowEvents.TryInstall(_log) ?? new PolledWindowEvents(_services.Input, _services.Sleeper);
+        _events = (IWindowEvents?)GlfwWindowEvents.TryInstall(_glfwProblem, _glfwFunctions, _log) ?? new PolledWindowEvents(_services.Input, _services.Sleeper);
 
         // Ctrl+C or a polite kill ends the loop, so settings and the sound device are closed properly.
         _signals =

@@ -48,7 +48,7 @@ internal sealed unsafe class GlfwWindowEvents : IWindowEvents
     private readonly List<RawEvent> _taken = new();
     private bool _exposed;
 
-    private GlfwWindowEvents(Dictionary<string, nint> functions)
+    private GlfwWindowEvents(IReadOnlyDictionary<string, nint> functions)
     {
         nint window = (nint)Raylib.GetWindowHandle();
         _window = window;
@@ -73,10 +73,23 @@ internal sealed unsafe class GlfwWindowEvents : IWindowEvents
     // raylib reads this flag only when it polls, which a resting window does not do.
     public bool CloseRequested => _windowShouldClose(_window) != 0;
 
-    /// <summary>Sets the callbacks on the open window; null, with the reason logged, when GLFW cannot be reached.</summary>
-    public static GlfwWindowEvents? TryInstall(ILog log)
+    /// <summary>
+    /// Finds GLFW's functions in raylib's library, which needs no window: a start-up does it while the window
+    /// opens. Null when they were found; otherwise why not.
+    /// </summary>
+    public static string? Find(out IReadOnlyDictionary<string, nint> functions)
     {
-        string? problem = TryFindFunctions(out Dictionary<string, nint> functions);
+        string? problem = TryFindFunctions(out Dictionary<string, nint> found);
+        functions = found;
+        return problem;
+    }
+
+    /// <summary>
+    /// Sets the callbacks on the open window with the functions <see cref="Find"/> found; null, with the reason
+    /// logged, when it found none.
+    /// </summary>
+    public static GlfwWindowEvents? TryInstall(string? problem, IReadOnlyDictionary<string, nint> functions, ILog log)
+    {
         if (problem is not null)
         {
             log.Info($"Input: {problem}; the window is polled instead, so a press may wait up to a few milliseconds.");
