@@ -90,6 +90,7 @@ internal sealed class RaylibRenderer : IDisposable
         }
 
         RunSideBySide(CollectWork(list));
+        _textures.SwapInLevels();
         foreach (DrawCommand command in list.Span)
         {
             switch (command.Kind)

@@ -22,6 +22,7 @@ internal sealed class TextureCache : IDisposable
     private readonly ConcurrentDictionary<TextureImage, MipChain> _chains = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<TextureImage, bool> _collected = new(ReferenceEqualityComparer.Instance);
     private readonly ConcurrentQueue<TextureImage> _ready = new();
+    private readonly ConcurrentQueue<(TextureImage Image, MipChain Chain)> _levelsMade = new();
 
     // Pictures uploaded without levels and later drawn small, whose levels are made afterwards.
     private readonly HashSet<TextureImage> _redone = new(ReferenceEqualityComparer.Instance);
@@ -91,28 +92,34 @@ internal sealed class TextureCache : IDisposable
         }
 
         // Drawn small only after its upload, its pixels are gone: a worker decodes them again and makes the
-        // levels, and the picture is drawn without them until they are ready.
-        if (texture is { Mipmaps: 1 } plain && scale < MipmapBelow)
+        // levels, and the picture is drawn without them until a later frame swaps them in.
+        if (texture is { Mipmaps: 1 } && scale < MipmapBelow && _redone.Add(image))
         {
-            if (_chains.TryRemove(image, out MipChain? chain))
-            {
-                using (chain)
-                {
-                    if (Load(image, chain.Pixels.Span, chain.Levels) is { } mipmapped)
-                    {
-                        Raylib.UnloadTexture(plain);
-                        _uploaded[image] = mipmapped;
-                        return mipmapped;
-                    }
-                }
-            }
-            else if (_redone.Add(image))
-            {
-                _ = Task.Run(MakingChainOf(image));
-            }
+            _ = Task.Run(MakingLevelsOf(image));
         }
 
         return texture;
+    }
+
+    /// <summary>
+    /// Replaces the pictures whose levels were made since the last call; at the start of a frame, before anything
+    /// is drawn, since a texture must not go while a draw of it waits in the batch.
+    /// </summary>
+    public void SwapInLevels()
+    {
+        while (_levelsMade.TryDequeue(out (TextureImage Image, MipChain Chain) made))
+        {
+            using MipChain chain = made.Chain;
+            if (_uploaded.TryGetValue(made.Image, out Texture2D? old) && Load(made.Image, chain.Pixels.Span, chain.Levels) is { } mipmapped)
+            {
+                if (old is { } plain)
+                {
+                    Raylib.UnloadTexture(plain);
+                }
+
+                _uploaded[made.Image] = mipmapped;
+            }
+        }
     }
 
     /// <summary>Uploads the pictures that work collected here has made ready since the last call; on the drawing thread.</summary>
@@ -144,6 +151,10 @@ internal sealed class TextureCache : IDisposable
         }
 
         _chains.Clear();
+        while (_levelsMade.TryDequeue(out (TextureImage Image, MipChain Chain) made))
+        {
+            made.Chain.Dispose();
+        }
     }
 
     private Texture2D? Upload(TextureImage image, bool withMipmaps)
@@ -179,7 +190,13 @@ internal sealed class TextureCache : IDisposable
         _ready.Enqueue(image);
     };
 
-    private Action MakingChainOf(TextureImage image) => () => MakeChain(image);
+    private Action MakingLevelsOf(TextureImage image) => () =>
+    {
+        if (ChainOf(image) is { } chain)
+        {
+            _levelsMade.Enqueue((image, chain));
+        }
+    };
 
     private void MakeChain(TextureImage image)
     {
