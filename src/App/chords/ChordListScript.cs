@@ -151,39 +151,61 @@ public sealed class ChordListScript : Controller, IUiRowRange
     /// <summary>
     /// Sets every row from the library text, keeping the rows there are: row i stays row i, so a save (one
     /// row more) or a delete (the rows after it move up by one entry) re-sets texts rather than making
-    /// thousands of objects again. Rows past the new end go at the end of the frame.
+    /// thousands of objects again. The text is read in place and compared with what each row shows, so strings
+    /// are made only for rows that change. Rows past the new end go at the end of the frame.
     /// </summary>
     private void Rebuild()
     {
         Func<SceneRuntime, SceneObject?, SceneObject> template = rowTemplate
             ?? throw new InvalidOperationException("The chord list has no row template.");
-        List<ChordEntry> entries = ChordTexts.ReadLibrary(SoundScript.chords_library, Runtime.Services.Log);
-        int lastDefault = entries.FindIndex(e => e.Code == ANCHORS[LAST_DEFAULT].Code);
+        string library = SoundScript.chords_library;
         ForgetPick();
-        for (int i = entries.Count; i < _rows.Count; i++)
+
+        // Own rows all come after the last default row, so finding that row on the way tells every row which it is.
+        ReadOnlySpan<char> lastDefaultCode = ANCHORS[LAST_DEFAULT].Code;
+        int count = 0;
+        int lastDefault = -1;
+        bool skipped = false;
+        foreach (LibraryPiece piece in ChordTexts.WalkLibrary(library))
+        {
+            if (piece.Problem is not null)
+            {
+                skipped = true;
+                continue;
+            }
+
+            if (lastDefault < 0 && piece.Code.SequenceEqual(lastDefaultCode))
+            {
+                lastDefault = count;
+            }
+
+            if (count == _rows.Count)
+            {
+                _rows.Add(MakeRow(template, count));
+            }
+
+            Show(count, piece.Title, piece.Code, own: deleteTemplate is not null && lastDefault >= 0 && count > lastDefault);
+            count++;
+        }
+
+        if (skipped)
+        {
+            ChordTexts.ReportSkippedPieces(library, Runtime.Services.Log);
+        }
+
+        for (int i = count; i < _rows.Count; i++)
         {
             Runtime.Destroy(_rows[i].Row);
         }
 
-        if (_rows.Count > entries.Count)
+        if (_rows.Count > count)
         {
-            _rows.RemoveRange(entries.Count, _rows.Count - entries.Count);
+            _rows.RemoveRange(count, _rows.Count - count);
         }
 
         UiRect list = RectOf(listOfChords);
-        list.OffsetMin = new Vector2(0, ROW_HEIGHT - (ROW_HEIGHT * entries.Count));
+        list.OffsetMin = new Vector2(0, ROW_HEIGHT - (ROW_HEIGHT * count));
         list.OffsetMax = Vector2.Zero;
-        _rows.EnsureCapacity(entries.Count);
-        for (int i = 0; i < entries.Count; i++)
-        {
-            if (i == _rows.Count)
-            {
-                _rows.Add(MakeRow(template, i));
-            }
-
-            Show(i, entries[i], own: deleteTemplate is not null && lastDefault >= 0 && i > lastDefault);
-        }
-
         FindAnchors();
     }
 
@@ -204,32 +226,31 @@ public sealed class ChordListScript : Controller, IUiRowRange
     }
 
     /// <summary>
-    /// Shows <paramref name="entry"/> on row <paramref name="index"/>. Only what changed is set, and only then is
-    /// the new entry kept: a rebuild of an unchanged list keeps none of the texts it read, so they die young
-    /// instead of each rebuild's copies piling up in the old generation.
+    /// Shows the entry <paramref name="title"/>, <paramref name="code"/> on row <paramref name="index"/>. Only what
+    /// changed is made into a string, set and kept: a rebuild of an unchanged list makes no strings at all.
     /// </summary>
-    private void Show(int index, ChordEntry entry, bool own)
+    private void Show(int index, ReadOnlySpan<char> title, ReadOnlySpan<char> code, bool own)
     {
         ListRow row = _rows[index];
         ListRow shown = row;
-        if (row.Entry.Code != entry.Code)
+        if (!code.SequenceEqual(row.Entry.Code))
         {
-            row.Row.Name = entry.Code;
+            string newCode = code.ToString();
+            row.Row.Name = newCode;
             if (row.Frets is { } frets)
             {
-                frets.Text = ChordCodeText.Frets(entry.Code);
+                frets.Text = ChordCodeText.Frets(newCode);
             }
+
+            shown = shown with { Entry = shown.Entry with { Code = newCode } };
         }
 
-        if (row.Entry.Title != entry.Title)
+        if (!title.SequenceEqual(row.Entry.Title))
         {
-            row.Title.Text = entry.Title;
-            row.Title.SceneObject.Name = entry.Title;
-        }
-
-        if (row.Entry != entry)
-        {
-            shown = shown with { Entry = entry };
+            string newTitle = title.ToString();
+            row.Title.Text = newTitle;
+            row.Title.SceneObject.Name = newTitle;
+            shown = shown with { Entry = shown.Entry with { Title = newTitle } };
         }
 
         if (own && row.Delete is null && deleteTemplate is { } makeDelete)
