@@ -166,6 +166,7 @@ public sealed class ChordListScript : Controller, IUiRowRange
         int count = 0;
         int lastDefault = -1;
         bool skipped = false;
+        ListRow above = default;
         foreach (LibraryPiece piece in ChordTexts.WalkLibrary(library))
         {
             if (piece.Problem is not null)
@@ -184,7 +185,10 @@ public sealed class ChordListScript : Controller, IUiRowRange
                 _rows.Add(MakeRow(template, count));
             }
 
-            Show(count, piece.Title, piece.Code, own: deleteTemplate is not null && lastDefault >= 0 && count > lastDefault);
+            ListRow before = _rows[count];
+            ListRow below = count + 1 < _rows.Count ? _rows[count + 1] : default;
+            Show(count, piece.Title, piece.Code, own: deleteTemplate is not null && lastDefault >= 0 && count > lastDefault, above, below);
+            above = before;
             count++;
         }
 
@@ -222,32 +226,37 @@ public sealed class ChordListScript : Controller, IUiRowRange
         SceneObject titleObject = row.GetChild(0) ?? throw new InvalidOperationException("A chord row has no title.");
         UiImage image = row.GetController<UiImage>() ?? throw new InvalidOperationException("A chord row has no image.");
         row.GetController<UiButton>()?.AddListener(() => Pick(index, row));
-        return new ListRow(row, image, titleObject.GetController<UiLabel>()!, row.GetController<UiLabel>(), null, default);
+        return new ListRow(row, image, titleObject.GetController<UiLabel>()!, row.GetController<UiLabel>(), null, default, null);
     }
 
     /// <summary>
     /// Shows the entry <paramref name="title"/>, <paramref name="code"/> on row <paramref name="index"/>. Only what
-    /// changed is made into a string, set and kept: a rebuild of an unchanged list makes no strings at all.
+    /// changed is set and kept, and its texts are made only when neither neighbour showed them before this
+    /// rebuild: a delete moves each later row's entry up by one and a save or insert moves it down, so those
+    /// take <paramref name="below"/>'s or <paramref name="above"/>'s strings, and an unchanged list makes none.
     /// </summary>
-    private void Show(int index, ReadOnlySpan<char> title, ReadOnlySpan<char> code, bool own)
+    private void Show(int index, ReadOnlySpan<char> title, ReadOnlySpan<char> code, bool own, in ListRow above, in ListRow below)
     {
         ListRow row = _rows[index];
         ListRow shown = row;
         if (!code.SequenceEqual(row.Entry.Code))
         {
-            string newCode = code.ToString();
+            ListRow source = code.SequenceEqual(above.Entry.Code) ? above : code.SequenceEqual(below.Entry.Code) ? below : default;
+            string newCode = source.Entry.Code ?? code.ToString();
             row.Row.Name = newCode;
+            shown = shown with { Entry = shown.Entry with { Code = newCode } };
             if (row.Frets is { } frets)
             {
-                frets.Text = ChordCodeText.Frets(newCode);
+                string fretsText = source.FretsText ?? ChordCodeText.Frets(newCode);
+                frets.Text = fretsText;
+                shown = shown with { FretsText = fretsText };
             }
-
-            shown = shown with { Entry = shown.Entry with { Code = newCode } };
         }
 
         if (!title.SequenceEqual(row.Entry.Title))
         {
-            string newTitle = title.ToString();
+            string newTitle = title.SequenceEqual(above.Entry.Title) ? above.Entry.Title!
+                : title.SequenceEqual(below.Entry.Title) ? below.Entry.Title! : title.ToString();
             row.Title.Text = newTitle;
             row.Title.SceneObject.Name = newTitle;
             shown = shown with { Entry = shown.Entry with { Title = newTitle } };
@@ -402,8 +411,11 @@ public sealed class ChordListScript : Controller, IUiRowRange
     private static UiRect RectOf(SceneObject obj) =>
         obj.GetController<UiRect>() ?? throw new InvalidOperationException($"\"{obj.Name}\" has no rectangle.");
 
-    /// <summary>A row's parts, its delete control if it has one, and the entry it shows (none on a row just made).</summary>
-    private record struct ListRow(SceneObject Row, UiImage Image, UiLabel Title, UiLabel? Frets, SceneObject? Delete, ChordEntry Entry);
+    /// <summary>
+    /// A row's parts, its delete control if it has one, the entry it shows and its frets' text (none on a row
+    /// just made).
+    /// </summary>
+    private record struct ListRow(SceneObject Row, UiImage Image, UiLabel Title, UiLabel? Frets, SceneObject? Delete, ChordEntry Entry, string? FretsText);
 
     private static string Format(Vector2 v) => string.Create(CultureInfo.InvariantCulture, $"({v.X:0.00}, {v.Y:0.00})");
 }

@@ -270,7 +270,7 @@ public sealed class ChordListTests
     }
 
     [Fact]
-    public void ARebuildSetsJustTheChangedTitleOrCodeOnTheSameRowsAndLeavesOutBadPiecesSayingSoOncePerText()
+    public void ARebuildKeepsItsRowsSetsWhatChangedAndLeavesOutBadPiecesSayingSoOncePerText()
     {
         using TestApp app = TestApp.Start(beforeLoad: host => host.Services.Settings.SetString(
             "chords_library", DefaultChordLibrary.Text + "Mine:X32010*Broken:X0221*Other:022000*"));
@@ -303,6 +303,17 @@ public sealed class ChordListTests
         Assert.Equal(2, skipped.Length);
         Assert.All(skipped, l => Assert.Equal(LogLevel.Warning, l.Level));
         Assert.Contains("\"Broken:X0221\" (the code \"X0221\" has only 5 characters", skipped[1].Message, StringComparison.Ordinal);
+
+        // An entry put in moves the later ones down a row, frets and all.
+        SoundScript.chords_library = DefaultChordLibrary.Text + "New:X02220*Renamed:X32010*Other:133211*";
+        ChordListScript.refreshList();
+        app.Host.Step();
+        rows = panel.Rows;
+        Assert.Equal(
+            new[] { ("X02220", "New", "x-0-2-2-2-0"), ("X32010", "Renamed", "x-3-2-0-1-0"), ("133211", "Other", "1-3-3-2-1-1") },
+            rows.Skip(1800).Select(r => (r.Name, r.GetChild(0)!.GetController<UiLabel>()!.Text, r.GetController<UiLabel>()!.Text)));
+        panel.Pick(rows[1802]);
+        Assert.Equal(("133211", "Other"), (ChordPanelScript.currChordValue, ChordPanelScript.currChordTitle));
     }
 
     private static Vector2 DeleteCentre(SceneObject row) => row.FindChild("Delete")!.GetController<UiRect>()!.ScreenRect.Center;
