@@ -374,17 +374,18 @@ public sealed class ChordListScript : Controller, IUiRowRange
 
     private void FindAnchors()
     {
-        var missing = new List<string>();
+        // Made only when a root is missing, so a rebuild of a whole library makes no garbage.
+        List<string>? missing = null;
         for (int k = 0; k < ANCHORS.Length; k++)
         {
             _anchorRows[k] = FindRow(ANCHORS[k].Code)?.GetController<UiRect>();
             if (_anchorRows[k] is null)
             {
-                missing.Add($"{ANCHORS[k].Root} ({ANCHORS[k].Code})");
+                (missing ??= new List<string>()).Add($"{ANCHORS[k].Root} ({ANCHORS[k].Code})");
             }
         }
 
-        if (missing.Count > 0 && !_missingAnchorsLogged)
+        if (missing is not null && !_missingAnchorsLogged)
         {
             _missingAnchorsLogged = true;
             Runtime.Services.Log.Warning($"The chord library has no row for the root toggles {string.Join(", ", missing)}; those toggles do nothing.");
