@@ -151,39 +151,65 @@ public sealed class ChordListScript : Controller, IUiRowRange
     /// <summary>
     /// Sets every row from the library text, keeping the rows there are: row i stays row i, so a save (one
     /// row more) or a delete (the rows after it move up by one entry) re-sets texts rather than making
-    /// thousands of objects again. Rows past the new end go at the end of the frame.
+    /// thousands of objects again. The text is read in place and compared with what each row shows, so strings
+    /// are made only for rows that change. Rows past the new end go at the end of the frame.
     /// </summary>
     private void Rebuild()
     {
         Func<SceneRuntime, SceneObject?, SceneObject> template = rowTemplate
             ?? throw new InvalidOperationException("The chord list has no row template.");
-        List<ChordEntry> entries = ChordTexts.ReadLibrary(SoundScript.chords_library, Runtime.Services.Log);
-        int lastDefault = entries.FindIndex(e => e.Code == ANCHORS[LAST_DEFAULT].Code);
+        string library = SoundScript.chords_library;
         ForgetPick();
-        for (int i = entries.Count; i < _rows.Count; i++)
+
+        // Own rows all come after the last default row, so finding that row on the way tells every row which it is.
+        ReadOnlySpan<char> lastDefaultCode = ANCHORS[LAST_DEFAULT].Code;
+        int count = 0;
+        int lastDefault = -1;
+        bool skipped = false;
+        ListRow above = default;
+        foreach (LibraryPiece piece in ChordTexts.WalkLibrary(library))
+        {
+            if (piece.Problem is not null)
+            {
+                skipped = true;
+                continue;
+            }
+
+            if (lastDefault < 0 && piece.Code.SequenceEqual(lastDefaultCode))
+            {
+                lastDefault = count;
+            }
+
+            if (count == _rows.Count)
+            {
+                _rows.Add(MakeRow(template, count));
+            }
+
+            ListRow before = _rows[count];
+            ListRow below = count + 1 < _rows.Count ? _rows[count + 1] : default;
+            Show(count, piece.Title, piece.Code, own: deleteTemplate is not null && lastDefault >= 0 && count > lastDefault, above, below);
+            above = before;
+            count++;
+        }
+
+        if (skipped)
+        {
+            ChordTexts.ReportSkippedPieces(library, Runtime.Services.Log);
+        }
+
+        for (int i = count; i < _rows.Count; i++)
         {
             Runtime.Destroy(_rows[i].Row);
         }
 
-        if (_rows.Count > entries.Count)
+        if (_rows.Count > count)
         {
-            _rows.RemoveRange(entries.Count, _rows.Count - entries.Count);
+            _rows.RemoveRange(count, _rows.Count - count);
         }
 
         UiRect list = RectOf(listOfChords);
-        list.OffsetMin = new Vector2(0, ROW_HEIGHT - (ROW_HEIGHT * entries.Count));
+        list.OffsetMin = new Vector2(0, ROW_HEIGHT - (ROW_HEIGHT * count));
         list.OffsetMax = Vector2.Zero;
-        _rows.EnsureCapacity(entries.Count);
-        for (int i = 0; i < entries.Count; i++)
-        {
-            if (i == _rows.Count)
-            {
-                _rows.Add(MakeRow(template, i));
-            }
-
-            Show(i, entries[i], own: deleteTemplate is not null && lastDefault >= 0 && i > lastDefault);
-        }
-
         FindAnchors();
     }
 
@@ -200,36 +226,40 @@ public sealed class ChordListScript : Controller, IUiRowRange
         SceneObject titleObject = row.GetChild(0) ?? throw new InvalidOperationException("A chord row has no title.");
         UiImage image = row.GetController<UiImage>() ?? throw new InvalidOperationException("A chord row has no image.");
         row.GetController<UiButton>()?.AddListener(() => Pick(index, row));
-        return new ListRow(row, image, titleObject.GetController<UiLabel>()!, row.GetController<UiLabel>(), null, default);
+        return new ListRow(row, image, titleObject.GetController<UiLabel>()!, row.GetController<UiLabel>(), null, default, null);
     }
 
     /// <summary>
-    /// Shows <paramref name="entry"/> on row <paramref name="index"/>. Only what changed is set, and only then is
-    /// the new entry kept: a rebuild of an unchanged list keeps none of the texts it read, so they die young
-    /// instead of each rebuild's copies piling up in the old generation.
+    /// Shows the entry <paramref name="title"/>, <paramref name="code"/> on row <paramref name="index"/>. Only what
+    /// changed is set and kept, and its texts are made only when neither neighbour showed them before this
+    /// rebuild: a delete moves each later row's entry up by one and a save or insert moves it down, so those
+    /// take <paramref name="below"/>'s or <paramref name="above"/>'s strings, and an unchanged list makes none.
     /// </summary>
-    private void Show(int index, ChordEntry entry, bool own)
+    private void Show(int index, ReadOnlySpan<char> title, ReadOnlySpan<char> code, bool own, in ListRow above, in ListRow below)
     {
         ListRow row = _rows[index];
         ListRow shown = row;
-        if (row.Entry.Code != entry.Code)
+        if (!code.SequenceEqual(row.Entry.Code))
         {
-            row.Row.Name = entry.Code;
+            ListRow source = code.SequenceEqual(above.Entry.Code) ? above : code.SequenceEqual(below.Entry.Code) ? below : default;
+            string newCode = source.Entry.Code ?? code.ToString();
+            row.Row.Name = newCode;
+            shown = shown with { Entry = shown.Entry with { Code = newCode } };
             if (row.Frets is { } frets)
             {
-                frets.Text = ChordCodeText.Frets(entry.Code);
+                string fretsText = source.FretsText ?? ChordCodeText.Frets(newCode);
+                frets.Text = fretsText;
+                shown = shown with { FretsText = fretsText };
             }
         }
 
-        if (row.Entry.Title != entry.Title)
+        if (!title.SequenceEqual(row.Entry.Title))
         {
-            row.Title.Text = entry.Title;
-            row.Title.SceneObject.Name = entry.Title;
-        }
-
-        if (row.Entry != entry)
-        {
-            shown = shown with { Entry = entry };
+            string newTitle = title.SequenceEqual(above.Entry.Title) ? above.Entry.Title!
+                : title.SequenceEqual(below.Entry.Title) ? below.Entry.Title! : title.ToString();
+            row.Title.Text = newTitle;
+            row.Title.SceneObject.Name = newTitle;
+            shown = shown with { Entry = shown.Entry with { Title = newTitle } };
         }
 
         if (own && row.Delete is null && deleteTemplate is { } makeDelete)
@@ -344,17 +374,18 @@ public sealed class ChordListScript : Controller, IUiRowRange
 
     private void FindAnchors()
     {
-        var missing = new List<string>();
+        // Made only when a root is missing, so a rebuild of a whole library makes no garbage.
+        List<string>? missing = null;
         for (int k = 0; k < ANCHORS.Length; k++)
         {
             _anchorRows[k] = FindRow(ANCHORS[k].Code)?.GetController<UiRect>();
             if (_anchorRows[k] is null)
             {
-                missing.Add($"{ANCHORS[k].Root} ({ANCHORS[k].Code})");
+                (missing ??= new List<string>()).Add($"{ANCHORS[k].Root} ({ANCHORS[k].Code})");
             }
         }
 
-        if (missing.Count > 0 && !_missingAnchorsLogged)
+        if (missing is not null && !_missingAnchorsLogged)
         {
             _missingAnchorsLogged = true;
             Runtime.Services.Log.Warning($"The chord library has no row for the root toggles {string.Join(", ", missing)}; those toggles do nothing.");
@@ -381,8 +412,11 @@ public sealed class ChordListScript : Controller, IUiRowRange
     private static UiRect RectOf(SceneObject obj) =>
         obj.GetController<UiRect>() ?? throw new InvalidOperationException($"\"{obj.Name}\" has no rectangle.");
 
-    /// <summary>A row's parts, its delete control if it has one, and the entry it shows (none on a row just made).</summary>
-    private record struct ListRow(SceneObject Row, UiImage Image, UiLabel Title, UiLabel? Frets, SceneObject? Delete, ChordEntry Entry);
+    /// <summary>
+    /// A row's parts, its delete control if it has one, the entry it shows and its frets' text (none on a row
+    /// just made).
+    /// </summary>
+    private record struct ListRow(SceneObject Row, UiImage Image, UiLabel Title, UiLabel? Frets, SceneObject? Delete, ChordEntry Entry, string? FretsText);
 
     private static string Format(Vector2 v) => string.Create(CultureInfo.InvariantCulture, $"({v.X:0.00}, {v.Y:0.00})");
 }

@@ -13,7 +13,10 @@ public static class ChordCode
     /// What is wrong with <paramref name="code"/> as a stored chord code, or null when it is playable: six
     /// characters or more (the library's seventh is allowed), each from the fret alphabet.
     /// </summary>
-    public static string? Problem(string code)
+    public static string? Problem(string code) => Problem(code.AsSpan());
+
+    /// <inheritdoc cref="Problem(string)"/>
+    public static string? Problem(ReadOnlySpan<char> code)
     {
         if (code.Length < SoundScript.STRING_COUNT)
         {

@@ -23,8 +23,19 @@ public static class ChordTexts
     /// The library text: entries "title:code" ended by "*". Empty pieces are dropped at both splits, and
     /// pieces after the code are ignored; an entry without a code is skipped.
     /// </summary>
-    public static List<ChordEntry> SplitLibrary(string library) =>
-        LibraryPieces(library).Where(p => p.Entry is not null).Select(p => p.Entry!.Value).ToList();
+    public static List<ChordEntry> SplitLibrary(string library)
+    {
+        var entries = new List<ChordEntry>();
+        foreach (LibraryPiece piece in WalkLibrary(library))
+        {
+            if (piece.IsEntry)
+            {
+                entries.Add(piece.ToEntry());
+            }
+        }
+
+        return entries;
+    }
 
     /// <summary>
     /// The library entries that can be played and shown: those with a title and a valid code
@@ -33,22 +44,50 @@ public static class ChordTexts
     public static List<ChordEntry> ReadLibrary(string library, ILog log)
     {
         var entries = new List<ChordEntry>();
-        var skipped = new List<string>();
-        foreach ((string piece, ChordEntry? entry) in LibraryPieces(library))
+        bool skipped = false;
+        foreach (LibraryPiece piece in WalkLibrary(library))
         {
-            string? problem = entry is { } e ? ChordCode.Problem(e.Code) : "it is not a title, a \":\" and a code";
-            if (problem is null)
+            if (piece.Problem is null)
             {
-                entries.Add(entry!.Value);
+                entries.Add(piece.ToEntry());
             }
             else
             {
-                skipped.Add($"\"{piece}\" ({problem})");
+                skipped = true;
+            }
+        }
+
+        if (skipped)
+        {
+            ReportSkippedPieces(library, log);
+        }
+
+        return entries;
+    }
+
+    /// <summary>
+    /// The library text's pieces read in place, as <see cref="SplitLibrary"/> splits them; a piece is an entry
+    /// of <see cref="ReadLibrary"/> when its <see cref="LibraryPiece.Problem"/> is null.
+    /// </summary>
+    public static LibraryWalk WalkLibrary(string library) => new(library);
+
+    /// <summary>
+    /// Logs, once for each text and log, the pieces of <paramref name="library"/> that
+    /// <see cref="ReadLibrary"/> leaves out and why; a reader of <see cref="WalkLibrary"/> calls it when it
+    /// met a piece with a problem.
+    /// </summary>
+    public static void ReportSkippedPieces(string library, ILog log)
+    {
+        var skipped = new List<string>();
+        foreach (LibraryPiece piece in WalkLibrary(library))
+        {
+            if (piece.Problem is { } problem)
+            {
+                skipped.Add($"\"{piece.Text}\" ({problem})");
             }
         }
 
         ReportOnce(log, library, skipped, "chord library entries", "they are left out of the list");
-        return entries;
     }
 
     /// <summary>
@@ -94,13 +133,24 @@ public static class ChordTexts
         return slots;
     }
 
-    private static IEnumerable<(string Piece, ChordEntry? Entry)> LibraryPieces(string library)
+    /// <summary>
+    /// The first non-empty part of <paramref name="rest"/> before a <paramref name="separator"/>, or empty when
+    /// none is left; <paramref name="rest"/> moves past it.
+    /// </summary>
+    internal static ReadOnlySpan<char> NextPart(scoped ref ReadOnlySpan<char> rest, char separator)
     {
-        foreach (string piece in library.Split('*', StringSplitOptions.RemoveEmptyEntries))
+        while (!rest.IsEmpty)
         {
-            string[] parts = piece.Split(':', StringSplitOptions.RemoveEmptyEntries);
-            yield return (piece, parts.Length >= 2 ? new ChordEntry(parts[0], parts[1]) : null);
+            int end = rest.IndexOf(separator);
+            ReadOnlySpan<char> part = end < 0 ? rest : rest[..end];
+            rest = end < 0 ? ReadOnlySpan<char>.Empty : rest[(end + 1)..];
+            if (!part.IsEmpty)
+            {
+                return part;
+            }
         }
+
+        return ReadOnlySpan<char>.Empty;
     }
 
     private static void ReportOnce(ILog log, string text, List<string> skipped, string what, string outcome)

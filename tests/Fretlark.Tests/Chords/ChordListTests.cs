@@ -269,9 +269,59 @@ public sealed class ChordListTests
         Assert.Equal(("Delete \"B\"?", 1801), (dialog.question.Text, dialog.pendingEntry));
     }
 
+    [Fact]
+    public void ARebuildKeepsItsRowsSetsWhatChangedAndLeavesOutBadPiecesSayingSoOncePerText()
+    {
+        using TestApp app = TestApp.Start(beforeLoad: host => host.Services.Settings.SetString(
+            "chords_library", DefaultChordLibrary.Text + "Mine:X32010*Broken:X0221*Other:022000*"));
+        var panel = new LibraryPanel(app);
+        IReadOnlyList<SceneObject> before = panel.Rows;
+        Assert.Equal(1802, before.Count);
+        Assert.Equal(("022000", "Other"), (before[1801].Name, before[1801].GetChild(0)!.Name));
+        Assert.Single(Skipped(app));
+
+        // A title changes on one row and a code on the next: the rows stay, and each shows, picks and asks for its new entry.
+        SoundScript.chords_library = DefaultChordLibrary.Text + "Renamed:X32010*Broken:X0221*Other:133211*";
+        ChordListScript.refreshList();
+        app.Host.Step();
+        IReadOnlyList<SceneObject> rows = panel.Rows;
+        Assert.Equal(before, rows);
+        Assert.Equal(("X32010", "Renamed", "Renamed", "x-3-2-0-1-0"),
+            (rows[1800].Name, rows[1800].GetChild(0)!.Name, rows[1800].GetChild(0)!.GetController<UiLabel>()!.Text, rows[1800].GetController<UiLabel>()!.Text));
+        Assert.Equal(("133211", "Other", "1-3-3-2-1-1"), (rows[1801].Name, rows[1801].GetChild(0)!.Name, rows[1801].GetController<UiLabel>()!.Text));
+        Assert.Equal(("332010", "C(0)"), (rows[0].Name, rows[0].GetChild(0)!.Name));
+        panel.Pick(rows[1801]);
+        Assert.Equal(("133211", "Other"), (ChordPanelScript.currChordValue, ChordPanelScript.currChordTitle));
+        app.Host.Tap(DeleteCentre(rows[1800]));
+        Assert.Equal(("Delete \"Renamed\"?", 1800), (DeleteChordDialog.instance!.question.Text, DeleteChordDialog.instance.pendingEntry));
+        app.Host.Tap(app.UiCentre("ButtonKeepChord"));
+
+        // The new text is said once, however often the list is rebuilt from it.
+        ChordListScript.refreshList();
+        app.Host.Step();
+        (LogLevel Level, string Message)[] skipped = Skipped(app);
+        Assert.Equal(2, skipped.Length);
+        Assert.All(skipped, l => Assert.Equal(LogLevel.Warning, l.Level));
+        Assert.Contains("\"Broken:X0221\" (the code \"X0221\" has only 5 characters", skipped[1].Message, StringComparison.Ordinal);
+
+        // An entry put in moves the later ones down a row, frets and all.
+        SoundScript.chords_library = DefaultChordLibrary.Text + "New:X02220*Renamed:X32010*Other:133211*";
+        ChordListScript.refreshList();
+        app.Host.Step();
+        rows = panel.Rows;
+        Assert.Equal(
+            new[] { ("X02220", "New", "x-0-2-2-2-0"), ("X32010", "Renamed", "x-3-2-0-1-0"), ("133211", "Other", "1-3-3-2-1-1") },
+            rows.Skip(1800).Select(r => (r.Name, r.GetChild(0)!.GetController<UiLabel>()!.Text, r.GetController<UiLabel>()!.Text)));
+        panel.Pick(rows[1802]);
+        Assert.Equal(("133211", "Other"), (ChordPanelScript.currChordValue, ChordPanelScript.currChordTitle));
+    }
+
     private static Vector2 DeleteCentre(SceneObject row) => row.FindChild("Delete")!.GetController<UiRect>()!.ScreenRect.Center;
 
     private static Vector2 ToggleCentre(LibraryPanel panel, string root) => panel.Toggle(root).SceneObject.GetController<UiRect>()!.ScreenRect.Center;
+
+    private static (LogLevel Level, string Message)[] Skipped(TestApp app) =>
+        app.Host.Log.Lines.Where(l => l.Message.StartsWith("Skipped", StringComparison.Ordinal)).ToArray();
 
     private static string[] OnToggles(LibraryPanel panel) => panel.List.chordButtons.Where(t => t.IsOn).Select(t => t.SceneObject.Name).ToArray();
 

@@ -1,3 +1,4 @@
+using Fretlark.Engine.Diagnostics;
 using Fretlark.Sound;
 
 namespace Fretlark.Tests.Sound;
@@ -71,6 +72,49 @@ public sealed class ChordCodeTests
         List<ChordEntry> entries = ChordTexts.SplitLibrary(text);
         Assert.Equal(count, entries.Count);
         Assert.All(entries, e => Assert.True(e.Code.Length > 0 && e.Title.Length > 0));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("***")]
+    [InlineData("A(0):X02220")]
+    [InlineData("A(0):X02220*B(1)*C(2):332010:extra**")]
+    [InlineData("::*:C(0):332010*D::XX0232:*:*E:")]
+    [InlineData(" : *A: X0222*B :022100 *C(0)::332010")]
+    [InlineData("**Bad:zz*Short:X0221*Long:X1323110*Low:x02220*F:133211*")]
+    public void TheWalkReadsEachPieceAsSplittingTheTextWould(string text)
+    {
+        // Splitting at "*" and then ":", dropping empty parts, is the library's reading rule.
+        var expected = text.Split('*', StringSplitOptions.RemoveEmptyEntries)
+            .Select(p => (Piece: p, Parts: p.Split(':', StringSplitOptions.RemoveEmptyEntries)))
+            .Select(p => (p.Piece, Title: p.Parts.ElementAtOrDefault(0) ?? "", Code: p.Parts.Length >= 2 ? p.Parts[1] : ""))
+            .ToList();
+        var walked = new List<(string Piece, string Title, string Code)>();
+        var problems = new List<string?>();
+        foreach (LibraryPiece piece in ChordTexts.WalkLibrary(text))
+        {
+            walked.Add((piece.Text.ToString(), piece.Title.ToString(), piece.Code.ToString()));
+            problems.Add(piece.Problem);
+        }
+
+        Assert.Equal(expected, walked);
+        Assert.Equal(expected.Select(e => e.Code.Length == 0 ? "it is not a title, a \":\" and a code" : ChordCode.Problem(e.Code)), problems);
+        Assert.Equal(expected.Where(e => e.Code.Length > 0).Select(e => new ChordEntry(e.Title, e.Code)), ChordTexts.SplitLibrary(text));
+        Assert.Equal(
+            expected.Where(e => e.Code.Length > 0 && ChordCode.Problem(e.Code) is null).Select(e => new ChordEntry(e.Title, e.Code)),
+            ChordTexts.ReadLibrary(text, new MemoryLog()));
+    }
+
+    [Theory]
+    [InlineData("X32010", null)]
+    [InlineData("X1323110", null)]
+    [InlineData("X0221", "the code \"X0221\" has only 5 characters, one for each of 6 strings needed")]
+    [InlineData("x02220", "the code \"x02220\" holds \"x\", which is not a fret (0-9, A-N or X)")]
+    [InlineData("02220O", "the code \"02220O\" holds \"O\", which is not a fret (0-9, A-N or X)")]
+    public void ACodeReadInPlaceHasTheSameProblemAsTheString(string code, string? problem)
+    {
+        Assert.Equal(problem, ChordCode.Problem(code));
+        Assert.Equal(problem, ChordCode.Problem(("[" + code + "]").AsSpan(1, code.Length)));
     }
 
     [Fact]
