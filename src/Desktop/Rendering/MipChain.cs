@@ -8,18 +8,28 @@ namespace Fretlark.Desktop.Rendering;
 /// </summary>
 internal sealed class MipChain : IDisposable
 {
-    private MipChain(PixelBuffer pixels, int levels)
+    private MipChain(PixelBuffer pixels, int levels, int width, int height)
     {
         Pixels = pixels;
         Levels = levels;
+        Width = width;
+        Height = height;
     }
 
     public PixelBuffer Pixels { get; }
 
     public int Levels { get; }
 
-    /// <summary>The chain of the <paramref name="width"/>x<paramref name="height"/> RGBA picture <paramref name="rgba"/>.</summary>
-    public static MipChain Build(ReadOnlySpan<byte> rgba, int width, int height)
+    /// <summary>The size of the chain's first level.</summary>
+    public int Width { get; }
+
+    public int Height { get; }
+
+    /// <summary>
+    /// The chain of the <paramref name="width"/>x<paramref name="height"/> RGBA picture <paramref name="rgba"/>;
+    /// with <paramref name="fromHalf"/>, without the picture itself, from its half-size level down.
+    /// </summary>
+    public static MipChain Build(ReadOnlySpan<byte> rgba, int width, int height, bool fromHalf = false)
     {
         if (width <= 0 || height <= 0 || rgba.Length != width * height * 4)
         {
@@ -35,22 +45,34 @@ internal sealed class MipChain : IDisposable
             total += (long)w * h * 4;
         }
 
-        var pixels = new PixelBuffer(checked((int)total));
-        Span<byte> all = pixels.Span;
-        rgba.CopyTo(all);
+        // The full picture is the first level in the buffer even when it is left out: each level is made from
+        // the last, and the halving below writes behind it.
+        var all = new PixelBuffer(checked((int)total));
+        Span<byte> pixels = all.Span;
+        rgba.CopyTo(pixels);
         int at = 0;
         for (int w = width, h = height; w > 1 || h > 1;)
         {
             int nw = Math.Max(1, w / 2);
             int nh = Math.Max(1, h / 2);
             int next = at + (w * h * 4);
-            Halve(all.Slice(at, w * h * 4), w, h, all.Slice(next, nw * nh * 4), nw, nh);
+            Halve(pixels.Slice(at, w * h * 4), w, h, pixels.Slice(next, nw * nh * 4), nw, nh);
             at = next;
             w = nw;
             h = nh;
         }
 
-        return new MipChain(pixels, levels);
+        if (!fromHalf || levels == 1)
+        {
+            return new MipChain(all, levels, width, height);
+        }
+
+        using (all)
+        {
+            var rest = new PixelBuffer(checked((int)total - rgba.Length));
+            pixels[rgba.Length..].CopyTo(rest.Span);
+            return new MipChain(rest, levels - 1, Math.Max(1, width / 2), Math.Max(1, height / 2));
+        }
     }
 
     public void Dispose() => Pixels.Dispose();

@@ -192,24 +192,20 @@ internal sealed class RaylibRenderer : IDisposable
         }
 
         // A clear draw shows nothing; it only asks for the picture to be on the GPU (a warm-up), at full size.
-        if (command.Color.A <= 0)
-        {
-            _textures.Get(command.Texture, 1f);
-            return;
-        }
-
-        if (_textures.Get(command.Texture, TextureCache.Scale(command)) is not { } texture)
+        GpuPicture? picture = _textures.Get(command.Texture, TextureCache.Scale(command));
+        if (command.Color.A <= 0 || picture is not { } shown)
         {
             return;
         }
 
-        // raylib mirrors a picture whose source rectangle has a negative size.
+        // The source is given in the picture's pixels; raylib mirrors a picture whose source has a negative size.
+        float texel = shown.TexelScale;
         var source = new Rectangle(
-            command.SourceX,
-            command.SourceY,
-            command.FlipX ? -command.SourceWidth : command.SourceWidth,
-            command.FlipY ? -command.SourceHeight : command.SourceHeight);
-        Raylib.DrawTexturePro(texture, source, Destination(command, offset), Vector2.Zero, 0f, RaylibColors.From(command.Color));
+            command.SourceX * texel,
+            command.SourceY * texel,
+            (command.FlipX ? -command.SourceWidth : command.SourceWidth) * texel,
+            (command.FlipY ? -command.SourceHeight : command.SourceHeight) * texel);
+        Raylib.DrawTexturePro(shown.Texture, source, Destination(command, offset), Vector2.Zero, 0f, RaylibColors.From(command.Color));
     }
 
     private unsafe void DrawText(DrawCommand command, Vector2 offset)

@@ -10,7 +10,9 @@ namespace Fretlark.Desktop.Rendering;
 /// <summary>
 /// GPU copies of the engine's pictures, uploaded the first time each one is drawn; the decoded pixels are let go
 /// once they are on the GPU. A picture drawn at less than half its size gets mipmaps, against shimmer, made on
-/// the CPU: a software GL's own mipmap generation compiles a shader on first use, a tenth of a second.
+/// the CPU: a software GL's own mipmap generation compiles a shader on first use, a tenth of a second. A picture
+/// only ever drawn that small leaves its full-size level out (the GL never samples it then), and gets it back
+/// the first time it is drawn larger.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
@@ -18,13 +20,13 @@ internal sealed class TextureCache : IDisposable
     private const float MipmapBelow = 0.5f;
 
     // Written on the drawing thread only; read also by work collected on the thread that builds the first scene.
-    private readonly ConcurrentDictionary<TextureImage, Texture2D?> _uploaded = new(ReferenceEqualityComparer.Instance);
+    private readonly ConcurrentDictionary<TextureImage, GpuPicture?> _uploaded = new(ReferenceEqualityComparer.Instance);
     private readonly ConcurrentDictionary<TextureImage, MipChain> _chains = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<TextureImage, bool> _collected = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<TextureImage, (float Least, float Most)> _collected = new(ReferenceEqualityComparer.Instance);
     private readonly ConcurrentQueue<TextureImage> _ready = new();
     private readonly ConcurrentQueue<(TextureImage Image, MipChain Chain)> _levelsMade = new();
 
-    // Pictures uploaded without levels and later drawn small, whose levels are made afterwards.
+    // Pictures whose levels, or whose full-size level, are made again after their upload; each once.
     private readonly HashSet<TextureImage> _redone = new(ReferenceEqualityComparer.Instance);
 
     // Pictures whose work was handed out once; its result is on its way or used.
@@ -37,13 +39,9 @@ internal sealed class TextureCache : IDisposable
         _log = log;
     }
 
-    /// <summary>Whether <paramref name="command"/>'s picture is drawn at less than half its size.</summary>
-    public static bool WantsMipmaps(in DrawCommand command) =>
-        command.Color.A > 0 && Scale(command) < MipmapBelow;
-
-    /// <summary>How much a draw scales its picture's pixels.</summary>
+    /// <summary>How much a draw scales its picture's pixels; a clear draw (a warm-up) counts as full size.</summary>
     public static float Scale(in DrawCommand command) =>
-        Math.Min(command.Width / Math.Max(1f, command.SourceWidth), command.Height / Math.Max(1f, command.SourceHeight));
+        command.Color.A <= 0 ? 1f : Math.Min(command.Width / Math.Max(1f, command.SourceWidth), command.Height / Math.Max(1f, command.SourceHeight));
 
     /// <summary>
     /// Adds to <paramref name="work"/> what <paramref name="list"/>'s pictures need before they can be uploaded
@@ -51,13 +49,16 @@ internal sealed class TextureCache : IDisposable
     /// </summary>
     public void CollectWork(DrawList list, List<Action> work)
     {
-        // A picture drawn small anywhere in the frame is uploaded with its levels, whichever draw comes first.
+        // The frame's smallest and largest draw of each picture decide its levels, whichever draw comes first.
         _collected.Clear();
         foreach (DrawCommand command in list.Span)
         {
             if (command.Texture is { } image && !_uploaded.ContainsKey(image) && !_handedOut.Contains(image))
             {
-                _collected[image] = WantsMipmaps(command) || _collected.GetValueOrDefault(image);
+                float scale = Scale(command);
+                _collected[image] = _collected.TryGetValue(image, out (float Least, float Most) seen)
+                    ? (Math.Min(seen.Least, scale), Math.Max(seen.Most, scale))
+                    : (scale, scale);
             }
         }
 
@@ -67,12 +68,13 @@ internal sealed class TextureCache : IDisposable
         }
 
         // The biggest first: the slowest picture then starts at once instead of after the small ones.
-        foreach ((TextureImage image, bool small) in _collected.OrderByDescending(p => (long)p.Key.Width * p.Key.Height).ToArray())
+        foreach ((TextureImage image, (float least, float most)) in _collected.OrderByDescending(p => (long)p.Key.Width * p.Key.Height).ToArray())
         {
             _handedOut.Add(image);
+            bool small = least < MipmapBelow;
             if (small || !image.IsDecoded)
             {
-                work.Add(Preparing(image, small));
+                work.Add(Preparing(image, small, fromHalf: most < MipmapBelow));
             }
         }
 
@@ -83,22 +85,23 @@ internal sealed class TextureCache : IDisposable
     /// The GPU texture for <paramref name="image"/>, for a draw that scales its pixels by <paramref name="scale"/>;
     /// null (logged once) when it cannot be made.
     /// </summary>
-    public Texture2D? Get(TextureImage image, float scale)
+    public GpuPicture? Get(TextureImage image, float scale)
     {
-        if (!_uploaded.TryGetValue(image, out Texture2D? texture))
+        if (!_uploaded.TryGetValue(image, out GpuPicture? picture))
         {
-            texture = Upload(image, scale < MipmapBelow);
-            _uploaded[image] = texture;
+            picture = Upload(image, scale < MipmapBelow, fromHalf: scale < MipmapBelow);
+            _uploaded[image] = picture;
         }
 
-        // Drawn small only after its upload, its pixels are gone: a worker decodes them again and makes the
-        // levels, and the picture is drawn without them until a later frame swaps them in.
-        if (texture is { Mipmaps: 1 } && scale < MipmapBelow && _redone.Add(image))
+        // Its pixels are gone: a worker decodes them again and makes the levels, or the full-size one, and the
+        // picture is drawn as it is until a later frame swaps them in.
+        if (picture is { } shown && (shown.Texture.Mipmaps == 1 ? scale < MipmapBelow : shown.TexelScale < 1 && scale >= MipmapBelow)
+            && _redone.Add(image))
         {
             _ = Task.Run(MakingLevelsOf(image));
         }
 
-        return texture;
+        return picture;
     }
 
     /// <summary>
@@ -110,14 +113,14 @@ internal sealed class TextureCache : IDisposable
         while (_levelsMade.TryDequeue(out (TextureImage Image, MipChain Chain) made))
         {
             using MipChain chain = made.Chain;
-            if (_uploaded.TryGetValue(made.Image, out Texture2D? old) && Load(made.Image, chain.Pixels.Span, chain.Levels) is { } mipmapped)
+            if (_uploaded.TryGetValue(made.Image, out GpuPicture? old) && Load(made.Image, chain) is { } replacement)
             {
-                if (old is { } plain)
+                if (old is { } shown)
                 {
-                    Raylib.UnloadTexture(plain);
+                    Raylib.UnloadTexture(shown.Texture);
                 }
 
-                _uploaded[made.Image] = mipmapped;
+                _uploaded[made.Image] = replacement;
             }
         }
     }
@@ -129,18 +132,18 @@ internal sealed class TextureCache : IDisposable
         {
             if (!_uploaded.ContainsKey(image))
             {
-                _uploaded[image] = Upload(image, withMipmaps: false);
+                _uploaded[image] = Upload(image, withMipmaps: false, fromHalf: false);
             }
         }
     }
 
     public void Dispose()
     {
-        foreach (Texture2D? texture in _uploaded.Values)
+        foreach (GpuPicture? picture in _uploaded.Values)
         {
-            if (texture is { } t)
+            if (picture is { } shown)
             {
-                Raylib.UnloadTexture(t);
+                Raylib.UnloadTexture(shown.Texture);
             }
         }
 
@@ -157,30 +160,40 @@ internal sealed class TextureCache : IDisposable
         }
     }
 
-    private Texture2D? Upload(TextureImage image, bool withMipmaps)
+    // Null when the pixels cannot be read; the plain upload then says why.
+    private static MipChain? ChainOf(TextureImage image, bool fromHalf) => image.Read(pixels => pixels.Length == image.Width * image.Height * 4
+        ? MipChain.Build(pixels, image.Width, image.Height, fromHalf)
+        : null);
+
+    private GpuPicture? Upload(TextureImage image, bool withMipmaps, bool fromHalf)
     {
         if (_chains.TryRemove(image, out MipChain? ready) || withMipmaps)
         {
-            using MipChain? chain = ready ?? ChainOf(image);
+            using MipChain? chain = ready ?? ChainOf(image, fromHalf);
             if (chain is not null)
             {
-                Texture2D? texture = Load(image, chain.Pixels.Span, chain.Levels);
+                GpuPicture? picture = Load(image, chain);
                 image.Copied();
-                return texture;
+                return picture;
             }
         }
 
-        Texture2D? plain = image.Read(pixels => Load(image, pixels, 1));
+        GpuPicture? plain = image.Read(pixels => pixels.Length == image.Width * image.Height * 4
+            ? Load(image, pixels, image.Width, image.Height, 1)
+            : Refuse(image, pixels.Length));
         image.Copied();
         return plain;
     }
 
     // Lambdas made in methods of their own: one in Get would capture its parameter and make a closure per draw.
-    private Action Preparing(TextureImage image, bool withLevels) => () =>
+    private Action Preparing(TextureImage image, bool withLevels, bool fromHalf) => () =>
     {
         if (withLevels)
         {
-            MakeChain(image);
+            if (ChainOf(image, fromHalf) is { } made && !_chains.TryAdd(image, made))
+            {
+                made.Dispose();
+            }
         }
         else
         {
@@ -192,41 +205,31 @@ internal sealed class TextureCache : IDisposable
 
     private Action MakingLevelsOf(TextureImage image) => () =>
     {
-        if (ChainOf(image) is { } chain)
+        if (ChainOf(image, fromHalf: false) is { } chain)
         {
             _levelsMade.Enqueue((image, chain));
         }
     };
 
-    private void MakeChain(TextureImage image)
+    private GpuPicture? Refuse(TextureImage image, int length)
     {
-        if (ChainOf(image) is { } made && !_chains.TryAdd(image, made))
-        {
-            made.Dispose();
-        }
+        _log.Error($"Picture \"{image.Name}\" is not drawn: {length} bytes do not make {image.Width}x{image.Height} RGBA pixels.");
+        return null;
     }
 
-    // Null when the pixels cannot be read; the plain upload then says why.
-    private static MipChain? ChainOf(TextureImage image) => image.Read(pixels => pixels.Length == image.Width * image.Height * 4
-        ? MipChain.Build(pixels, image.Width, image.Height)
-        : null);
+    private GpuPicture? Load(TextureImage image, MipChain chain) =>
+        Load(image, chain.Pixels.Span, chain.Width, chain.Height, chain.Levels);
 
-    private unsafe Texture2D? Load(TextureImage image, ReadOnlySpan<byte> pixels, int levels)
+    private unsafe GpuPicture? Load(TextureImage image, ReadOnlySpan<byte> pixels, int width, int height, int levels)
     {
-        if (image.Width <= 0 || image.Height <= 0 || (levels == 1 && pixels.Length != image.Width * image.Height * 4))
-        {
-            _log.Error($"Picture \"{image.Name}\" is not drawn: {pixels.Length} bytes do not make {image.Width}x{image.Height} RGBA pixels.");
-            return null;
-        }
-
         Texture2D texture;
         fixed (byte* data = pixels)
         {
             var cpu = new Image
             {
                 Data = data,
-                Width = image.Width,
-                Height = image.Height,
+                Width = width,
+                Height = height,
                 Mipmaps = levels,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
@@ -235,12 +238,12 @@ internal sealed class TextureCache : IDisposable
 
         if (texture.Id == 0)
         {
-            _log.Error($"Picture \"{image.Name}\" ({image.Width}x{image.Height}) could not be put on the GPU.");
+            _log.Error($"Picture \"{image.Name}\" ({width}x{height}) could not be put on the GPU.");
             return null;
         }
 
         Raylib.SetTextureFilter(texture, levels > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        return texture;
+        return new GpuPicture(texture, (float)width / image.Width);
     }
 }

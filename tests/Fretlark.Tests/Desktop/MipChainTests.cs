@@ -40,6 +40,17 @@ public sealed class MipChainTests
     }
 
     [Fact]
+    public void AChainFromHalfSizeLeavesThePictureOutAndKeepsTheSameSmallerLevels()
+    {
+        byte[] rgba = Enumerable.Range(0, 6 * 4 * 4).Select(i => (byte)(i * 7)).ToArray();
+        using MipChain full = MipChain.Build(rgba, 6, 4);
+        using MipChain half = MipChain.Build(rgba, 6, 4, fromHalf: true);
+
+        Assert.Equal((3, 2, full.Levels - 1), (half.Width, half.Height, half.Levels));
+        Assert.Equal(full.Pixels.Span[rgba.Length..].ToArray(), half.Pixels.Span.ToArray());
+    }
+
+    [Fact]
     public void APictureWhoseBytesDoNotMatchItsSizeIsRefused()
     {
         Assert.Throws<ArgumentException>(() => MipChain.Build(new byte[10], 2, 2));
