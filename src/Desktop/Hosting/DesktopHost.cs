@@ -96,11 +96,11 @@ internal sealed class DesktopHost : IDisposable
         // What the scene would draw is made ready side by side while its first start-up steps run here and the
         // window opens, and what those steps add after them; the first drawing in the window then only draws.
         _loop.Draw(_frames.DrawList);
-        _renderer.PrepareAhead(_frames.DrawList);
+        _renderer.PrepareAhead(_frames.DrawList, new Viewport(_services.Screen.Width, _services.Screen.Height));
         _loop.RunFrame();
         _services.Input.BeginFrame();
         _loop.Draw(_frames.DrawList);
-        _renderer.PrepareAhead(_frames.DrawList);
+        _renderer.PrepareAhead(_frames.DrawList, new Viewport(_services.Screen.Width, _services.Screen.Height));
         _glfwProblem = GlfwWindowEvents.Find(out _glfwFunctions);
         _audio.Start(mixer);
     }
@@ -262,7 +262,7 @@ internal sealed class DesktopHost : IDisposable
 
         // The shake is given with y up, like the rest of the engine; the window counts down.
         Vector2 shake = _frames.ShakeOffset;
-        _renderer.Replay(_frames.DrawList, new Vector2(shake.X, -shake.Y));
+        _renderer.Replay(_frames.DrawList, new Vector2(shake.X, -shake.Y), new Viewport(window.Width, window.Height));
         _renderer.Flush();
         return true;
     }

@@ -63,14 +63,14 @@ internal sealed class FontSet : IDisposable
     }
 
     /// <summary>
-    /// Adds to <paramref name="work"/>, for worker threads, the rasterising of the sizes <paramref name="list"/>'s
-    /// text needs and that are not built yet; calls never overlap.
+    /// Adds to <paramref name="work"/>, for worker threads, the rasterising of the sizes that <paramref name="list"/>'s
+    /// text in <paramref name="viewport"/> needs and that are not built yet; calls never overlap.
     /// </summary>
-    public void CollectWork(DrawList list, List<Action> work)
+    public void CollectWork(DrawList list, Viewport viewport, List<Action> work)
     {
         foreach (DrawCommand command in list.Span)
         {
-            if (command.Kind != DrawKind.Text || string.IsNullOrEmpty(command.Text) || command.FontSize <= 0)
+            if (command.Kind != DrawKind.Text || string.IsNullOrEmpty(command.Text) || command.FontSize <= 0 || !viewport.Shows(command))
             {
                 continue;
             }

@@ -36,9 +36,9 @@ internal sealed class RaylibRenderer : IDisposable
     /// decoded, mip chains made, font sizes rasterised), and returns; the window need not be open yet. Call
     /// before the first frame, on one thread other than the drawing one, which then takes the results.
     /// </summary>
-    public void PrepareAhead(DrawList list)
+    public void PrepareAhead(DrawList list, Viewport viewport)
     {
-        Action[] work = CollectWork(list);
+        Action[] work = CollectWork(list, viewport);
         Task started = Task.Run(() => RunSideBySide(work));
         Volatile.Write(ref _ahead, _ahead is { } earlier ? Task.WhenAll(earlier, started) : started);
     }
@@ -77,8 +77,11 @@ internal sealed class RaylibRenderer : IDisposable
         Raylib.ClearBackground(s_background);
     }
 
-    /// <summary>Draws the list moved by <paramref name="offset"/> (top-down pixels), such as a shake.</summary>
-    public void Replay(DrawList list, Vector2 offset)
+    /// <summary>
+    /// Draws what of the list falls in <paramref name="viewport"/>, moved by <paramref name="offset"/> (top-down
+    /// pixels), such as a shake.
+    /// </summary>
+    public void Replay(DrawList list, Vector2 offset, Viewport viewport)
     {
         // The first frame finds most of its work done ahead; a later one's new pictures and sizes are made side
         // by side, so it waits for the slowest of them rather than for all in turn.
@@ -89,10 +92,15 @@ internal sealed class RaylibRenderer : IDisposable
             _ahead = null;
         }
 
-        RunSideBySide(CollectWork(list));
+        RunSideBySide(CollectWork(list, viewport));
         _textures.SwapInLevels();
         foreach (DrawCommand command in list.Span)
         {
+            if (command.Kind is (DrawKind.Texture or DrawKind.Fill or DrawKind.Text) && !viewport.Shows(command))
+            {
+                continue;
+            }
+
             switch (command.Kind)
             {
                 case DrawKind.Texture:
@@ -135,11 +143,11 @@ internal sealed class RaylibRenderer : IDisposable
         _fonts.Dispose();
     }
 
-    private Action[] CollectWork(DrawList list)
+    private Action[] CollectWork(DrawList list, Viewport viewport)
     {
         _work.Clear();
-        _textures.CollectWork(list, _work);
-        _fonts.CollectWork(list, _work);
+        _textures.CollectWork(list, viewport, _work);
+        _fonts.CollectWork(list, viewport, _work);
         Action[] work = _work.Count == 0 ? [] : _work.ToArray();
         _work.Clear();
         return work;

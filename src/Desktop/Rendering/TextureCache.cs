@@ -44,16 +44,17 @@ internal sealed class TextureCache : IDisposable
         command.Color.A <= 0 ? 1f : Math.Min(command.Width / Math.Max(1f, command.SourceWidth), command.Height / Math.Max(1f, command.SourceHeight));
 
     /// <summary>
-    /// Adds to <paramref name="work"/> what <paramref name="list"/>'s pictures need before they can be uploaded
-    /// (decoding, and the mip chain of those drawn small), for worker threads; calls never overlap.
+    /// Adds to <paramref name="work"/> what the pictures <paramref name="list"/> shows in <paramref name="viewport"/>
+    /// need before they can be uploaded (decoding, and the mip chain of those drawn small), for worker threads;
+    /// calls never overlap.
     /// </summary>
-    public void CollectWork(DrawList list, List<Action> work)
+    public void CollectWork(DrawList list, Viewport viewport, List<Action> work)
     {
         // The frame's smallest and largest draw of each picture decide its levels, whichever draw comes first.
         _collected.Clear();
         foreach (DrawCommand command in list.Span)
         {
-            if (command.Texture is { } image && !_uploaded.ContainsKey(image) && !_handedOut.Contains(image))
+            if (command.Texture is { } image && viewport.Shows(command) && !_uploaded.ContainsKey(image) && !_handedOut.Contains(image))
             {
                 float scale = Scale(command);
                 _collected[image] = _collected.TryGetValue(image, out (float Least, float Most) seen)
