@@ -45,6 +45,8 @@ internal sealed class DesktopHost : IDisposable
     private PosixSignalRegistration[] _signals = [];
     private volatile bool _stopRequested;
     private int _settledLoads;
+    private int _openedLoads;
+    private long _openedAtFrame;
 
     /// <summary>
     /// Sets up the services, the sound and the first scene for a window of the asked size, and starts preparing
@@ -154,10 +156,20 @@ internal sealed class DesktopHost : IDisposable
 
                 long started = Stopwatch.GetTimestamp();
                 bool shown = RunFrame();
-                if (_frames.IsResting && _settledLoads != _loop.Runtime.LoadsCompleted)
+                if (_openedLoads != _loop.Runtime.LoadsCompleted)
                 {
-                    // A scene opened and has come to rest: what building it left behind goes back to the system.
-                    _settledLoads = _loop.Runtime.LoadsCompleted;
+                    // The first frame drawn since then shows the new scene.
+                    _openedLoads = _loop.Runtime.LoadsCompleted;
+                    _openedAtFrame = shown ? _renderer.FramesDrawn : _renderer.FramesDrawn + 1;
+                }
+
+                if (!shown && _frames.IsResting && _settledLoads != _openedLoads)
+                {
+                    // A scene opened and has come to rest: the pictures only the last one drew, and what building
+                    // this one left behind, go back to the system.
+                    _settledLoads = _openedLoads;
+                    _renderer.DropPicturesNotDrawnSince(_openedAtFrame);
+                    _services.Assets.LetGoOfDecodedPixels();
                     UnusedMemory.GiveBack();
                 }
 

@@ -73,6 +73,7 @@ internal sealed class RaylibRenderer : IDisposable
     /// <summary>Starts drawing the frame on a cleared window.</summary>
     public void BeginFrame()
     {
+        _textures.Frame++;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(s_background);
     }
@@ -128,6 +129,12 @@ internal sealed class RaylibRenderer : IDisposable
             Raylib.EndScissorMode();
         }
     }
+
+    /// <summary>How many frames have been drawn.</summary>
+    public long FramesDrawn => _textures.Frame;
+
+    /// <summary>Lets go of the pictures on the GPU not drawn since frame <paramref name="frame"/>; between frames.</summary>
+    public void DropPicturesNotDrawnSince(long frame) => _textures.DropNotDrawnSince(frame);
 
     /// <summary>Sends what is batched to the GPU, so that it is in the back buffer.</summary>
     public void Flush() => Rlgl.DrawRenderBatchActive();

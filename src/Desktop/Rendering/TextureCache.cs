@@ -31,6 +31,10 @@ internal sealed class TextureCache : IDisposable
 
     // Pictures whose work was handed out once; its result is on its way or used.
     private readonly HashSet<TextureImage> _handedOut = new(ReferenceEqualityComparer.Instance);
+
+    // The frame each uploaded picture was last drawn in.
+    private readonly Dictionary<TextureImage, long> _drawnIn = new(ReferenceEqualityComparer.Instance);
+    private readonly List<TextureImage> _unused = new();
     private readonly ILog _log;
 
     /// <summary>Logs pictures that cannot be uploaded to <paramref name="log"/>.</summary>
@@ -88,6 +92,7 @@ internal sealed class TextureCache : IDisposable
     /// </summary>
     public GpuPicture? Get(TextureImage image, float scale)
     {
+        _drawnIn[image] = Frame;
         if (!_uploaded.TryGetValue(image, out GpuPicture? picture))
         {
             picture = Upload(image, scale < MipmapBelow, fromHalf: scale < MipmapBelow);
@@ -103,6 +108,50 @@ internal sealed class TextureCache : IDisposable
         }
 
         return picture;
+    }
+
+    /// <summary>The frame being drawn, counted by the renderer.</summary>
+    public long Frame { get; set; }
+
+    /// <summary>
+    /// Lets go of the pictures not drawn since frame <paramref name="frame"/>, such as a closed scene's (the
+    /// splash's animation alone is a hundred megabytes); one drawn again later is decoded and uploaded again. On
+    /// the drawing thread, between frames, with no work handed out still running.
+    /// </summary>
+    public void DropNotDrawnSince(long frame)
+    {
+        _unused.Clear();
+        foreach (KeyValuePair<TextureImage, GpuPicture?> uploaded in _uploaded)
+        {
+            if (_drawnIn.GetValueOrDefault(uploaded.Key, -1) < frame)
+            {
+                _unused.Add(uploaded.Key);
+            }
+        }
+
+        foreach (TextureImage image in _unused)
+        {
+            if (_uploaded.TryRemove(image, out GpuPicture? picture) && picture is { } shown)
+            {
+                Raylib.UnloadTexture(shown.Texture);
+            }
+
+            _drawnIn.Remove(image);
+            _handedOut.Remove(image);
+            _redone.Remove(image);
+        }
+
+        // Levels made ahead for pictures that were never drawn after all.
+        foreach (KeyValuePair<TextureImage, MipChain> chain in _chains)
+        {
+            if (_chains.TryRemove(chain.Key, out MipChain? unused))
+            {
+                unused.Dispose();
+                _handedOut.Remove(chain.Key);
+            }
+        }
+
+        _unused.Clear();
     }
 
     /// <summary>

@@ -72,6 +72,18 @@ public sealed class AssetLibrary
         }
     }
 
+    /// <summary>
+    /// Lets go of the decoded pixels of every picture loaded so far, such as a closed scene's animation frames
+    /// decoded ahead and never shown; any of them is decoded again when next needed.
+    /// </summary>
+    public void LetGoOfDecodedPixels()
+    {
+        foreach (TextureImage? texture in _textures.Values)
+        {
+            texture?.LetGo();
+        }
+    }
+
     private PixelBuffer? DecodePixels(string name, string path, int width, int height)
     {
         try

@@ -93,6 +93,18 @@ public sealed class TextureImage
         }
     }
 
+    /// <summary>
+    /// The pixels leave memory, unless they were given rather than decoded; they are decoded again if asked for
+    /// later. For pictures decoded ahead that nothing drew after all.
+    /// </summary>
+    public void LetGo()
+    {
+        lock (_gate)
+        {
+            Release();
+        }
+    }
+
     /// <summary>The copy is made: the pixels leave memory, unless they were given rather than decoded.</summary>
     public void Copied()
     {

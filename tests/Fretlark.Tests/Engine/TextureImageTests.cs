@@ -35,10 +35,23 @@ public sealed class TextureImageTests
     }
 
     [Fact]
+    public void PixelsDecodedAheadAndNeverCopiedCanBeLetGoAndAreDecodedAgainWhenNeeded()
+    {
+        (TextureImage image, Func<int> decodes) = Decodable();
+        image.Decode();
+        image.LetGo();
+        Assert.False(image.IsDecoded);
+
+        Assert.Equal(1, image.Read(rgba => rgba[0]));
+        Assert.Equal(2, decodes());
+    }
+
+    [Fact]
     public void PixelsGivenInMemoryStayAfterACopy()
     {
         var image = new TextureImage("given", 1, 1, new byte[] { 9, 8, 7, 6 });
         image.Copied();
+        image.LetGo();
         Assert.True(image.IsDecoded);
         Assert.Equal(6, image.Read(rgba => rgba[3]));
     }
