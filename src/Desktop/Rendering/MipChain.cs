@@ -36,6 +36,7 @@ internal sealed class MipChain : IDisposable
             throw new ArgumentException($"{rgba.Length} bytes do not make {width}x{height} RGBA pixels.", nameof(rgba));
         }
 
+        bool dropFirst = fromHalf && (width > 1 || height > 1);
         int levels = 1;
         long total = rgba.Length;
         for (int w = width, h = height; w > 1 || h > 1; levels++)
@@ -45,34 +46,33 @@ internal sealed class MipChain : IDisposable
             total += (long)w * h * 4;
         }
 
-        // The full picture is the first level in the buffer even when it is left out: each level is made from
-        // the last, and the halving below writes behind it.
-        var all = new PixelBuffer(checked((int)total));
-        Span<byte> pixels = all.Span;
-        rgba.CopyTo(pixels);
+        // Each level is halved from the one before; the first comes straight from the picture, which the buffer
+        // holds only when it is kept.
+        var buffer = new PixelBuffer(checked((int)(dropFirst ? total - rgba.Length : total)));
+        Span<byte> pixels = buffer.Span;
+        ReadOnlySpan<byte> last = rgba;
         int at = 0;
+        if (!dropFirst)
+        {
+            rgba.CopyTo(pixels);
+            at = rgba.Length;
+        }
+
         for (int w = width, h = height; w > 1 || h > 1;)
         {
             int nw = Math.Max(1, w / 2);
             int nh = Math.Max(1, h / 2);
-            int next = at + (w * h * 4);
-            Halve(pixels.Slice(at, w * h * 4), w, h, pixels.Slice(next, nw * nh * 4), nw, nh);
-            at = next;
+            Span<byte> next = pixels.Slice(at, nw * nh * 4);
+            Halve(last, w, h, next, nw, nh);
+            last = next;
+            at += next.Length;
             w = nw;
             h = nh;
         }
 
-        if (!fromHalf || levels == 1)
-        {
-            return new MipChain(all, levels, width, height);
-        }
-
-        using (all)
-        {
-            var rest = new PixelBuffer(checked((int)total - rgba.Length));
-            pixels[rgba.Length..].CopyTo(rest.Span);
-            return new MipChain(rest, levels - 1, Math.Max(1, width / 2), Math.Max(1, height / 2));
-        }
+        return dropFirst
+            ? new MipChain(buffer, levels - 1, Math.Max(1, width / 2), Math.Max(1, height / 2))
+            : new MipChain(buffer, levels, width, height);
     }
 
     public void Dispose() => Pixels.Dispose();

@@ -61,11 +61,14 @@ internal sealed class RaylibRenderer : IDisposable
     private void UploadReady()
     {
         // Nothing is taken before the work is handed out: collecting it reads the caches.
-        if (Volatile.Read(ref _ahead) is null)
+        if (Volatile.Read(ref _ahead) is not null)
         {
-            return;
+            TakeResults();
         }
+    }
 
+    private void TakeResults()
+    {
         _textures.UploadReady();
         _fonts.UploadReady();
     }
@@ -94,6 +97,7 @@ internal sealed class RaylibRenderer : IDisposable
         }
 
         RunSideBySide(CollectWork(list, viewport));
+        TakeResults();
         _textures.SwapInLevels();
         foreach (DrawCommand command in list.Span)
         {
