@@ -163,10 +163,11 @@ internal sealed class DesktopHost : IDisposable
                     _openedAtFrame = shown ? _renderer.FramesDrawn : _renderer.FramesDrawn + 1;
                 }
 
-                if (!shown && _frames.IsResting && _settledLoads != _openedLoads)
+                if (!shown && _frames.IsResting && _settledLoads != _openedLoads && !_services.Mixer.IsSounding)
                 {
                     // A scene opened and has come to rest: the pictures only the last one drew, and what building
-                    // this one left behind, go back to the system.
+                    // this one left behind, go back to the system. Not while anything sounds: the collection
+                    // pauses the sound device's thread too, and a ringing string would crackle.
                     _settledLoads = _openedLoads;
                     _renderer.DropPicturesNotDrawnSince(_openedAtFrame);
                     _services.Assets.LetGoOfDecodedPixels();

@@ -46,6 +46,23 @@ public sealed class Mixer
     /// <summary>Blocks mixed so far; written by the audio thread only.</summary>
     internal long BlocksMixed => Volatile.Read(ref _blocksMixed);
 
+    /// <summary>Whether any voice is playing now.</summary>
+    public bool IsSounding
+    {
+        get
+        {
+            foreach (Voice voice in Volatile.Read(ref _voices))
+            {
+                if (voice.IsPlaying)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
     /// <summary>Adds a silent voice, mixed from the next block on.</summary>
     public Voice CreateVoice()
     {
