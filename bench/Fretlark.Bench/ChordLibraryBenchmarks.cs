@@ -14,7 +14,7 @@ namespace Fretlark.Bench;
 /// The chord library panel of the real main scene: rebuilding the list from an unchanged library, the
 /// editor's save and delete of one chord, a delete halfway down the list, a frame with the panel open while the wheel scrolls the list, each
 /// with the 1,800-entry default library and with ten times as many entries (16,200 of them the player's own,
-/// with a delete control each).
+/// which show a delete control).
 /// </summary>
 [MemoryDiagnoser]
 public class ChordLibraryBenchmarks

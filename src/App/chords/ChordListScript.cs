@@ -10,10 +10,11 @@ namespace Fretlark.Chords;
 /// <summary>
 /// The chord library list: a row per library entry, 50 units apart, in a vertical scroll view. Picking a row
 /// greys it and shows its chord on the chart; the 13 root toggles scroll the list to their root's first row,
-/// and scrolling turns on the toggle of the root at the top of the view. It tells the UI where its rows are,
-/// so a frame looks at the rows in view only, however long the library.
+/// and scrolling turns on the toggle of the root at the top of the view. Only the rows that can show in the
+/// view exist as objects: each stands at its entry's place and takes the next entry that scrolls in, so the
+/// list costs the same to build, draw and touch however long the library.
 /// </summary>
-public sealed class ChordListScript : Controller, IUiRowRange
+public sealed class ChordListScript : Controller
 {
     public const float ROW_HEIGHT = 50;
 
@@ -49,7 +50,7 @@ public sealed class ChordListScript : Controller, IUiRowRange
 
     /// <summary>
     /// Makes the delete control that the player's own rows (those after the last default row) carry after their
-    /// title; the 1,800 default rows are built without one.
+    /// title; the 1,800 default rows show none.
     /// </summary>
     public Func<SceneRuntime, SceneObject?, SceneObject>? deleteTemplate;
 
@@ -57,22 +58,30 @@ public sealed class ChordListScript : Controller, IUiRowRange
     public Sprite? rowLook;
     public Sprite? pickedLook;
 
-    private readonly UiRect?[] _anchorRows = new UiRect?[ANCHORS.Length];
+    // The entry each root toggle scrolls to, -1 where the library has none.
+    private readonly int[] _anchorRows = new int[ANCHORS.Length];
     private bool _missingAnchorsLogged;
-    // The rows in list order, each with the entry it shows.
+    private readonly LibraryRows _entries = new();
+
+    // The row objects: with n of them, entry e is shown by row e % n while it is in view.
     private readonly List<ListRow> _rows = new();
+    private int _firstShown = -1;
+    private int _picked = -1;
 
     protected override void OnStart()
     {
         instance = this;
-        refreshList();
         rtListOfChords = RectOf(listOfChords);
+        refreshList();
         scrollRect.AddListener(position => OnScroll(new Vector2(0, position)));
         foreach (UiToggle toggle in chordButtons)
         {
             toggle.AddListener(OnChordValueChanged);
         }
     }
+
+    /// <summary>Whatever moved the list (a glide, a key, a snap, a new size of the view), the rows in view follow.</summary>
+    protected override void OnFrame() => PlaceRows();
 
     protected override void OnTeardown()
     {
@@ -85,29 +94,49 @@ public sealed class ChordListScript : Controller, IUiRowRange
     /// <summary>Sets every row from the library text; the chord editor runs it after saving or deleting a chord.</summary>
     public static void refreshList() => instance?.Rebuild();
 
+    /// <summary>How many rows the library gives.</summary>
+    public int RowCount => _entries.Count;
+
+    /// <summary>The first row showing the code <paramref name="code"/>, or -1.</summary>
+    public int FindRow(string code) => _entries.IndexOf(code);
+
+    /// <summary>The object that shows row <paramref name="index"/>, or null while that row is out of view.</summary>
+    public SceneObject? RowObject(int index)
+    {
+        foreach (ListRow row in _rows)
+        {
+            if (row.Entry == index)
+            {
+                return row.Row;
+            }
+        }
+
+        return null;
+    }
+
     /// <summary>
     /// Whether the top of the view (with a one-unit margin) lies between the rows <paramref name="target1"/> and
     /// <paramref name="target2"/>.
     /// </summary>
-    public bool isListBetween(UiRect target1, UiRect target2)
+    public bool isListBetween(int target1, int target2)
     {
         float offset = ScrollOffset + 26;
-        float listHeight = rtListOfChords.Size.Y;
-        return offset > Depth(target1, listHeight) && offset < Depth(target2, listHeight);
+        return offset > Depth(target1) && offset < Depth(target2);
     }
 
     /// <summary>Follows the scroll: turns on, without telling anyone, the toggle of the root at the top of the view.</summary>
     public void OnScroll(Vector2 pos)
     {
+        PlaceRows();
         for (int k = 0; k < LAST_DEFAULT; k++)
         {
-            if (_anchorRows[k] is { } from && _anchorRows[k + 1] is { } to && isListBetween(from, to))
+            if (_anchorRows[k] >= 0 && _anchorRows[k + 1] >= 0 && isListBetween(_anchorRows[k], _anchorRows[k + 1]))
             {
                 chordButtons[k].SetIsOnWithoutNotify(true);
             }
         }
 
-        if (_anchorRows[LAST_DEFAULT] is { } last && ScrollOffset > Depth(last, rtListOfChords.Size.Y) + 25)
+        if (_anchorRows[LAST_DEFAULT] >= 0 && ScrollOffset > Depth(_anchorRows[LAST_DEFAULT]) + 25)
         {
             chordButtons[LAST_DEFAULT].SetIsOnWithoutNotify(true);
         }
@@ -124,171 +153,180 @@ public sealed class ChordListScript : Controller, IUiRowRange
         scrollRect.StopMovement();
         UiToggle? on = chordButtons.FirstOrDefault(t => t.IsOn);
         int k = on is null ? -1 : Array.FindIndex(ANCHORS, a => a.Root == on.SceneObject.Name);
-        if (k >= 0 && FindRow(ANCHORS[k].Code) is { } row)
+        if (k >= 0 && _anchorRows[k] >= 0)
         {
-            SnapTo(rtListOfChords, row, scrollRect, lastOne: k == LAST_DEFAULT);
+            SnapTo(rtListOfChords, _anchorRows[k], scrollRect, lastOne: k == LAST_DEFAULT);
         }
     }
 
     /// <summary>
-    /// Moves the content so that <paramref name="target"/> stands at the top of the view, or, for the last
+    /// Moves the content so that row <paramref name="target"/> stands at the top of the view, or, for the last
     /// default row, just above it.
     /// </summary>
-    public void SnapTo(UiRect contentPanel, SceneObject target, UiScrollView scrollRect, bool lastOne)
+    public void SnapTo(UiRect contentPanel, int target, UiScrollView scrollRect, bool lastOne)
     {
         UiLayout.ForceUpdate(scrollRect.SceneObject);
-        UiRect targetRect = RectOf(target);
         var log = Runtime.Services.Log;
         log.Debug("Content panel anchored position " + Format(contentPanel.AnchoredPosition));
-        log.Debug("Target anchored position " + Format(targetRect.AnchoredPosition));
-        Vector2 c = PivotPoint(contentPanel);
-        Vector2 t = PivotPoint(targetRect);
-        RectOf(listOfChords).AnchoredPosition = new Vector2(c.X - t.X, c.Y - t.Y + (lastOne ? 25 : -25));
+        log.Debug("Target anchored position " + Format(RowPosition(target)));
+
+        // Every row hangs from the list's top, where the list has its pivot, so the row's place is its offset from the list.
+        contentPanel.AnchoredPosition = new Vector2(0, Depth(target) + (lastOne ? 25 : -25));
+        PlaceRows();
     }
 
     private float ScrollOffset => rtListOfChords.AnchoredPosition.Y;
 
     /// <summary>
-    /// Sets every row from the library text, keeping the rows there are: row i stays row i, so a save (one
-    /// row more) or a delete (the rows after it move up by one entry) re-sets texts rather than making
-    /// thousands of objects again. The text is read in place and compared with what each row shows, so strings
-    /// are made only for rows that change. Rows past the new end go at the end of the frame.
+    /// Reads the library text and sets the rows in view from it. The rows stay: each is set again only where
+    /// its entry changed, and strings are made only for entries on show that read differently from before.
     /// </summary>
     private void Rebuild()
     {
-        Func<SceneRuntime, SceneObject?, SceneObject> template = rowTemplate
-            ?? throw new InvalidOperationException("The chord list has no row template.");
-        string library = SoundScript.chords_library;
-        ForgetPick();
-
-        // Own rows all come after the last default row, so finding that row on the way tells every row which it is.
-        ReadOnlySpan<char> lastDefaultCode = ANCHORS[LAST_DEFAULT].Code;
-        int count = 0;
-        int lastDefault = -1;
-        bool skipped = false;
-        ListRow above = default;
-        foreach (LibraryPiece piece in ChordTexts.WalkLibrary(library))
+        if (rowTemplate is null)
         {
-            if (piece.Problem is not null)
-            {
-                skipped = true;
-                continue;
-            }
-
-            if (lastDefault < 0 && piece.Code.SequenceEqual(lastDefaultCode))
-            {
-                lastDefault = count;
-            }
-
-            if (count == _rows.Count)
-            {
-                _rows.Add(MakeRow(template, count));
-            }
-
-            ListRow before = _rows[count];
-            ListRow below = count + 1 < _rows.Count ? _rows[count + 1] : default;
-            Show(count, piece.Title, piece.Code, own: deleteTemplate is not null && lastDefault >= 0 && count > lastDefault, above, below);
-            above = before;
-            count++;
+            throw new InvalidOperationException("The chord list has no row template.");
         }
 
-        if (skipped)
+        string library = SoundScript.chords_library;
+        if (!_entries.Read(library))
         {
             ChordTexts.ReportSkippedPieces(library, Runtime.Services.Log);
         }
 
-        for (int i = count; i < _rows.Count; i++)
-        {
-            Runtime.Destroy(_rows[i].Row);
-        }
-
-        if (_rows.Count > count)
-        {
-            _rows.RemoveRange(count, _rows.Count - count);
-        }
-
-        UiRect list = RectOf(listOfChords);
-        list.OffsetMin = new Vector2(0, ROW_HEIGHT - (ROW_HEIGHT * count));
-        list.OffsetMax = Vector2.Zero;
+        ForgetPick();
+        int count = _entries.Count;
+        rtListOfChords.OffsetMin = new Vector2(0, ROW_HEIGHT - (ROW_HEIGHT * count));
+        rtListOfChords.OffsetMax = Vector2.Zero;
         FindAnchors();
-    }
+        foreach (ListRow row in _rows)
+        {
+            row.Entry = -1;
+        }
 
-    /// <summary>A new row at place <paramref name="index"/>, whose button picks whatever entry that place shows.</summary>
-    private ListRow MakeRow(Func<SceneRuntime, SceneObject?, SceneObject> template, int index)
-    {
-        SceneObject row = Runtime.Instantiate(template, listOfChords);
-        row.SetActive(true);
-        UiRect rect = RectOf(row);
-        rect.OffsetMin = new Vector2(0, -ROW_HEIGHT);
-        rect.OffsetMax = Vector2.Zero;
-        rect.AnchoredPosition = new Vector2(0, (-ROW_HEIGHT * index) - 25);
-
-        SceneObject titleObject = row.GetChild(0) ?? throw new InvalidOperationException("A chord row has no title.");
-        UiImage image = row.GetController<UiImage>() ?? throw new InvalidOperationException("A chord row has no image.");
-        row.GetController<UiButton>()?.AddListener(() => Pick(index, row));
-        return new ListRow(row, image, titleObject.GetController<UiLabel>()!, row.GetController<UiLabel>(), null, default, null);
+        _firstShown = -1;
+        PlaceRows();
     }
 
     /// <summary>
-    /// Shows the entry <paramref name="title"/>, <paramref name="code"/> on row <paramref name="index"/>. Only what
-    /// changed is set and kept, and its texts are made only when neither neighbour showed them before this
-    /// rebuild: a delete moves each later row's entry up by one and a save or insert moves it down, so those
-    /// take <paramref name="below"/>'s or <paramref name="above"/>'s strings, and an unchanged list makes none.
+    /// Makes sure the rows that can show in the view are there and show their entries: as many row objects as
+    /// rows fit the view and one more, each at its entry's place. Nothing is done while the list stands still.
     /// </summary>
-    private void Show(int index, ReadOnlySpan<char> title, ReadOnlySpan<char> code, bool own, in ListRow above, in ListRow below)
+    private void PlaceRows()
     {
-        ListRow row = _rows[index];
-        ListRow shown = row;
-        if (!code.SequenceEqual(row.Entry.Code))
+        int count = _entries.Count;
+        int wanted = Math.Min(count, (int)MathF.Ceiling(ViewHeight / ROW_HEIGHT) + 1);
+        int first = Math.Clamp((int)MathF.Floor(ScrollOffset / ROW_HEIGHT), 0, count - wanted);
+        if (first == _firstShown && wanted == _rows.Count)
         {
-            ListRow source = code.SequenceEqual(above.Entry.Code) ? above : code.SequenceEqual(below.Entry.Code) ? below : default;
-            string newCode = source.Entry.Code ?? code.ToString();
-            row.Row.Name = newCode;
-            shown = shown with { Entry = shown.Entry with { Code = newCode } };
-            if (row.Frets is { } frets)
-            {
-                string fretsText = source.FretsText ?? ChordCodeText.Frets(newCode);
-                frets.Text = fretsText;
-                shown = shown with { FretsText = fretsText };
-            }
+            return;
         }
 
-        if (!title.SequenceEqual(row.Entry.Title))
+        if (wanted != _rows.Count)
         {
-            string newTitle = title.SequenceEqual(above.Entry.Title) ? above.Entry.Title!
-                : title.SequenceEqual(below.Entry.Title) ? below.Entry.Title! : title.ToString();
-            row.Title.Text = newTitle;
-            row.Title.SceneObject.Name = newTitle;
-            shown = shown with { Entry = shown.Entry with { Title = newTitle } };
+            Resize(wanted);
         }
 
-        if (own && row.Delete is null && deleteTemplate is { } makeDelete)
+        for (int entry = first; entry < first + wanted; entry++)
         {
-            shown = shown with { Delete = MakeDelete(makeDelete, index, row.Row) };
-        }
-        else if (!own && row.Delete is { } delete)
-        {
-            Runtime.Destroy(delete);
-            shown = shown with { Delete = null };
+            Show(_rows[entry % wanted], entry);
         }
 
-        if (shown != row)
+        _firstShown = first;
+    }
+
+    private float ViewHeight => scrollRect.SceneObject.GetController<UiRect>()?.Size.Y ?? 0;
+
+    /// <summary>Makes or destroys row objects to have <paramref name="wanted"/>; since rows then show other entries, all are set again.</summary>
+    private void Resize(int wanted)
+    {
+        while (_rows.Count > wanted)
         {
-            _rows[index] = shown;
+            ListRow gone = _rows[^1];
+            gone.Entry = -1;
+            Runtime.Destroy(gone.Row);
+            _rows.RemoveAt(_rows.Count - 1);
+        }
+
+        while (_rows.Count < wanted)
+        {
+            _rows.Add(MakeRow(rowTemplate!));
+        }
+
+        foreach (ListRow row in _rows)
+        {
+            row.Entry = -1;
         }
     }
 
-    /// <summary>A delete control on row <paramref name="index"/>, which asks about whatever entry that place shows.</summary>
-    private SceneObject MakeDelete(Func<SceneRuntime, SceneObject?, SceneObject> template, int index, SceneObject row)
+    /// <summary>A new row, whose button picks whatever entry it shows.</summary>
+    private ListRow MakeRow(Func<SceneRuntime, SceneObject?, SceneObject> template)
     {
-        SceneObject delete = Runtime.Instantiate(template, row);
-        delete.GetController<UiButton>()?.AddListener(() => AskDelete(index, row));
-        return delete;
+        SceneObject obj = Runtime.Instantiate(template, listOfChords);
+        obj.SetActive(true);
+        UiRect rect = RectOf(obj);
+        rect.OffsetMin = new Vector2(0, -ROW_HEIGHT);
+        rect.OffsetMax = Vector2.Zero;
+
+        SceneObject titleObject = obj.GetChild(0) ?? throw new InvalidOperationException("A chord row has no title.");
+        UiImage image = obj.GetController<UiImage>() ?? throw new InvalidOperationException("A chord row has no image.");
+        var row = new ListRow(obj, rect, image, titleObject.GetController<UiLabel>()!, obj.GetController<UiLabel>());
+        obj.GetController<UiButton>()?.AddListener(() => Pick(row));
+        return row;
+    }
+
+    /// <summary>Shows entry <paramref name="entry"/> on <paramref name="row"/>, setting only what differs from what it showed.</summary>
+    private void Show(ListRow row, int entry)
+    {
+        if (row.Entry == entry)
+        {
+            return;
+        }
+
+        row.Entry = entry;
+        row.Rect.AnchoredPosition = RowPosition(entry);
+        string code = _entries.Code(entry);
+        if (!ReferenceEquals(row.Row.Name, code))
+        {
+            row.Row.Name = code;
+            if (row.Frets is { } frets)
+            {
+                frets.Text = _entries.Frets(entry);
+            }
+        }
+
+        string title = _entries.Title(entry);
+        if (!ReferenceEquals(row.Title.Text, title))
+        {
+            row.Title.Text = title;
+            row.Title.SceneObject.Name = title;
+        }
+
+        bool own = _anchorRows[LAST_DEFAULT] >= 0 && entry > _anchorRows[LAST_DEFAULT];
+        if (own && row.Delete is null && deleteTemplate is { } makeDelete)
+        {
+            row.Delete = Runtime.Instantiate(makeDelete, row.Row);
+            row.Delete.GetController<UiButton>()?.AddListener(() => AskDelete(row));
+        }
+
+        if (row.Delete is { } delete && delete.ActiveSelf != own)
+        {
+            delete.SetActive(own);
+        }
+
+        bool picked = entry == _picked;
+        row.Image.Color = picked ? Picked : Color.White;
+        row.Image.Sprite = (picked ? pickedLook : rowLook) ?? row.Image.Sprite;
+        if (picked)
+        {
+            beforeClick = row.Image;
+        }
     }
 
     /// <summary>The rows are set anew, so none stays picked, as if each had been made again.</summary>
     private void ForgetPick()
     {
+        _picked = -1;
         if (beforeClick is { } picked && ReferenceEquals(picked.SceneObject.Parent, listOfChords))
         {
             picked.Color = Color.White;
@@ -297,79 +335,38 @@ public sealed class ChordListScript : Controller, IUiRowRange
         }
     }
 
-    /// <summary>Whether <paramref name="row"/> still stands at <paramref name="index"/>; a row past the end waits for the end of the frame.</summary>
-    private bool Holds(int index, SceneObject row) => index < _rows.Count && ReferenceEquals(_rows[index].Row, row);
+    /// <summary>Whether <paramref name="row"/> shows an entry of the library as it now reads.</summary>
+    private bool ShowsEntry(ListRow row) => row.Entry >= 0 && row.Entry < _entries.Count;
 
-    private void AskDelete(int index, SceneObject row)
+    private void AskDelete(ListRow row)
     {
-        if (Holds(index, row))
+        if (ShowsEntry(row))
         {
-            DeleteChordDialog.instance?.Ask(index, _rows[index].Entry.Title);
+            DeleteChordDialog.instance?.Ask(row.Entry, _entries.Title(row.Entry));
         }
     }
 
-    private void Pick(int index, SceneObject row)
+    private void Pick(ListRow row)
     {
-        if (!Holds(index, row))
+        if (!ShowsEntry(row))
         {
             return;
         }
 
-        UiImage image = _rows[index].Image;
-        (string title, string code) = _rows[index].Entry;
         if (beforeClick is { } before && !before.SceneObject.IsDestroyed && !before.SceneObject.IsDestroyPending)
         {
             before.Color = Color.White;
             before.Sprite = rowLook ?? before.Sprite;
         }
 
-        beforeClick = image;
-        image.Color = Picked;
-        image.Sprite = pickedLook ?? image.Sprite;
-        ChordPanelScript.currChordValue = code;
-        ChordPanelScript.currChordTitle = title;
+        _picked = row.Entry;
+        beforeClick = row.Image;
+        row.Image.Color = Picked;
+        row.Image.Sprite = pickedLook ?? row.Image.Sprite;
+        ChordPanelScript.currChordValue = _entries.Code(row.Entry);
+        ChordPanelScript.currChordTitle = _entries.Title(row.Entry);
 
         Runtime.Find(ChordPanelScript.NAME)?.SendMessage("onChordChanged");
-    }
-
-    /// <summary>
-    /// The rows that may show between two screen heights, from the rows' fixed pitch below the list's top. While
-    /// a rebuild's old rows wait for the end of the frame, the count is off and every child is looked at.
-    /// </summary>
-    public bool TryGetRowsBetween(float screenBottom, float screenTop, out int firstChild, out int lastChild)
-    {
-        firstChild = 1;
-        lastChild = 0;
-        if (rtListOfChords is null || listOfChords.ChildCount - 1 != _rows.Count)
-        {
-            return false;
-        }
-
-        float pitch = ROW_HEIGHT * (rtListOfChords.Root?.ScaleFactor ?? 1f);
-        float top = rtListOfChords.ScreenRect.Max.Y;
-        int first = Math.Max(0, (int)MathF.Floor((top - screenTop) / pitch));
-        int last = Math.Min(_rows.Count - 1, (int)MathF.Floor((top - screenBottom) / pitch));
-        if (first <= last)
-        {
-            firstChild = first + 1;
-            lastChild = last + 1;
-        }
-
-        return true;
-    }
-
-    /// <summary>The first row with that name among the rows that stay (rows waiting for destruction are not among them).</summary>
-    private SceneObject? FindRow(string name)
-    {
-        foreach (ListRow row in _rows)
-        {
-            if (row.Row.Name == name)
-            {
-                return row.Row;
-            }
-        }
-
-        return null;
     }
 
     private void FindAnchors()
@@ -378,8 +375,8 @@ public sealed class ChordListScript : Controller, IUiRowRange
         List<string>? missing = null;
         for (int k = 0; k < ANCHORS.Length; k++)
         {
-            _anchorRows[k] = FindRow(ANCHORS[k].Code)?.GetController<UiRect>();
-            if (_anchorRows[k] is null)
+            _anchorRows[k] = _entries.IndexOf(ANCHORS[k].Code);
+            if (_anchorRows[k] < 0)
             {
                 (missing ??= new List<string>()).Add($"{ANCHORS[k].Root} ({ANCHORS[k].Code})");
             }
@@ -392,31 +389,26 @@ public sealed class ChordListScript : Controller, IUiRowRange
         }
     }
 
-    /// <summary>
-    /// How far a row's position lies below the list's, from the row's own placing in the list: the same
-    /// difference as between their positions in the scroll view, without walking up to the root for each row.
-    /// </summary>
-    private float Depth(UiRect row, float listHeight)
-    {
-        float rowReference = row.AnchorMin.Y + ((row.AnchorMax.Y - row.AnchorMin.Y) * row.Pivot.Y);
-        return (listHeight * (rtListOfChords.Pivot.Y - rowReference)) - row.AnchoredPosition.Y;
-    }
+    /// <summary>Row <paramref name="index"/>'s anchored position: rows hang 50 units apart from the list's top.</summary>
+    private static Vector2 RowPosition(int index) => new(0, (-ROW_HEIGHT * index) - (ROW_HEIGHT / 2));
 
-    /// <summary>A rectangle's pivot point in its root's layout units.</summary>
-    private static Vector2 PivotPoint(UiRect rect)
-    {
-        (Vector2 min, Vector2 max) = rect.LayoutRect;
-        return min + ((max - min) * rect.Pivot);
-    }
+    /// <summary>How far row <paramref name="index"/>'s middle lies below the list's top.</summary>
+    private static float Depth(int index) => -RowPosition(index).Y;
 
     private static UiRect RectOf(SceneObject obj) =>
         obj.GetController<UiRect>() ?? throw new InvalidOperationException($"\"{obj.Name}\" has no rectangle.");
 
-    /// <summary>
-    /// A row's parts, its delete control if it has one, the entry it shows and its frets' text (none on a row
-    /// just made).
-    /// </summary>
-    private record struct ListRow(SceneObject Row, UiImage Image, UiLabel Title, UiLabel? Frets, SceneObject? Delete, ChordEntry Entry, string? FretsText);
+    /// <summary>A row object's parts, its delete control once it has shown one of the player's own chords, and the entry it shows (-1 for none yet).</summary>
+    private sealed class ListRow(SceneObject row, UiRect rect, UiImage image, UiLabel title, UiLabel? frets)
+    {
+        public SceneObject Row { get; } = row;
+        public UiRect Rect { get; } = rect;
+        public UiImage Image { get; } = image;
+        public UiLabel Title { get; } = title;
+        public UiLabel? Frets { get; } = frets;
+        public SceneObject? Delete { get; set; }
+        public int Entry { get; set; } = -1;
+    }
 
     private static string Format(Vector2 v) => string.Create(CultureInfo.InvariantCulture, $"({v.X:0.00}, {v.Y:0.00})");
 }

@@ -51,24 +51,24 @@ public sealed class DeleteChordDialog : GenericDialog
     /// </summary>
     public static string RemoveEntry(string library, int entry)
     {
-        var pieces = new List<string>(library.Split('*'));
         int seen = 0;
-        for (int i = 0; i < pieces.Count; i++)
+        foreach (LibraryPiece piece in ChordTexts.WalkLibrary(library))
         {
-            string[] parts = pieces[i].Split(':', StringSplitOptions.RemoveEmptyEntries);
-            if (parts.Length < 2 || ChordCode.Problem(parts[1]) is not null)
+            if (piece.Problem is not null || seen++ != entry)
             {
                 continue;
             }
 
-            if (seen++ == entry)
-            {
-                pieces.RemoveAt(i);
-                break;
-            }
+            library.AsSpan().Overlaps(piece.Text, out int start);
+            int end = start + piece.Text.Length;
+
+            // The piece goes with one "*" beside it: the one after it, or the one before when it ends the text.
+            return end < library.Length ? library.Remove(start, end + 1 - start)
+                : start > 0 ? library[..(start - 1)]
+                : "";
         }
 
-        return string.Join('*', pieces);
+        return library;
     }
 
     protected override void OnCreate()

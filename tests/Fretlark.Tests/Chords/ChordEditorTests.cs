@@ -3,6 +3,7 @@ using Fretlark.Chords;
 using Fretlark.Engine.Audio;
 using Fretlark.Engine.Diagnostics;
 using Fretlark.Engine.Input;
+using Fretlark.Engine.Scene;
 using Fretlark.Engine.UI;
 using Fretlark.Sound;
 using Fretlark.Tests.Scene;
@@ -208,10 +209,13 @@ public sealed class ChordEditorSavingTests
         Assert.Equal(new ChordEntry("My chord", "XX0000"), ChordTexts.SplitLibrary(SoundScript.chords_library)[^1]);
 
         rig.App.Host.Step();
-        var rows = ChordListScript.instance!.listOfChords.Children.Skip(1).ToList();
-        Assert.Equal(1801, rows.Count);
-        Assert.Equal("XX0000", rows[^1].Name);
-        Assert.Equal("My chord", rows[^1].GetChild(0)!.Name);
+        ChordListScript list = ChordListScript.instance!;
+        Assert.Equal(1801, list.RowCount);
+        list.scrollRect.NormalizedPosition = 0;
+        rig.App.Host.Step();
+        SceneObject saved = list.RowObject(1800)!;
+        Assert.Equal("XX0000", saved.Name);
+        Assert.Equal("My chord", saved.GetChild(0)!.Name);
     }
 
     [Fact]

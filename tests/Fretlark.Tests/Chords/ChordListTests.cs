@@ -15,30 +15,40 @@ public sealed class ChordListTests
 {
     private static readonly Color Grey = new(0.8f, 0.8f, 0.8f, 1);
 
-    [Fact]
-    public void TheDefaultLibraryGives1800RowsFiftyUnitsApartAndASavedChordOneMoreThatCanBePicked()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(10)]
+    public void TheLibraryGivesARowPerEntryFiftyUnitsApartAndASavedChordOneMoreThatCanBePicked(int copies)
     {
-        using TestApp app = TestApp.Start();
+        using TestApp app = TestApp.Start(beforeLoad: host => host.Services.Settings.SetString(
+            "chords_library", string.Concat(Enumerable.Repeat(DefaultChordLibrary.Text, copies))));
         var panel = new LibraryPanel(app);
+        int count = 1800 * copies;
 
-        IReadOnlyList<SceneObject> rows = panel.Rows;
-        Assert.Equal(1800, rows.Count);
-        Assert.Equal(-89950f, panel.ListRect.OffsetMin.Y);
+        Assert.Equal(count, panel.List.RowCount);
+        Assert.Equal(50f - (50f * count), panel.ListRect.OffsetMin.Y);
         Assert.Equal((0f, 0f), (panel.ListRect.OffsetMax.X, panel.ListRect.OffsetMax.Y));
-        Assert.Equal(new Vector2(0, -89975), rows[^1].GetController<UiRect>()!.AnchoredPosition);
-        Assert.Equal(new Vector2(0, -25), rows[0].GetController<UiRect>()!.AnchoredPosition);
-        Assert.Equal(("332010", "C(0)"), (rows[0].Name, rows[0].GetChild(0)!.Name));
-        Assert.Equal(("XECBEX", "Bmadd9(3)"), (rows[^1].Name, rows[^1].GetChild(0)!.GetController<UiLabel>()!.Text));
-        Assert.Equal(("C(3)", "8-10-10-9-8-8"), (rows[3].GetChild(0)!.Name, rows[3].GetController<UiLabel>()!.Text));
-        Assert.Equal("x-14-12-11-14-x", rows[^1].GetController<UiLabel>()!.Text);
-        Assert.Equal(90000f, panel.ListRect.Size.Y);
+        Assert.Equal(50f * count, panel.ListRect.Size.Y);
+        SceneObject first = panel.Row(0);
+        Assert.Equal(new Vector2(0, -25), first.GetController<UiRect>()!.AnchoredPosition);
+        Assert.Equal(("332010", "C(0)"), (first.Name, first.GetChild(0)!.Name));
+        Assert.Equal(("C(3)", "8-10-10-9-8-8"), (panel.Row(3).GetChild(0)!.Name, panel.Row(3).GetController<UiLabel>()!.Text));
+        SceneObject last = panel.Row(count - 1);
+        Assert.Equal(new Vector2(0, 25 - (50f * count)), last.GetController<UiRect>()!.AnchoredPosition);
+        Assert.Equal(("XECBEX", "Bmadd9(3)"), (last.Name, last.GetChild(0)!.GetController<UiLabel>()!.Text));
+        Assert.Equal("x-14-12-11-14-x", last.GetController<UiLabel>()!.Text);
+        Assert.Equal(copies > 1, last.FindChild("Delete") is { ActiveSelf: true });
+
+        // Only rows that can show in the view are objects, however long the library.
+        float view = app.Controller<UiRect>("ChordScroll").Size.Y;
+        Assert.InRange(panel.Shown.Count, view / 50, (view / 50) + 2);
 
         SoundScript.chords_library += "My chord:0X2210*";
         ChordListScript.refreshList();
         app.Host.Step();
-        Assert.Equal(1801, panel.Rows.Count);
-        Assert.Equal(-90000f, panel.ListRect.OffsetMin.Y);
-        panel.Pick(panel.Rows[^1]);
+        Assert.Equal(count + 1, panel.List.RowCount);
+        Assert.Equal(-50f * count, panel.ListRect.OffsetMin.Y);
+        panel.Pick(panel.Row(count));
         Assert.Equal(("0X2210", "My chord"), (ChordPanelScript.currChordValue, ChordPanelScript.currChordTitle));
     }
 
@@ -59,12 +69,13 @@ public sealed class ChordListTests
 
         app.Host.Tap(ToggleCentre(panel, "G"));
         Assert.Equal(0f, scroll.Velocity);
-        SceneObject g0 = panel.Row("320003");
-        Assert.Equal(panel.Depth(g0), panel.Offset);
+        int g = panel.Index("320003");
+        Assert.Equal(panel.Depth(g), panel.Offset);
+        SceneObject g0 = panel.Row(g);
         Assert.Equal("G(0)", g0.GetChild(0)!.Name);
         AssertAtTopOfView(app, g0);
         app.Host.Step(10);
-        Assert.Equal(panel.Depth(g0), panel.Offset);
+        Assert.Equal(panel.Depth(g), panel.Offset);
         Assert.Equal(new[] { "G" }, OnToggles(panel));
         Assert.True(app.Host.Log.Contains(LogLevel.Debug, "Content panel anchored position ("));
         Assert.True(app.Host.Log.Contains(LogLevel.Debug, "Target anchored position (0.00, "));
@@ -77,7 +88,7 @@ public sealed class ChordListTests
         using TestApp app = TestApp.Start(beforeLoad: host => host.Services.Settings.SetString(
             "chords_library", DefaultChordLibrary.Text + string.Concat(Enumerable.Range(1, 20).Select(i => $"Mine {i}:0{i % 10}2210*"))));
         var panel = new LibraryPanel(app);
-        SceneObject last = panel.Row("XECBEX");
+        int last = panel.Index("XECBEX");
 
         panel.List.SnapTo(panel.ListRect, last, panel.List.scrollRect, lastOne: false);
         float rootSnap = panel.Offset;
@@ -87,8 +98,8 @@ public sealed class ChordListTests
         Assert.Equal(rootSnap + 50, panel.Offset);
         app.Host.Step(10);
         Assert.Equal(rootSnap + 50, panel.Offset);
-        AssertAtTopOfView(app, panel.Rows[1800]);
-        Assert.Equal("Mine 1", panel.Rows[1800].GetChild(0)!.Name);
+        AssertAtTopOfView(app, panel.Row(1800));
+        Assert.Equal("Mine 1", panel.Row(1800).GetChild(0)!.Name);
         Assert.Equal(new[] { "X" }, OnToggles(panel));
     }
 
@@ -97,7 +108,7 @@ public sealed class ChordListTests
     {
         using TestApp app = TestApp.Start();
         var panel = new LibraryPanel(app);
-        float f0 = panel.Depth(panel.Row("133211"));
+        float f0 = panel.Depth(panel.Index("133211"));
         ScrollTo(app, panel, f0 - 100);
         Assert.Equal(new[] { "E" }, OnToggles(panel));
 
@@ -134,9 +145,17 @@ public sealed class ChordListTests
 
         Assert.Equal(Color.White, first.GetController<UiImage>()!.Color);
         Assert.Equal(Grey, second.GetController<UiImage>()!.Color);
-        Assert.Equal(1, panel.Rows.Count(r => r.GetController<UiImage>()!.Color != Color.White));
+        Assert.Equal(1, panel.Shown.Count(r => r.GetController<UiImage>()!.Color != Color.White));
         Assert.Equal(("library_row", "library_pick"), (first.GetController<UiImage>()!.Sprite!.Name, second.GetController<UiImage>()!.Sprite!.Name));
         Assert.Equal(("335553", "C(1)"), (ChordPanelScript.currChordValue, ChordPanelScript.currChordTitle));
+
+        // The pick stays with its chord: far down the list the row objects show other chords, none of them grey,
+        // and back at the top the picked chord is grey again.
+        ScrollTo(app, panel, 40_000);
+        Assert.All(panel.Shown, r => Assert.Equal((Color.White, "library_row"), (r.GetController<UiImage>()!.Color, r.GetController<UiImage>()!.Sprite!.Name)));
+        ScrollTo(app, panel, 0);
+        Assert.Equal(Grey, panel.Row("335553").GetController<UiImage>()!.Color);
+        Assert.Equal(1, panel.Shown.Count(r => r.GetController<UiImage>()!.Color != Color.White));
 
         // After a rebuild the row is gone, and the next pick resets no colour.
         ChordListScript.refreshList();
@@ -157,18 +176,18 @@ public sealed class ChordListTests
         ScrollTo(app, panel, offset);
 
         ScreenRect view = app.Controller<UiRect>("ChordScroll").ScreenRect;
-        string[] inView = panel.Rows
+        string[] inView = panel.Shown
             .Where(r => r.GetController<UiRect>()!.ScreenRect.Intersect(view) is { Width: > 0, Height: > 0 })
             .Select(r => r.GetChild(0)!.Name)
             .ToArray();
-        HashSet<string> titles = panel.Rows.Select(r => r.GetChild(0)!.Name).ToHashSet();
+        HashSet<string> titles = panel.Shown.Select(r => r.GetChild(0)!.Name).ToHashSet();
         string[] drawn = app.Host.Draw().Commands.Where(c => c.Kind == DrawKind.Text && titles.Contains(c.Text!)).Select(c => c.Text!).ToArray();
 
         Assert.InRange(inView.Length, 17, 20);
-        Assert.Equal(inView, drawn);
+        Assert.Equal(inView.Order(), drawn.Order());
 
         // The row cut by the view's lower edge takes a touch too.
-        SceneObject lowest = panel.Rows.First(r => r.GetChild(0)!.Name == inView[^1]);
+        SceneObject lowest = panel.Shown.First(r => r.GetChild(0)!.Name == inView[^1]);
         ScreenRect cut = lowest.GetController<UiRect>()!.ScreenRect.Intersect(view);
         app.Host.Tap(cut.Center);
         Assert.Equal(inView[^1], ChordPanelScript.currChordTitle);
@@ -212,7 +231,7 @@ public sealed class ChordListTests
         string library = DefaultChordLibrary.Text.Replace("C#(0):143121*", "", StringComparison.Ordinal).Replace("G(0):320003*", "", StringComparison.Ordinal);
         using TestApp app = TestApp.Start(beforeLoad: host => host.Services.Settings.SetString("chords_library", library));
         var panel = new LibraryPanel(app);
-        Assert.Equal(1798, panel.Rows.Count);
+        Assert.Equal(1798, panel.List.RowCount);
 
         app.Host.Tap(ToggleCentre(panel, "G"));
         app.Host.Step(5);
@@ -221,7 +240,7 @@ public sealed class ChordListTests
 
         // Toggles of roots that are there still work.
         app.Host.Tap(ToggleCentre(panel, "D"));
-        Assert.Equal(panel.Depth(panel.Row("XX0232")), panel.Offset);
+        Assert.Equal(panel.Depth(panel.Index("XX0232")), panel.Offset);
 
         ChordListScript.refreshList();
         app.Host.Step();
@@ -240,18 +259,18 @@ public sealed class ChordListTests
             "chords_library", DefaultChordLibrary.Text + "A:X32010*B:022000*C:000000*"));
         var panel = new LibraryPanel(app);
         DeleteChordDialog dialog = DeleteChordDialog.instance!;
-        panel.Pick(panel.Rows[1800]);
-        app.Host.Tap(DeleteCentre(panel.Rows[1800]));
+        panel.Pick(panel.Row(1800));
+        app.Host.Tap(DeleteCentre(panel.Row(1800)));
         app.Host.Tap(app.UiCentre("ButtonDeleteChord"));
         app.Host.Step();
 
-        IReadOnlyList<SceneObject> rows = panel.Rows;
-        Assert.Equal(1802, rows.Count);
-        Assert.Equal(("022000", "B", "0-2-2-0-0-0"), (rows[1800].Name, rows[1800].GetChild(0)!.Name, rows[1800].GetController<UiLabel>()!.Text));
-        Assert.Equal(Color.White, rows[1800].GetController<UiImage>()!.Color);
-        panel.Pick(rows[1801]);
+        Assert.Equal(1802, panel.List.RowCount);
+        SceneObject b = panel.Row(1800);
+        Assert.Equal(("022000", "B", "0-2-2-0-0-0"), (b.Name, b.GetChild(0)!.Name, b.GetController<UiLabel>()!.Text));
+        Assert.Equal(Color.White, b.GetController<UiImage>()!.Color);
+        panel.Pick(panel.Row(1801));
         Assert.Equal(("000000", "C"), (ChordPanelScript.currChordValue, ChordPanelScript.currChordTitle));
-        app.Host.Tap(DeleteCentre(rows[1801]));
+        app.Host.Tap(DeleteCentre(panel.Row(1801)));
         Assert.Equal(("Delete \"C\"?", 1801), (dialog.question.Text, dialog.pendingEntry));
         app.Host.Tap(app.UiCentre("ButtonKeepChord"));
 
@@ -259,13 +278,14 @@ public sealed class ChordListTests
         SoundScript.chords_library = "Mine:X32010*" + DefaultChordLibrary.Text + "B:022000*";
         ChordListScript.refreshList();
         app.Host.Step();
-        rows = panel.Rows;
-        Assert.Equal(("XECBEX", "Bmadd9(3)"), (rows[1800].Name, rows[1800].GetChild(0)!.Name));
-        Assert.Null(rows[1800].FindChild("Delete"));
-        Assert.Null(rows[0].FindChild("Delete"));
-        panel.Pick(rows[1800]);
+        SceneObject lastDefault = panel.Row(1800);
+        Assert.Equal(("XECBEX", "Bmadd9(3)"), (lastDefault.Name, lastDefault.GetChild(0)!.Name));
+        Assert.False(lastDefault.FindChild("Delete") is { ActiveSelf: true });
+        Assert.True(panel.Row(1801).FindChild("Delete") is { ActiveSelf: true });
+        Assert.False(panel.Row(0).FindChild("Delete") is { ActiveSelf: true });
+        panel.Pick(panel.Row(1800));
         Assert.Equal("XECBEX", ChordPanelScript.currChordValue);
-        app.Host.Tap(DeleteCentre(rows[1801]));
+        app.Host.Tap(DeleteCentre(panel.Row(1801)));
         Assert.Equal(("Delete \"B\"?", 1801), (dialog.question.Text, dialog.pendingEntry));
     }
 
@@ -275,26 +295,27 @@ public sealed class ChordListTests
         using TestApp app = TestApp.Start(beforeLoad: host => host.Services.Settings.SetString(
             "chords_library", DefaultChordLibrary.Text + "Mine:X32010*Broken:X0221*Other:022000*"));
         var panel = new LibraryPanel(app);
-        IReadOnlyList<SceneObject> before = panel.Rows;
-        Assert.Equal(1802, before.Count);
-        Assert.Equal(("022000", "Other"), (before[1801].Name, before[1801].GetChild(0)!.Name));
+        Assert.Equal(1802, panel.List.RowCount);
+        Assert.Equal(("022000", "Other"), (panel.Row(1801).Name, panel.Row(1801).GetChild(0)!.Name));
+        IReadOnlyList<SceneObject> before = panel.Shown;
         Assert.Single(Skipped(app));
 
-        // A title changes on one row and a code on the next: the rows stay, and each shows, picks and asks for its new entry.
+        // A title changes on one row and a code on the next: the row objects stay, and each row shows, picks and asks for its new entry.
         SoundScript.chords_library = DefaultChordLibrary.Text + "Renamed:X32010*Broken:X0221*Other:133211*";
         ChordListScript.refreshList();
         app.Host.Step();
-        IReadOnlyList<SceneObject> rows = panel.Rows;
-        Assert.Equal(before, rows);
+        Assert.Equal(before.ToHashSet(), panel.Shown.ToHashSet());
+        SceneObject renamed = panel.Row(1800);
+        SceneObject other = panel.Row(1801);
         Assert.Equal(("X32010", "Renamed", "Renamed", "x-3-2-0-1-0"),
-            (rows[1800].Name, rows[1800].GetChild(0)!.Name, rows[1800].GetChild(0)!.GetController<UiLabel>()!.Text, rows[1800].GetController<UiLabel>()!.Text));
-        Assert.Equal(("133211", "Other", "1-3-3-2-1-1"), (rows[1801].Name, rows[1801].GetChild(0)!.Name, rows[1801].GetController<UiLabel>()!.Text));
-        Assert.Equal(("332010", "C(0)"), (rows[0].Name, rows[0].GetChild(0)!.Name));
-        panel.Pick(rows[1801]);
+            (renamed.Name, renamed.GetChild(0)!.Name, renamed.GetChild(0)!.GetController<UiLabel>()!.Text, renamed.GetController<UiLabel>()!.Text));
+        Assert.Equal(("133211", "Other", "1-3-3-2-1-1"), (other.Name, other.GetChild(0)!.Name, other.GetController<UiLabel>()!.Text));
+        panel.Pick(other);
         Assert.Equal(("133211", "Other"), (ChordPanelScript.currChordValue, ChordPanelScript.currChordTitle));
-        app.Host.Tap(DeleteCentre(rows[1800]));
+        app.Host.Tap(DeleteCentre(renamed));
         Assert.Equal(("Delete \"Renamed\"?", 1800), (DeleteChordDialog.instance!.question.Text, DeleteChordDialog.instance.pendingEntry));
         app.Host.Tap(app.UiCentre("ButtonKeepChord"));
+        Assert.Equal(("332010", "C(0)"), (panel.Row(0).Name, panel.Row(0).GetChild(0)!.Name));
 
         // The new text is said once, however often the list is rebuilt from it.
         ChordListScript.refreshList();
@@ -308,11 +329,10 @@ public sealed class ChordListTests
         SoundScript.chords_library = DefaultChordLibrary.Text + "New:X02220*Renamed:X32010*Other:133211*";
         ChordListScript.refreshList();
         app.Host.Step();
-        rows = panel.Rows;
         Assert.Equal(
             new[] { ("X02220", "New", "x-0-2-2-2-0"), ("X32010", "Renamed", "x-3-2-0-1-0"), ("133211", "Other", "1-3-3-2-1-1") },
-            rows.Skip(1800).Select(r => (r.Name, r.GetChild(0)!.GetController<UiLabel>()!.Text, r.GetController<UiLabel>()!.Text)));
-        panel.Pick(rows[1802]);
+            Enumerable.Range(1800, 3).Select(panel.Row).Select(r => (r.Name, r.GetChild(0)!.GetController<UiLabel>()!.Text, r.GetController<UiLabel>()!.Text)));
+        panel.Pick(panel.Row(1802));
         Assert.Equal(("133211", "Other"), (ChordPanelScript.currChordValue, ChordPanelScript.currChordTitle));
     }
 

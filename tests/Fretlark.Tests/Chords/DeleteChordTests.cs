@@ -16,6 +16,7 @@ public sealed class DeleteChordTests
     [InlineData("A:X32010*B:022000*C:000000*", 0, "B:022000*C:000000*")]
     [InlineData("A:X32010**junk*Bad:zz*B:022000*", 1, "A:X32010**junk*Bad:zz*")]
     [InlineData("A:X32010*B:022000*", 5, "A:X32010*B:022000*")]
+    [InlineData("A:X32010**B:022000", 1, "A:X32010*")]
     public void RemovingAnEntryKeepsTheRestOfTheTextAsItWas(string library, int entry, string expected) =>
         Assert.Equal(expected, DeleteChordDialog.RemoveEntry(library, entry));
 
@@ -42,11 +43,11 @@ public sealed class DeleteChordTests
 
                 // The list's end cannot stand at the top: it springs back first.
                 rig.App.Host.Step(120);
-                IReadOnlyList<SceneObject> rows = library.Rows;
-                Assert.All(rows.Take(1800), row => Assert.Null(row.FindChild("Delete")));
-                Assert.All(rows.Skip(1800), row => Assert.True(row.FindChild("Delete")!.ActiveSelf));
+                IReadOnlyList<SceneObject> shown = library.Shown;
+                Assert.Contains(shown, row => library.IndexOf(row) < 1800);
+                Assert.All(shown, row => Assert.Equal(library.IndexOf(row) >= 1800, row.FindChild("Delete") is { ActiveSelf: true }));
 
-                rig.Tap(rows[1800].FindChild("Delete")!.GetController<UiRect>()!.ScreenRect.Center);
+                rig.Tap(library.Row(1800).FindChild("Delete")!.GetController<UiRect>()!.ScreenRect.Center);
                 DeleteChordDialog dialog = DeleteChordDialog.instance!;
                 Assert.True(dialog.isOppened);
                 Assert.Equal("Delete \"Mine\"?", dialog.question.Text);
@@ -55,8 +56,8 @@ public sealed class DeleteChordTests
 
                 Assert.False(dialog.isOppened);
                 Assert.Equal(defaults + "Keep:000000*", SoundScript.chords_library);
-                Assert.Equal(1801, library.Rows.Count);
-                Assert.Equal("Keep", library.Rows[^1].GetChild(0)!.Name);
+                Assert.Equal(1801, library.List.RowCount);
+                Assert.Equal("Keep", library.Row(1800).GetChild(0)!.Name);
             }
 
             using var again = TestApp.Start(new HeadlessOptions { DataFolder = folder });

@@ -28,8 +28,9 @@ internal sealed class LibraryPanel
     /// <summary>The list's scroll offset: how far the content is scrolled up.</summary>
     public float Offset => ListRect.AnchoredPosition.Y;
 
-    /// <summary>The rows of the list, in order (its first child is not a row).</summary>
-    public IReadOnlyList<SceneObject> Rows => List.listOfChords.Children.Skip(1).Where(c => !c.IsDestroyPending).ToList();
+    /// <summary>The row objects on show, in list order (the list's first child is not a row).</summary>
+    public IReadOnlyList<SceneObject> Shown => List.listOfChords.Children.Skip(1)
+        .Where(c => !c.IsDestroyPending).OrderBy(c => -c.GetController<UiRect>()!.AnchoredPosition.Y).ToList();
 
     public SceneObject ChartRow(int r) => Chart.SceneObject.GetChild(r)!;
 
@@ -40,24 +41,37 @@ internal sealed class LibraryPanel
     /// <summary>The frets whose marker string <paramref name="s"/> shows, over the open row and frets 1 to 14.</summary>
     public int[] ShownRows(int s) => Enumerable.Range(0, ChordPanelScript.FRET_COUNT + 1).Where(r => ChartRow(r).GetChild(s)!.ActiveSelf).ToArray();
 
-    /// <summary>Touches the row at its place on screen, after scrolling it into view with the keys if need be.</summary>
-    public void Pick(SceneObject row)
+    /// <summary>Touches the row at its place on screen.</summary>
+    public void Pick(SceneObject row) => App.Host.Tap(row.GetController<UiRect>()!.ScreenRect.Center);
+
+    /// <summary>How far row <paramref name="index"/>'s top lies below the list's top.</summary>
+    public float Depth(int index) => ChordListScript.ROW_HEIGHT * index;
+
+    /// <summary>The row that a row object on show stands for.</summary>
+    public int IndexOf(SceneObject row) => (int)MathF.Round((-row.GetController<UiRect>()!.AnchoredPosition.Y - 25) / ChordListScript.ROW_HEIGHT);
+
+    public int Index(string code) => List.FindRow(code) is >= 0 and int index ? index : throw new InvalidOperationException($"No row shows \"{code}\".");
+
+    /// <summary>The object showing row <paramref name="index"/>, after scrolling it into the middle of the view if it is not wholly in view.</summary>
+    public SceneObject Row(int index)
     {
         UiRect view = App.Controller<UiRect>("ChordScroll");
-        UiRect rect = row.GetController<UiRect>()!;
-        if (!view.ScreenRect.Contains(rect.ScreenRect.Center))
+        if (List.RowObject(index) is not { } row || !Contains(view.ScreenRect, row.GetController<UiRect>()!.ScreenRect))
         {
-            App.Controller<UiScrollView>("ChordScroll").NormalizedPosition = 1 - (Math.Max(0, Depth(row) - 100) / (ListRect.Size.Y - view.Size.Y));
+            float range = ListRect.Size.Y - view.Size.Y;
+            App.Controller<UiScrollView>("ChordScroll").NormalizedPosition = 1 - (Math.Clamp(Depth(index) - 100, 0, range) / range);
             App.Host.Step();
+            row = List.RowObject(index) ?? throw new InvalidOperationException($"Row {index} did not come into view.");
         }
 
-        App.Host.Tap(row.GetController<UiRect>()!.ScreenRect.Center);
+        return row;
     }
 
-    /// <summary>How far the row's top lies below the list's top.</summary>
-    public float Depth(SceneObject row) => -row.GetController<UiRect>()!.AnchoredPosition.Y - 25;
+    /// <summary>The first row with the code <paramref name="code"/>, scrolled into view.</summary>
+    public SceneObject Row(string code) => Row(Index(code));
 
-    public SceneObject Row(string code) => Rows.First(r => r.Name == code);
+    private static bool Contains(ScreenRect outer, ScreenRect inner) =>
+        inner.X >= outer.X - 0.5f && inner.Y >= outer.Y - 0.5f && inner.X + inner.Width <= outer.X + outer.Width + 0.5f && inner.Y + inner.Height <= outer.Y + outer.Height + 0.5f;
 
     private void Open()
     {
