@@ -305,8 +305,7 @@ public sealed class ChordListScript : Controller
         bool own = _anchorRows[LAST_DEFAULT] >= 0 && entry > _anchorRows[LAST_DEFAULT];
         if (own && row.Delete is null && deleteTemplate is { } makeDelete)
         {
-            row.Delete = Runtime.Instantiate(makeDelete, row.Row);
-            row.Delete.GetController<UiButton>()?.AddListener(() => AskDelete(row));
+            row.Delete = MakeDelete(makeDelete, row);
         }
 
         if (row.Delete is { } delete && delete.ActiveSelf != own)
@@ -321,6 +320,14 @@ public sealed class ChordListScript : Controller
         {
             beforeClick = row.Image;
         }
+    }
+
+    /// <summary>A delete control on <paramref name="row"/>, which asks about whatever entry the row shows.</summary>
+    private SceneObject MakeDelete(Func<SceneRuntime, SceneObject?, SceneObject> template, ListRow row)
+    {
+        SceneObject delete = Runtime.Instantiate(template, row.Row);
+        delete.GetController<UiButton>()?.AddListener(() => AskDelete(row));
+        return delete;
     }
 
     /// <summary>The rows are set anew, so none stays picked, as if each had been made again.</summary>
