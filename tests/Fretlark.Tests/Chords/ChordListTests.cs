@@ -166,13 +166,17 @@ public sealed class ChordListTests
     }
 
     [Theory]
-    [InlineData(0f)]
-    [InlineData(12_345f)]
-    [InlineData(40_010f)]
-    public void WhereverTheListStandsEveryRowInViewIsDrawnAndNoRowOutsideIt(float offset)
+    [InlineData(0f, 1920, 1080)]
+    [InlineData(12_345f, 1920, 1080)]
+    [InlineData(40_010f, 1920, 1080)]
+    [InlineData(40_010f, 960, 1080)]
+    [InlineData(89_000f, 1280, 1024)]
+    public void WhereverTheListStandsAndHoweverTallTheWindowEveryRowInViewIsDrawnAndNoRowOutsideIt(float offset, int width, int height)
     {
         using TestApp app = TestApp.Start();
         var panel = new LibraryPanel(app);
+        app.Host.Services.Screen.Resize(width, height);
+        app.Host.Step();
         ScrollTo(app, panel, offset);
 
         ScreenRect view = app.Controller<UiRect>("ChordScroll").ScreenRect;
@@ -183,7 +187,9 @@ public sealed class ChordListTests
         HashSet<string> titles = panel.Shown.Select(r => r.GetChild(0)!.Name).ToHashSet();
         string[] drawn = app.Host.Draw().Commands.Where(c => c.Kind == DrawKind.Text && titles.Contains(c.Text!)).Select(c => c.Text!).ToArray();
 
-        Assert.InRange(inView.Length, 17, 20);
+        // The view is a whole number of rows and a part, so a row may be cut at either edge.
+        float rows = MathF.Ceiling(app.Controller<UiRect>("ChordScroll").Size.Y / 50);
+        Assert.InRange(inView.Length, rows, rows + 1);
         Assert.Equal(inView.Order(), drawn.Order());
 
         // The row cut by the view's lower edge takes a touch too.
