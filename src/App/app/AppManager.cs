@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Fretlark.Ads;
+using Fretlark.Engine.Hosting;
 using Fretlark.Engine.Rendering;
 using Fretlark.Engine.Scene;
 using Fretlark.Engine.UI;
@@ -89,14 +90,14 @@ public sealed partial class AppManager : Controller
         }
     }
 
+    /// <summary>Whether the run was started with the electric guitar ("--guitar electric"); it starts acoustic otherwise.</summary>
+    public static bool StartsElectric(EngineServices services) =>
+        services.StartOptions.TryGetValue("guitar", out string? guitar) && guitar == "electric";
+
     protected override void OnCreate()
     {
         instance = this;
-        guitarType = "accoustic";
-        if (Runtime.Services.StartOptions.TryGetValue("guitar", out string? startGuitar) && startGuitar == "electric")
-        {
-            guitarType = "electronic";
-        }
+        guitarType = StartsElectric(Runtime.Services) ? "electronic" : "accoustic";
 
         var settings = Runtime.Services.Settings;
         isVibrate = settings.GetInt("vibration", 0) == 1;

@@ -45,7 +45,7 @@ public static class MainScene
     /// </summary>
     public static IEnumerable<string> OpeningPictureNames(EngineServices services)
     {
-        string instrument = services.StartOptions.TryGetValue("guitar", out string? guitar) && guitar == "electric" ? "electric" : "acoustic";
+        string instrument = AppManager.StartsElectric(services) ? "electric" : "acoustic";
         string hand = services.Settings.GetInt("righthand", 1) == 1 ? "right" : "left";
         return Directory.GetFiles(services.Assets.PathOf("art"), "*.png")
             .Select(Path.GetFileNameWithoutExtension)
