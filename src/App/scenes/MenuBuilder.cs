@@ -32,7 +32,8 @@ internal static class MenuBuilder
     {
         SceneObject menu = Root(runtime, "BottomMenu", 20);
         Backdrop(runtime, menu, "BottomMenuPanel", camera);
-        SceneObject card = Card(runtime, menu, art, new Vector2(1000, 940));
+        // The banner stays in view over this menu, so the card stands below it.
+        SceneObject card = Card(runtime, menu, art, new Vector2(1000, 940), at: new Vector2(0, -50));
         Title(runtime, card, "MENU");
         for (int i = 0; i < s_menuEntries.Length; i++)
         {
@@ -120,9 +121,9 @@ internal static class MenuBuilder
         return shade;
     }
 
-    private static SceneObject Card(SceneRuntime runtime, SceneObject parent, Art art, Vector2 size)
+    private static SceneObject Card(SceneRuntime runtime, SceneObject parent, Art art, Vector2 size, Vector2 at = default)
     {
-        SceneObject card = Node(runtime, parent, "Card", Centre, Centre, Vector2.Zero, size);
+        SceneObject card = Node(runtime, parent, "Card", Centre, Centre, at, size);
         UiImage image = Image(card, art["panel_dark"]);
         image.SliceBorder = 8;
         return card;

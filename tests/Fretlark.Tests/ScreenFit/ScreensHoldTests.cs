@@ -125,6 +125,17 @@ public sealed class ScreensHoldTests
                 Assert.True(Math.Min(overlap.Width, overlap.Height) <= 1, $"{screen} at {width}x{height}: {Path(all[i].Obj)} overlaps {Path(all[j].Obj)}.");
             }
         }
+
+        // The banner may stay in view over a screen, so no text of the screen may lie under it either.
+        foreach (SceneObject text in root.SelfAndDescendants().Where(o => o.ActiveInHierarchy && o.GetController<UiLabel>() is { Text.Length: > 0 }))
+        {
+            ScreenRect rect = Clipped(text, text.GetController<UiRect>()!.ScreenRect);
+            foreach ((SceneObject part, ScreenRect partRect) in bannerParts)
+            {
+                ScreenRect overlap = rect.Intersect(partRect);
+                Assert.True(Math.Min(overlap.Width, overlap.Height) <= 1, $"{screen} at {width}x{height}: the text {Path(text)} lies under the banner's {Path(part)}.");
+            }
+        }
     }
 
     /// <summary>
