@@ -314,12 +314,18 @@ public sealed class ChordListScript : Controller
         }
 
         bool picked = entry == _picked;
-        row.Image.Color = picked ? Picked : Color.White;
-        row.Image.Sprite = (picked ? pickedLook : rowLook) ?? row.Image.Sprite;
+        SetLook(row.Image, picked);
         if (picked)
         {
             beforeClick = row.Image;
         }
+    }
+
+    /// <summary>A row's look: grey with the picked picture for the picked chord, white with its own otherwise.</summary>
+    private void SetLook(UiImage image, bool picked)
+    {
+        image.Color = picked ? Picked : Color.White;
+        image.Sprite = (picked ? pickedLook : rowLook) ?? image.Sprite;
     }
 
     /// <summary>A delete control on <paramref name="row"/>, which asks about whatever entry the row shows.</summary>
@@ -336,8 +342,7 @@ public sealed class ChordListScript : Controller
         _picked = -1;
         if (beforeClick is { } picked && ReferenceEquals(picked.SceneObject.Parent, listOfChords))
         {
-            picked.Color = Color.White;
-            picked.Sprite = rowLook ?? picked.Sprite;
+            SetLook(picked, picked: false);
             beforeClick = null;
         }
     }
@@ -362,14 +367,12 @@ public sealed class ChordListScript : Controller
 
         if (beforeClick is { } before && !before.SceneObject.IsDestroyed && !before.SceneObject.IsDestroyPending)
         {
-            before.Color = Color.White;
-            before.Sprite = rowLook ?? before.Sprite;
+            SetLook(before, picked: false);
         }
 
         _picked = row.Entry;
         beforeClick = row.Image;
-        row.Image.Color = Picked;
-        row.Image.Sprite = pickedLook ?? row.Image.Sprite;
+        SetLook(row.Image, picked: true);
         ChordPanelScript.currChordValue = _entries.Code(row.Entry);
         ChordPanelScript.currChordTitle = _entries.Title(row.Entry);
 
@@ -382,7 +385,7 @@ public sealed class ChordListScript : Controller
         List<string>? missing = null;
         for (int k = 0; k < ANCHORS.Length; k++)
         {
-            _anchorRows[k] = _entries.IndexOf(ANCHORS[k].Code);
+            _anchorRows[k] = FindRow(ANCHORS[k].Code);
             if (_anchorRows[k] < 0)
             {
                 (missing ??= new List<string>()).Add($"{ANCHORS[k].Root} ({ANCHORS[k].Code})");

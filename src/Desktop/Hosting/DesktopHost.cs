@@ -97,14 +97,18 @@ internal sealed class DesktopHost : IDisposable
 
         // What the scene would draw is made ready side by side while its first start-up steps run here and the
         // window opens, and what those steps add after them; the first drawing in the window then only draws.
-        _loop.Draw(_frames.DrawList);
-        _renderer.PrepareAhead(_frames.DrawList, new Viewport(_services.Screen.Width, _services.Screen.Height));
+        PrepareWhatTheSceneDraws();
         _loop.RunFrame();
         _services.Input.BeginFrame();
-        _loop.Draw(_frames.DrawList);
-        _renderer.PrepareAhead(_frames.DrawList, new Viewport(_services.Screen.Width, _services.Screen.Height));
+        PrepareWhatTheSceneDraws();
         _glfwProblem = GlfwWindowEvents.Find(out _glfwFunctions);
         _audio.Start(mixer);
+    }
+
+    private void PrepareWhatTheSceneDraws()
+    {
+        _loop.Draw(_frames.DrawList);
+        _renderer.PrepareAhead(_frames.DrawList, new Viewport(_services.Screen.Width, _services.Screen.Height));
     }
 
     /// <summary>Takes the open <paramref name="window"/>: its size, rate and events, on the thread that will run the loop.</summary>

@@ -211,9 +211,11 @@ internal sealed class TextureCache : IDisposable
     }
 
     // Null when the pixels cannot be read; the plain upload then says why.
-    private static MipChain? ChainOf(TextureImage image, bool fromHalf) => image.Read(pixels => pixels.Length == image.Width * image.Height * 4
+    private static MipChain? ChainOf(TextureImage image, bool fromHalf) => image.Read(pixels => IsWhole(image, pixels)
         ? MipChain.Build(pixels, image.Width, image.Height, fromHalf)
         : null);
+
+    private static bool IsWhole(TextureImage image, ReadOnlySpan<byte> pixels) => pixels.Length == image.Width * image.Height * 4;
 
     private GpuPicture? Upload(TextureImage image, bool withMipmaps, bool fromHalf)
     {
@@ -228,7 +230,7 @@ internal sealed class TextureCache : IDisposable
             }
         }
 
-        GpuPicture? plain = image.Read(pixels => pixels.Length == image.Width * image.Height * 4
+        GpuPicture? plain = image.Read(pixels => IsWhole(image, pixels)
             ? Load(image, pixels, image.Width, image.Height, 1)
             : Refuse(image, pixels.Length));
         image.Copied();

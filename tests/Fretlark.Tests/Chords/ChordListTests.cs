@@ -109,7 +109,7 @@ public sealed class ChordListTests
         using TestApp app = TestApp.Start();
         var panel = new LibraryPanel(app);
         float f0 = panel.Depth(panel.Index("133211"));
-        ScrollTo(app, panel, f0 - 100);
+        panel.ScrollTo(f0 - 100);
         Assert.Equal(new[] { "E" }, OnToggles(panel));
 
         // A slow drag of 200 units that rests before it lets go, so nothing coasts.
@@ -151,9 +151,9 @@ public sealed class ChordListTests
 
         // The pick stays with its chord: far down the list the row objects show other chords, none of them grey,
         // and back at the top the picked chord is grey again.
-        ScrollTo(app, panel, 40_000);
+        panel.ScrollTo(40_000);
         Assert.All(panel.Shown, r => Assert.Equal((Color.White, "library_row"), (r.GetController<UiImage>()!.Color, r.GetController<UiImage>()!.Sprite!.Name)));
-        ScrollTo(app, panel, 0);
+        panel.ScrollTo(0);
         Assert.Equal(Grey, panel.Row("335553").GetController<UiImage>()!.Color);
         Assert.Equal(1, panel.Shown.Count(r => r.GetController<UiImage>()!.Color != Color.White));
 
@@ -177,7 +177,7 @@ public sealed class ChordListTests
         var panel = new LibraryPanel(app);
         app.Host.Services.Screen.Resize(width, height);
         app.Host.Step();
-        ScrollTo(app, panel, offset);
+        panel.ScrollTo(offset);
 
         ScreenRect view = app.Controller<UiRect>("ChordScroll").ScreenRect;
         string[] inView = panel.Shown
@@ -350,13 +350,6 @@ public sealed class ChordListTests
         app.Host.Log.Lines.Where(l => l.Message.StartsWith("Skipped", StringComparison.Ordinal)).ToArray();
 
     private static string[] OnToggles(LibraryPanel panel) => panel.List.chordButtons.Where(t => t.IsOn).Select(t => t.SceneObject.Name).ToArray();
-
-    private static void ScrollTo(TestApp app, LibraryPanel panel, float offset)
-    {
-        float range = panel.ListRect.Size.Y - app.Controller<UiRect>("ChordScroll").Size.Y;
-        app.Controller<UiScrollView>("ChordScroll").NormalizedPosition = 1 - (offset / range);
-        app.Host.Step();
-    }
 
     private static void AssertAtTopOfView(TestApp app, SceneObject row)
     {

@@ -58,13 +58,19 @@ internal sealed class LibraryPanel
         UiRect view = App.Controller<UiRect>("ChordScroll");
         if (List.RowObject(index) is not { } row || !Contains(view.ScreenRect, row.GetController<UiRect>()!.ScreenRect))
         {
-            float range = ListRect.Size.Y - view.Size.Y;
-            App.Controller<UiScrollView>("ChordScroll").NormalizedPosition = 1 - (Math.Clamp(Depth(index) - 100, 0, range) / range);
-            App.Host.Step();
+            ScrollTo(Math.Clamp(Depth(index) - 100, 0, ListRect.Size.Y - view.Size.Y));
             row = List.RowObject(index) ?? throw new InvalidOperationException($"Row {index} did not come into view.");
         }
 
         return row;
+    }
+
+    /// <summary>Scrolls the list so that its top stands <paramref name="offset"/> units down the rows, and runs a frame.</summary>
+    public void ScrollTo(float offset)
+    {
+        float range = ListRect.Size.Y - App.Controller<UiRect>("ChordScroll").Size.Y;
+        App.Controller<UiScrollView>("ChordScroll").NormalizedPosition = 1 - (offset / range);
+        App.Host.Step();
     }
 
     /// <summary>The first row with the code <paramref name="code"/>, scrolled into view.</summary>
