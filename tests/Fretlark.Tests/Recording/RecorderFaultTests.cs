@@ -57,7 +57,16 @@ public sealed class RecorderFaultTests
         app.App.createRecordingFile = path => new FillingFile(path, Room);
         string path = Recorder.Start(app);
 
-        Assert.True(app.Host.StepUntil(() => !app.App.isRecording, 600), "The recording did not stop when the disk was full.");
+        // The writer is settled every frame, so it meets the full disk at the same simulated frame whatever
+        // the machine's load; the watch then stops the recording in the frame after.
+        bool stopped = app.Host.StepUntil(
+            () =>
+            {
+                app.App.Writer?.Settle();
+                return !app.App.isRecording;
+            },
+            600);
+        Assert.True(stopped, "The recording did not stop when the disk was full.");
 
         Assert.True(app.Host.Log.Contains(LogLevel.Warning, "Recording stopped: the disk is full"));
         Assert.Equal([path], Recorder.Listed(app));
