@@ -17,7 +17,7 @@ public static class RecordingNames
     /// </summary>
     public static string Free(string path, IReadOnlyCollection<string> listed)
     {
-        if (!Taken(path, listed))
+        if (!IsTaken(path, listed))
         {
             return path;
         }
@@ -28,13 +28,21 @@ public static class RecordingNames
         for (int n = 2; ; n++)
         {
             string candidate = Path.Combine(folder, $"{stem}-{n.ToString(CultureInfo.InvariantCulture)}{extension}");
-            if (!Taken(candidate, listed))
+            if (!IsTaken(candidate, listed))
             {
                 return candidate;
             }
         }
     }
 
-    private static bool Taken(string path, IReadOnlyCollection<string> listed) =>
+    /// <summary>
+    /// A name the user typed for a recording, with ".wav" added when it does not end so: every recording is a
+    /// WAV file, and one without the ending is no longer known as sound by other programs.
+    /// </summary>
+    public static string WithExtension(string typed) =>
+        typed.EndsWith(Extension, StringComparison.OrdinalIgnoreCase) ? typed : typed + Extension;
+
+    /// <summary>Whether a file or folder is at <paramref name="path"/> or the saved-files list names it.</summary>
+    public static bool IsTaken(string path, IReadOnlyCollection<string> listed) =>
         File.Exists(path) || Directory.Exists(path) || listed.Contains(path);
 }

@@ -3,8 +3,11 @@ namespace Fretlark.Recording;
 /// <summary>Whether a typed name may become a recording's new file name, and if not, why.</summary>
 public static class RenameCheck
 {
-    /// <summary>Null when <paramref name="typed"/> can name the file in <paramref name="folder"/>; otherwise what to tell the user.</summary>
-    public static string? Refusal(string typed, string folder)
+    /// <summary>
+    /// Null when <paramref name="typed"/>, with its ".wav" ending, can name a file in <paramref name="folder"/>
+    /// that no file, folder or entry of <paramref name="listed"/> has; otherwise what to tell the user.
+    /// </summary>
+    public static string? Refusal(string typed, string folder, IReadOnlyCollection<string> listed)
     {
         if (string.IsNullOrWhiteSpace(typed))
         {
@@ -26,9 +29,9 @@ public static class RenameCheck
             return "A name cannot start with \".\": the file would be hidden.";
         }
 
-        string path = Path.Combine(folder, typed);
-        return File.Exists(path) || Directory.Exists(path)
-            ? $"There is already a file named {typed}. Choose another name."
+        string name = RecordingNames.WithExtension(typed);
+        return RecordingNames.IsTaken(Path.Combine(folder, name), listed)
+            ? $"There is already a file named {name}. Choose another name."
             : null;
     }
 }

@@ -60,21 +60,22 @@ public sealed class SavedFilePlayScript : Controller
         string oldPath = row.Name;
         UiLabel label = Label(row);
         string typed = RenameInput().Text;
-        if (typed == label.Text)
+        string name = RecordingNames.WithExtension(typed);
+        if (name == label.Text)
         {
             Dialog(renameDialog).Close();
             return;
         }
 
         string folder = Path.GetDirectoryName(oldPath) ?? "";
-        if (RenameCheck.Refusal(typed, folder) is { } refusal)
+        if (RenameCheck.Refusal(typed, folder, SavedFiles.Read(Runtime.Services.Settings)) is { } refusal)
         {
             renameProblem.Text = refusal;
             return;
         }
 
         // Only the file-name part changes: a folder whose name holds the label stays as it is.
-        string newPath = Path.Combine(folder, typed);
+        string newPath = Path.Combine(folder, name);
         try
         {
             File.Move(oldPath, newPath);
@@ -88,9 +89,10 @@ public sealed class SavedFilePlayScript : Controller
             return;
         }
 
-        label.Text = typed;
+        label.Text = name;
         row.Name = newPath;
         SavedFiles.Replace(Runtime.Services.Settings, oldPath, newPath);
+        SoundScript.RecordMoved(oldPath, newPath);
         Dialog(renameDialog).Close();
     }
 

@@ -44,6 +44,15 @@ public sealed partial class SoundScript
     /// </summary>
     public static void PlayRecord(string fileName) => Instance.StartPlayback(fileName);
 
+    /// <summary>The file of the recording last started has a new path; what plays is in memory and goes on.</summary>
+    internal static void RecordMoved(string oldPath, string newPath)
+    {
+        if (playingRecordPath == oldPath)
+        {
+            playingRecordPath = newPath;
+        }
+    }
+
     /// <summary>Where the playing recording is and how long it is, or null when none plays.</summary>
     public static (TimeSpan Position, TimeSpan Length)? recordProgress()
     {

@@ -38,6 +38,9 @@ public sealed partial class SoundScript : Controller
             recaudio.Add(SceneObject.AddController<SoundVoice>().Voice);
         }
 
+        // A take was mixed, limited and tapped once already; playing it back scaled again would halve it.
+        recaudio[PLAYBACK_VOICE].PlaysAtUnity = true;
+
         instance = this;
         chords_library = Runtime.Services.Settings.GetString("chords_library", chords_library);
 

@@ -20,14 +20,15 @@ public sealed class Mixer
     public const int MaxBlockFrames = 256;
 
     /// <summary>
-    /// Fixed gain on the sum before the soft limiter, leaving headroom for six strings and a playback voice.
-    /// One full-scale voice comes out at this level.
+    /// Fixed gain on the sum before the soft limiter, leaving headroom for six strings. One full-scale voice
+    /// comes out at this level, except a voice that <see cref="Voice.PlaysAtUnity"/>.
     /// </summary>
     public const float MasterGain = 0.5f;
 
     private readonly object _voicesGate = new();
     private Voice[] _voices = [];
     private readonly float[] _voiceBlock = new float[MaxBlockFrames * Channels];
+    private readonly float[] _unityBlock = new float[MaxBlockFrames * Channels];
     private IAudioTap? _tap;
     private int _rendering;
     private long _blocksMixed;
@@ -139,6 +140,9 @@ public sealed class Mixer
     private void RenderBlock(Span<float> block)
     {
         block.Clear();
+        Span<float> unity = _unityBlock.AsSpan(0, block.Length);
+        unity.Clear();
+        bool anyUnity = false;
         Span<float> own = _voiceBlock.AsSpan(0, block.Length);
         foreach (Voice voice in Volatile.Read(ref _voices))
         {
@@ -160,13 +164,24 @@ public sealed class Mixer
                 continue;
             }
 
+            Span<float> sum = voice.PlaysAtUnity ? unity : block;
+            anyUnity |= voice.PlaysAtUnity;
             for (int i = 0; i < block.Length; i++)
             {
-                block[i] += own[i];
+                sum[i] += own[i];
             }
         }
 
         SoftLimiter.Apply(block, MasterGain);
+        if (anyUnity)
+        {
+            // A take alone comes out sample for sample; only strings played over it can reach full scale.
+            for (int i = 0; i < block.Length; i++)
+            {
+                block[i] = Math.Clamp(block[i] + unity[i], -1f, 1f);
+            }
+        }
+
         try
         {
             Tap?.OnAudioBlock(block, Channels);

@@ -17,6 +17,7 @@ public sealed class Voice
     private int _endedGeneration;
     private long _positionFrames;
     private SoundClip? _positionClip;
+    private volatile bool _playsAtUnity;
 
     internal Voice(Mixer mixer)
     {
@@ -59,6 +60,16 @@ public sealed class Voice
             float volume = Math.Clamp(value, 0f, 1f);
             Publish(static (s, v) => s.Volume = v, volume);
         }
+    }
+
+    /// <summary>
+    /// Whether the voice is added to the output as it is, after the master gain and the limiter: for a sound
+    /// that is already a finished mix (a recorded take), which must come out at the level it was recorded.
+    /// </summary>
+    public bool PlaysAtUnity
+    {
+        get => _playsAtUnity;
+        set => _playsAtUnity = value;
     }
 
     /// <summary>True from <see cref="Play"/> until the clip's end is reached or <see cref="Stop"/> is called.</summary>

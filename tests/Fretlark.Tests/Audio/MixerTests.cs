@@ -88,6 +88,23 @@ public sealed class MixerTests
     }
 
     [Fact]
+    public void A_voice_at_unity_comes_out_as_it_is_and_a_string_over_it_stays_in_range()
+    {
+        var rig = new MixerRig();
+        Voice take = rig.Voice(TestClips.Stereo(0.999f, -0.4f, 4000));
+        take.PlaysAtUnity = true;
+        take.Play();
+        float[] alone = rig.Render(1000);
+        rig.Voice(TestClips.Constant(1f, 4000)).Play();
+        float[] withString = rig.Render(1000);
+
+        Assert.All(TestClips.Left(alone), s => Assert.Equal(0.999f, s));
+        Assert.All(alone.Where((_, i) => i % 2 == 1), s => Assert.Equal(-0.4f, s));
+        Assert.All(TestClips.Left(withString), s => Assert.Equal(1f, s));
+        Assert.All(withString.Where((_, i) => i % 2 == 1), s => Assert.Equal(-0.4f + Gain, s, 6));
+    }
+
+    [Fact]
     public void Loud_noise_on_every_voice_never_leaves_full_scale()
     {
         var random = new Random(1234);

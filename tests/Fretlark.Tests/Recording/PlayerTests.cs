@@ -8,14 +8,14 @@ namespace Fretlark.Tests.Recording;
 public sealed class PlayerTests
 {
     [Fact]
-    public async Task A_recording_plays_back_its_own_samples_on_the_seventh_voice_and_shows_its_progress()
+    public async Task A_recording_plays_back_its_own_samples_at_their_level_on_the_seventh_voice_and_shows_its_progress()
     {
         using TestApp app = TestApp.Start();
         string path = Recorder.Start(app);
         var block = new float[2 * 200];
         for (int i = 0; i < block.Length; i++)
         {
-            block[i] = MathF.Sin(i * 0.05f) * 0.9f;
+            block[i] = MathF.Sin(i * 0.05f) * 0.999f;
         }
 
         for (int b = 0; b < 441; b++)
@@ -36,8 +36,12 @@ public sealed class PlayerTests
         float[] heard = app.Host.Audio.Captured;
         for (int i = 0; i < 2 * Mixer.SampleRate; i++)
         {
-            Assert.Equal(stored[i] / 32768f * Mixer.MasterGain, heard[i]);
+            Assert.Equal(stored[i] / 32768f, heard[i]);
         }
+
+        double fileDb = 20 * Math.Log10(stored.Take(2 * Mixer.SampleRate).Max(s => Math.Abs((int)s)) / 32768.0);
+        double heardDb = 20 * Math.Log10(heard.Max(MathF.Abs));
+        Assert.Equal(fileDb, heardDb, 0.1);
 
         (TimeSpan position, TimeSpan length) = SoundScript.recordProgress()!.Value;
         Assert.Equal(1.0, position.TotalSeconds, 0.01);

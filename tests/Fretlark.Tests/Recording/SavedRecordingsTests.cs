@@ -101,7 +101,7 @@ public sealed class SavedRecordingsTests
     }
 
     [Fact]
-    public void Renaming_moves_only_the_file_name_part_and_a_name_without_wav_stays_so_and_still_plays()
+    public void Renaming_moves_only_the_file_name_part_and_a_name_without_wav_keeps_the_wav_ending()
     {
         // A folder whose name holds the label: a plain text replacement of the path would rename it too.
         string data = Path.Combine(Path.GetTempPath(), "fretlark-" + Guid.NewGuid().ToString("N"), "2026-01-01_12.00.00.wav");
@@ -120,12 +120,13 @@ public sealed class SavedRecordingsTests
             input.Text = "song";
             browser.OnRenameConfirmed();
 
-            string renamed = Path.Combine(data, "song");
+            string renamed = Path.Combine(data, "song.wav");
             Assert.True(File.Exists(renamed));
             Assert.False(File.Exists(first));
+            Assert.False(File.Exists(Path.Combine(data, "song")));
             Assert.Equal([renamed, second], Recorder.Listed(app));
             AssertRow(Recorder.Rows(app)[0], renamed, 0);
-            Assert.Equal("song", Recorder.Label(Recorder.Rows(app)[0]));
+            Assert.Equal("song.wav", Recorder.Label(Recorder.Rows(app)[0]));
             Assert.Equal(0f, browser.renameDialog.GetController<UiGroup>()!.Alpha);
 
             Recorder.Click(Recorder.Rows(app)[0], 1);
@@ -148,11 +149,18 @@ public sealed class SavedRecordingsTests
     [InlineData("..", "cannot be")]
     [InlineData(".hidden.wav", "cannot start with")]
     [InlineData("taken.wav", "already a file named taken.wav")]
+    [InlineData("taken", "already a file named taken.wav")]
+    [InlineData("gone.wav", "already a file named gone.wav")]
+    [InlineData("gone", "already a file named gone.wav")]
     public void A_refused_name_changes_nothing_and_the_dialog_says_why(string typed, string why)
     {
         using TestApp app = TestApp.Start();
         string path = Recorder.Make(app, 10);
         File.WriteAllBytes(Path.Combine(app.Host.DataFolder, "taken.wav"), [1, 2, 3]);
+
+        // Listed but no longer on disk: moving a file there would give one file two entries.
+        string gone = Path.Combine(app.Host.DataFolder, "gone.wav");
+        SavedFiles.Append(app.Host.Services.Settings, gone);
         Recorder.OpenPanel(app);
         var browser = SavedFilePlayScript.instance!;
 
@@ -163,7 +171,7 @@ public sealed class SavedRecordingsTests
         Assert.Contains(why, browser.renameProblem.Text);
         Assert.Equal(1f, browser.renameDialog.GetController<UiGroup>()!.Alpha);
         Assert.True(File.Exists(path));
-        Assert.Equal([path], Recorder.Listed(app));
+        Assert.Equal([path, gone], Recorder.Listed(app));
         AssertRow(Recorder.Rows(app)[0], path, 0);
         Assert.Equal([1, 2, 3], File.ReadAllBytes(Path.Combine(app.Host.DataFolder, "taken.wav")));
     }
@@ -207,6 +215,31 @@ public sealed class SavedRecordingsTests
         Assert.False(SoundScript.isPlayingRecord());
         Assert.False(app.Object(AppManager.PLAY_BUTTON).GetChild(1)!.ActiveSelf);
         Assert.Equal(path, SoundScript.playingRecordPath);
+    }
+
+    [Fact]
+    public async Task Renaming_the_take_that_plays_keeps_it_playing_and_its_row_keeps_showing_its_progress()
+    {
+        using TestApp app = TestApp.Start();
+        Recorder.Make(app, 3 * 44100);
+        Recorder.OpenPanel(app);
+        var browser = SavedFilePlayScript.instance!;
+        var row = Recorder.Rows(app)[0];
+        Recorder.Click(row, 1);
+        await SoundScript.instance!.RecordLoading;
+        app.Host.Step(70);
+        UiLabel progress = row.GetChild(1)!.FindChild("Progress")!.GetController<UiLabel>()!;
+        Assert.Equal("0:01 / 0:03", progress.Text);
+
+        Recorder.Click(row, 3);
+        browser.renameDialog.GetChild(0)!.GetChild(1)!.GetController<UiTextInput>()!.Text = "first strum";
+        browser.OnRenameConfirmed();
+        app.Host.Step(60);
+
+        Assert.Equal(Path.Combine(app.Host.DataFolder, "first strum.wav"), row.Name);
+        Assert.True(SoundScript.isPlayingRecord());
+        Assert.Equal("0:02 / 0:03", progress.Text);
+        Assert.Equal(row.Name, SoundScript.playingRecordPath);
     }
 
     [Fact]
