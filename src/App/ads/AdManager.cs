@@ -42,7 +42,7 @@ public sealed partial class AdManager : Controller
 
     /// <summary>Russian or Ukrainian systems get the second network, every other language the first; read afresh each time.</summary>
     public AdsProvider adsProvider =>
-        LocalizationService.LanguageOf(Runtime.Services.Device.SystemLanguage) is "ru" or "uk" ? AdsProvider.YANDEX : AdsProvider.ADMOB;
+        LocaleTables.LanguageOf(Runtime.Services.Device.SystemLanguage) is "ru" or "uk" ? AdsProvider.YANDEX : AdsProvider.ADMOB;
 
     public bool isAdmob => adsProvider == AdsProvider.ADMOB;
 

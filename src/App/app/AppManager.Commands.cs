@@ -2,6 +2,7 @@ using System.Globalization;
 using Fretlark.Ads;
 using Fretlark.Engine.Scene;
 using Fretlark.Engine.UI;
+using Fretlark.Platform;
 using Fretlark.Recording;
 using Fretlark.Sound;
 
@@ -46,7 +47,7 @@ public sealed partial class AppManager
                 break;
             case "Btn_menu_active":
                 bottomMenu.SetActive(true);
-                ModeEntryLabel().Text = playMode == "solo" ? "CHORDS" : "SOLO";
+                ModeEntryLabel().Text = Runtime.ScreenText(playMode == "solo" ? "menu_chords" : "menu_solo");
                 break;
             case "Btn_menu_back":
                 bottomMenu.SetActive(false);

@@ -41,7 +41,7 @@ public static class StoreAddress
             return true;
         }
 
-        MessageController.instance?.ShowMessage($"No web browser could be opened. Visit {web} in a browser.");
+        MessageController.instance?.ShowMessage(services.ScreenText("browser_not_opened", web));
         return false;
     }
 }

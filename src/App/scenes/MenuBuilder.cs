@@ -3,6 +3,7 @@ using Fretlark.App;
 using Fretlark.Engine.Rendering;
 using Fretlark.Engine.Scene;
 using Fretlark.Engine.UI;
+using Fretlark.Platform;
 using Fretlark.UI;
 using static Fretlark.Scenes.UiBuild;
 
@@ -11,14 +12,14 @@ namespace Fretlark.Scenes;
 /// <summary>Builds the main menu, the settings menu and the information panel.</summary>
 internal static class MenuBuilder
 {
-    private static readonly (string Name, string Text)[] s_menuEntries =
+    private static readonly (string Name, string Entry)[] s_menuEntries =
     {
-        ("Btn_electricGuitar", "ACOUSTIC / ELECTRIC"),
-        ("ButtonChordsSolo", "SOLO"),
-        ("ButtonRecordings", "RECORDINGS"),
-        ("ButtonSettings", "SETTINGS"),
-        ("ButtonInfo", "ABOUT"),
-        ("ButtonMoreApps", "MORE APPS"),
+        ("Btn_electricGuitar", "menu_guitar_type"),
+        ("ButtonChordsSolo", "menu_solo"),
+        ("ButtonRecordings", "menu_recordings"),
+        ("ButtonSettings", "menu_settings"),
+        ("ButtonInfo", "menu_about"),
+        ("ButtonMoreApps", "menu_more_apps"),
     };
 
     public static void Build(SceneRuntime runtime, Art art, SceneObject camera, AppManager app)
@@ -34,11 +35,11 @@ internal static class MenuBuilder
         Backdrop(runtime, menu, "BottomMenuPanel", camera);
         // The banner stays in view over this menu, so the card stands below it.
         SceneObject card = Card(runtime, menu, art, new Vector2(1000, 940), at: new Vector2(0, -50));
-        Title(runtime, card, "MENU");
+        Title(runtime, card, runtime.ScreenText("menu_title"));
         for (int i = 0; i < s_menuEntries.Length; i++)
         {
             (string name, string text) = s_menuEntries[i];
-            SceneObject entry = Entry(runtime, card, name, text, new Vector2(0, 300 - (i * 88)), camera);
+            SceneObject entry = Entry(runtime, card, name, runtime.ScreenText(text), new Vector2(0, 300 - (i * 88)), camera);
             if (name == "ButtonChordsSolo")
             {
                 entry.FindChild("Text")!.Name = "ButtonChordSoloText";
@@ -51,7 +52,7 @@ internal static class MenuBuilder
         SceneObject pairs = Node(runtime, card, "SettingsPairs", Centre, Centre, new Vector2(0, -250), new Vector2(944, 90));
         Pair(runtime, pairs, art, "left", "hand_left", "right", "hand_right", new Vector2(-250, 0), leftIsCurrent: settings.GetInt("righthand", 1) != 1);
         Pair(runtime, pairs, art, "vib_on_sel", "vib_on", "vib_off_sel", "vib_off", new Vector2(250, 0), leftIsCurrent: settings.GetInt("vibration", 0) == 1);
-        Entry(runtime, card, "Btn_menu_back", "CLOSE", new Vector2(0, -380), camera);
+        Entry(runtime, card, "Btn_menu_back", runtime.ScreenText("close"), new Vector2(0, -380), camera);
         return menu;
     }
 
@@ -63,20 +64,20 @@ internal static class MenuBuilder
         SceneObject toggles = Fill(runtime, menu, "Toggles");
         Backdrop(runtime, toggles, "SettingsMenuPanel", camera);
         SceneObject card = Card(runtime, toggles, art, new Vector2(760, 760));
-        Title(runtime, card, "SETTINGS");
+        Title(runtime, card, runtime.ScreenText("settings_title"));
 
         bool right = runtime.Services.Settings.GetInt("righthand", 1) == 1;
         bool vibrate = runtime.Services.Settings.GetInt("vibration", 0) == 1;
-        Caption(runtime, card, "HAND", new Vector2(0, 200));
+        Caption(runtime, card, "HANDCaption", runtime.ScreenText("settings_hand"), new Vector2(0, 200));
         var hand = toggles.AddController<UiToggleGroup>();
-        Toggle(runtime, toggles, "Toggle Left", "LEFT", new Vector2(-150, 120), hand, !right, null);
-        Toggle(runtime, toggles, "Toggle Right", "RIGHT", new Vector2(150, 120), hand, right, app.onSettingsRightHandedChangeValue);
+        Toggle(runtime, toggles, "Toggle Left", runtime.ScreenText("settings_left"), new Vector2(-150, 120), hand, !right, null);
+        Toggle(runtime, toggles, "Toggle Right", runtime.ScreenText("settings_right"), new Vector2(150, 120), hand, right, app.onSettingsRightHandedChangeValue);
 
-        Caption(runtime, card, "VIBRATION", new Vector2(0, 20));
+        Caption(runtime, card, "VIBRATIONCaption", runtime.ScreenText("settings_vibration"), new Vector2(0, 20));
         SceneObject vibrationGroupHolder = Fill(runtime, card, "VibrationGroup");
         var vibration = vibrationGroupHolder.AddController<UiToggleGroup>();
-        Toggle(runtime, toggles, "Toggle Vibration ON", "ON", new Vector2(-150, -60), vibration, vibrate, app.onSettingsVibrationOnChangedValue);
-        Toggle(runtime, toggles, "Toggle Vibration OFF", "OFF", new Vector2(150, -60), vibration, !vibrate, null);
+        Toggle(runtime, toggles, "Toggle Vibration ON", runtime.ScreenText("settings_on"), new Vector2(-150, -60), vibration, vibrate, app.onSettingsVibrationOnChangedValue);
+        Toggle(runtime, toggles, "Toggle Vibration OFF", runtime.ScreenText("settings_off"), new Vector2(150, -60), vibration, !vibrate, null);
 
         SceneObject policy = Node(runtime, card, "PrivacyPolicy", Centre, Centre, new Vector2(-170, -200), new Vector2(300, 72));
         Image(policy, art["btn_privacy_policy"]);
@@ -85,7 +86,7 @@ internal static class MenuBuilder
         Image(options, art["btn_privacy_options"]);
         app._privacyOptionsButton = options.AddController<UiButton>();
 
-        Entry(runtime, card, "Btn_settings_back", "CLOSE", new Vector2(0, -310), camera);
+        Entry(runtime, card, "Btn_settings_back", runtime.ScreenText("close"), new Vector2(0, -310), camera);
         menu.SetActive(false);
         return menu;
     }
@@ -96,19 +97,19 @@ internal static class MenuBuilder
         Image(Fill(runtime, info, "Shade"), null, Palette.Shade);
         SceneObject card = Node(runtime, info, "Card", Centre, Centre, Vector2.Zero, new Vector2(900, 560));
         Image(card, null, Palette.Panel);
-        Title(runtime, card, "FRETLARK");
+        Title(runtime, card, runtime.ScreenText("about_title"));
         string[] lines =
         {
-            "A six-string guitar for your desktop.",
-            "Touch a string, or slide across the strings, to play.",
-            "Chord mode plays the selected chord; solo mode the fret under the pointer.",
+            runtime.ScreenText("about_line1"),
+            runtime.ScreenText("about_line2"),
+            runtime.ScreenText("about_line3"),
         };
         for (int i = 0; i < lines.Length; i++)
         {
             Label(Node(runtime, card, "Line" + i, Centre, Centre, new Vector2(0, 110 - (i * 56)), new Vector2(840, 48)), lines[i], 28, Palette.MutedText);
         }
 
-        TextButton(runtime, card, "Close", "CLOSE", BottomCentre, BottomCentre, new Vector2(0, 40), new Vector2(260, 76), Palette.Accent, Palette.Ink, app.GoInfo);
+        TextButton(runtime, card, "Close", runtime.ScreenText("close"), BottomCentre, BottomCentre, new Vector2(0, 40), new Vector2(260, 76), Palette.Accent, Palette.Ink, app.GoInfo);
         return info;
     }
 
@@ -132,8 +133,8 @@ internal static class MenuBuilder
     private static void Title(SceneRuntime runtime, SceneObject card, string text) =>
         Label(Node(runtime, card, "Title", TopCentre, TopCentre, new Vector2(0, -30), new Vector2(600, 70)), text, 44, Palette.Text, bold: true);
 
-    private static void Caption(SceneRuntime runtime, SceneObject card, string text, Vector2 at) =>
-        Label(Node(runtime, card, text + "Caption", Centre, Centre, at, new Vector2(600, 44)), text, 26, Palette.MutedText, bold: true);
+    private static void Caption(SceneRuntime runtime, SceneObject card, string name, string text, Vector2 at) =>
+        Label(Node(runtime, card, name, Centre, Centre, at, new Vector2(600, 44)), text, 26, Palette.MutedText, bold: true);
 
     /// <summary>A menu entry: a sprite button named by its command, with its text on it.</summary>
     private static SceneObject Entry(SceneRuntime runtime, SceneObject card, string name, string text, Vector2 at, SceneObject camera)

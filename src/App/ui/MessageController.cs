@@ -11,7 +11,7 @@ namespace Fretlark.UI;
 /// </summary>
 public sealed class MessageController : Controller
 {
-    public const string TABLE = "MyLocaleTable";
+    public const string TABLE = ScreenTexts.TABLE;
 
     private const float FadeSeconds = 0.5f;
 

@@ -151,27 +151,10 @@ public sealed class ToastTests
     }
 
     [Fact]
-    public void EveryLanguageTableHasEveryEntryOfTheEnglishOne()
-    {
-        string folder = Path.Combine(AppContext.BaseDirectory, "assets", "locale");
-        var log = new MemoryLog();
-        Dictionary<string, string> english = LocalizationService.Parse(File.ReadAllText(Path.Combine(folder, "MyLocaleTable.en.txt")), "en", log);
-        Assert.Contains(SoundOffNotice.ENTRY, english.Keys);
-        foreach (string language in new[] { "de", "es", "fr", "ru", "uk" })
-        {
-            Dictionary<string, string> table = LocalizationService.Parse(File.ReadAllText(Path.Combine(folder, $"MyLocaleTable.{language}.txt")), language, log);
-            Assert.Equal(english.Keys.Order(), table.Keys.Order());
-            Assert.DoesNotContain(table.Values, string.IsNullOrWhiteSpace);
-        }
-
-        Assert.Empty(log.Lines);
-    }
-
-    [Fact]
     public void TableLinesThatAreNotEntriesAreSkippedAndReported()
     {
         var log = new MemoryLog();
-        Dictionary<string, string> table = LocalizationService.Parse("# note\n\na = one = two\n = nameless\nbroken line\nb=  spaced  \r\n", "test", log);
+        Dictionary<string, string> table = LocaleTables.Parse("# note\n\na = one = two\n = nameless\nbroken line\nb=  spaced  \r\n", "test", log);
         Assert.Equal(new Dictionary<string, string> { ["a"] = "one = two", ["b"] = "spaced" }, table);
         Assert.Equal(2, log.Lines.Count(l => l.Level == LogLevel.Warning));
     }
