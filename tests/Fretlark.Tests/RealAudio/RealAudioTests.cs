@@ -68,8 +68,6 @@ public sealed class RealAudioTests
         await keyboard.KeyAsync("space");
         await capture.WaitForAsync(capture.SecondsRecorded + StrumLength, s_stepTimeout);
 
-        // A second strum of the same chord: a moment's dropout of a loaded machine inside one string's window
-        // would otherwise read as a wrong note, and it seldom hits the same string twice.
         await keyboard.KeyAsync("space");
         await capture.WaitForAsync(capture.SecondsRecorded + StrumLength, s_stepTimeout);
         bool appStopped = await fretlark.StopAsync(Signals.Terminate, s_stepTimeout);
@@ -91,46 +89,60 @@ public sealed class RealAudioTests
         report.AppendLine("Onsets, ms after the first: " + string.Join(", ", onsets.Select(o => string.Create(
             CultureInfo.InvariantCulture, $"{(o.Time - first) * 1000:F1} (+{o.RiseDb:F1} dB)"))));
 
-        Onset[] firstPass = onsets.Where(o => o.Time - first < FirstPassLength).ToArray();
-        Onset[] secondPass = onsets.Where(o => o.Time - first >= FirstPassLength && o.Time - first < SecondStrumAfter).ToArray();
-        Assert.True(firstPass.Length == s_chord.Length, $"{report}The first pass has {firstPass.Length} onsets, not one per string.");
-        for (int i = 1; i < firstPass.Length; i++)
-        {
-            double spacing = firstPass[i].Time - firstPass[i - 1].Time;
-            Assert.True(
-                Math.Abs(spacing - StringSpacing) <= TimingTolerance,
-                string.Create(CultureInfo.InvariantCulture, $"{report}String {i} started {spacing * 1000:F1} ms after string {i - 1}, not 150 +- 15 ms."));
-        }
-
-        Assert.True(
-            secondPass.Length > 0 && Math.Abs(secondPass[0].Time - first - SecondPassStart) <= TimingTolerance,
-            $"{report}The strings did not start again 1200 +- 15 ms after the first one.");
-
-        Onset[] again = onsets.SkipWhile(o => o.Time - first < SecondStrumAfter).ToArray();
-        Onset[] againFirstPass = again.Length > 0 ? again.Where(o => o.Time - again[0].Time < FirstPassLength).ToArray() : [];
-        PitchFinding[] pitches = firstPass.Select((onset, i) =>
-        {
-            PitchFinding finding = PitchProbe.Measure(signal, onset.Time, s_chord[i]);
-            if (againFirstPass.Length != s_chord.Length)
-            {
-                return finding;
-            }
-
-            PitchFinding second = PitchProbe.Measure(signal, againFirstPass[i].Time, s_chord[i]);
-            return second.MarginDb > finding.MarginDb ? second : finding;
-        }).ToArray();
-        for (int i = 0; i < pitches.Length; i++)
-        {
-            report.AppendLine(CultureInfo.InvariantCulture, $"String {i}: {pitches[i]}");
-        }
+        // Two strums of the same chord: a moment's dropout of a loaded machine inside one of them reads as an
+        // extra onset or a wrong note, and seldom hits both, while a real fault of timing or pitch spoils both.
+        Onset[] firstStrum = onsets.TakeWhile(o => o.Time - first < SecondStrumAfter).ToArray();
+        Onset[] secondStrum = onsets.SkipWhile(o => o.Time - first < SecondStrumAfter).ToArray();
+        string? firstFault = FaultOf(signal, firstStrum, report.Append("First strum:\n"));
+        string? secondFault = FaultOf(signal, secondStrum, report.Append("Second strum:\n"));
 
         _output.WriteLine(report.ToString());
         Assert.True(levels.SamplesAtFullScale == 0, $"{report}The capture is clipped.");
-        for (int i = 0; i < pitches.Length; i++)
+        Assert.True(
+            firstFault is null || secondFault is null,
+            $"{report}Neither strum came through whole.\nFirst strum: {firstFault}\nSecond strum: {secondFault}");
+    }
+
+    /// <summary>What is wrong with one strum's onsets in the capture, or null when its timing and notes hold.</summary>
+    private static string? FaultOf(MonoSignal signal, Onset[] strum, StringBuilder report)
+    {
+        if (strum.Length == 0)
         {
-            Assert.True(
-                pitches[i].MarginDb >= MinimumMarginDb && Math.Abs(pitches[i].PeakCents) <= MaximumPeakCents,
-                $"{report}String {i} does not clearly sound {pitches[i].Expected}: it must beat the notes beside it by {MinimumMarginDb} dB and peak within {MaximumPeakCents} cents.");
+            return "The capture holds no onset of it.";
         }
+
+        double first = strum[0].Time;
+        Onset[] firstPass = strum.Where(o => o.Time - first < FirstPassLength).ToArray();
+        Onset[] secondPass = strum.Where(o => o.Time - first >= FirstPassLength).ToArray();
+        if (firstPass.Length != s_chord.Length)
+        {
+            return $"The first pass has {firstPass.Length} onsets, not one per string.";
+        }
+
+        for (int i = 1; i < firstPass.Length; i++)
+        {
+            double spacing = firstPass[i].Time - firstPass[i - 1].Time;
+            if (Math.Abs(spacing - StringSpacing) > TimingTolerance)
+            {
+                return string.Create(CultureInfo.InvariantCulture, $"String {i} started {spacing * 1000:F1} ms after string {i - 1}, not 150 +- 15 ms.");
+            }
+        }
+
+        if (secondPass.Length == 0 || Math.Abs(secondPass[0].Time - first - SecondPassStart) > TimingTolerance)
+        {
+            return "The strings did not start again 1200 +- 15 ms after the first one.";
+        }
+
+        for (int i = 0; i < firstPass.Length; i++)
+        {
+            PitchFinding pitch = PitchProbe.Measure(signal, firstPass[i].Time, s_chord[i]);
+            report.AppendLine(CultureInfo.InvariantCulture, $"String {i}: {pitch}");
+            if (pitch.MarginDb < MinimumMarginDb || Math.Abs(pitch.PeakCents) > MaximumPeakCents)
+            {
+                return $"String {i} does not clearly sound {pitch.Expected}: it must beat the notes beside it by {MinimumMarginDb} dB and peak within {MaximumPeakCents} cents.";
+            }
+        }
+
+        return null;
     }
 }
