@@ -5,6 +5,7 @@ using Fretlark.Engine.Scene;
 using Fretlark.Engine.UI;
 using Fretlark.Sound;
 using Fretlark.UI;
+using Fretlark.Platform;
 
 namespace Fretlark.Chords;
 
@@ -113,7 +114,7 @@ public sealed class ChordSetScript : Controller
         Runtime.Services.Log.Debug("ChordSetScriptRemoveChordSet button clicked" + buttonClicked.ToString(CultureInfo.InvariantCulture));
         if (confirmQuestion is not null)
         {
-            confirmQuestion.Text = $"Take \"{chordSetTitles[buttonClicked]}\" out of your chord set?";
+            confirmQuestion.Text = Runtime.ScreenText("chords_remove_question", chordSetTitles[buttonClicked]);
         }
 
         confirmDialog.SetActive(true);

@@ -1,6 +1,7 @@
 using Fretlark.Engine.UI;
 using Fretlark.Sound;
 using Fretlark.UI;
+using Fretlark.Platform;
 
 namespace Fretlark.Chords;
 
@@ -22,7 +23,7 @@ public sealed class DeleteChordDialog : GenericDialog
     public void Ask(int entry, string title)
     {
         pendingEntry = entry;
-        question.Text = "Delete \"" + title + "\"?";
+        question.Text = Runtime.ScreenText("chords_delete_question", title);
         Open();
     }
 

@@ -5,6 +5,7 @@ using Fretlark.Engine.Input;
 using Fretlark.Engine.Scene;
 using Fretlark.Engine.UI;
 using Fretlark.Sound;
+using Fretlark.Platform;
 
 namespace Fretlark.Chords;
 
@@ -21,9 +22,10 @@ public sealed class NewChordScript : Controller
     /// <summary>Where an open string's marker stands: on the nut, at the board's right edge.</summary>
     public const float OPEN_STRING_ANCHOR_X = 0.995f;
 
-    public const string PROMPT = "Enter chord name";
-    public const string PROMPT_EMPTY = "Type a name for the chord first";
-    public const string PROMPT_FORBIDDEN = "A name cannot hold *, : or ; - change it";
+    /// <summary>Entries of the name box's prompt: the question, then the two refusals.</summary>
+    public const string PROMPT = "editor_prompt";
+    public const string PROMPT_EMPTY = "editor_prompt_empty";
+    public const string PROMPT_FORBIDDEN = "editor_prompt_forbidden";
 
     /// <summary>Frets count from the board's right edge; each fret's touch band reaches this far past its wire.</summary>
     private const float FRET_BAND_SHIFT = 0.15f;
@@ -214,7 +216,7 @@ public sealed class NewChordScript : Controller
     /// <summary>Opens the name box, proposing the name of the chord the strings make.</summary>
     public void OnSave()
     {
-        Prompt.Text = PROMPT;
+        Prompt.Text = Runtime.ScreenText(PROMPT);
         string proposal = ChordNamer.Name(iconStatus);
         NameField.Text = proposal == ChordNamer.NoChord ? "" : proposal;
         inputbox.SetActive(true);
@@ -230,13 +232,13 @@ public sealed class NewChordScript : Controller
         string name = NameField.Text.Trim();
         if (name.Length == 0)
         {
-            Prompt.Text = PROMPT_EMPTY;
+            Prompt.Text = Runtime.ScreenText(PROMPT_EMPTY);
             return;
         }
 
         if (name.IndexOfAny(s_forbidden) >= 0)
         {
-            Prompt.Text = PROMPT_FORBIDDEN;
+            Prompt.Text = Runtime.ScreenText(PROMPT_FORBIDDEN);
             return;
         }
 

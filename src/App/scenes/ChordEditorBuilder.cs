@@ -7,6 +7,7 @@ using Fretlark.Engine.Scene;
 using Fretlark.Engine.UI;
 using Fretlark.Guitar;
 using Fretlark.Sound;
+using Fretlark.Platform;
 using static Fretlark.Scenes.UiBuild;
 
 namespace Fretlark.Scenes;
@@ -61,9 +62,9 @@ internal static class ChordEditorBuilder
     {
         (DeleteChordDialog dialog, SceneObject card) = Dialog<DeleteChordDialog>(runtime, art, "DeleteChordDialog", new Vector2(860, 400));
         dialog.question = Label(Node(runtime, card, "Question", TopCentre, TopCentre, new Vector2(0, -50), new Vector2(800, 64)), "", 40, Palette.Text, bold: true);
-        Label(Node(runtime, card, "Line0", Centre, Centre, new Vector2(0, 30), new Vector2(800, 44)), "It leaves your chords for good.", 28, Palette.MutedText);
-        TextButton(runtime, card, "ButtonDeleteChord", "DELETE", BottomCentre, BottomCentre, new Vector2(150, 40), new Vector2(260, 84), Palette.Accent, Palette.Ink, dialog.OnDelete);
-        TextButton(runtime, card, "ButtonKeepChord", "CANCEL", BottomCentre, BottomCentre, new Vector2(-150, 40), new Vector2(260, 84), Palette.Entry, Palette.Text, dialog.OnCancel);
+        Label(Node(runtime, card, "Line0", Centre, Centre, new Vector2(0, 30), new Vector2(800, 44)), runtime.ScreenText("chords_delete_line"), 28, Palette.MutedText);
+        TextButton(runtime, card, "ButtonDeleteChord", runtime.ScreenText("delete"), BottomCentre, BottomCentre, new Vector2(-150, 40), new Vector2(260, 84), Palette.Accent, Palette.Ink, dialog.OnDelete);
+        TextButton(runtime, card, "ButtonKeepChord", runtime.ScreenText("cancel"), BottomCentre, BottomCentre, new Vector2(150, 40), new Vector2(260, 84), Palette.Entry, Palette.Text, dialog.OnCancel);
     }
 
     private static UiScrollbar BuildScrollbar(SceneRuntime runtime, Art art, SceneObject group, NewChordScript editor)
@@ -151,8 +152,8 @@ internal static class ChordEditorBuilder
         PictureButton(runtime, tools, "EditorZoomOut", art["btn_minus"], LeftMiddle, new Vector2(124, 0), editor.OnChordLarge);
         NoteNamesToggle(runtime, tools, editor);
 
-        TextButton(runtime, tools, "EditorPlay", "PLAY", RightMiddle, RightMiddle, new Vector2(-300, 0), new Vector2(260, 88), Palette.Entry, Palette.Text, editor.OnPlay);
-        TextButton(runtime, tools, "EditorSave", "SAVE", RightMiddle, RightMiddle, Vector2.Zero, new Vector2(260, 88), Palette.Accent, Palette.Ink, editor.OnSave);
+        TextButton(runtime, tools, "EditorPlay", runtime.ScreenText("play"), RightMiddle, RightMiddle, new Vector2(-300, 0), new Vector2(260, 88), Palette.Entry, Palette.Text, editor.OnPlay);
+        TextButton(runtime, tools, "EditorSave", runtime.ScreenText("editor_save"), RightMiddle, RightMiddle, Vector2.Zero, new Vector2(260, 88), Palette.Accent, Palette.Ink, editor.OnSave);
     }
 
     private static void NoteNamesToggle(SceneRuntime runtime, SceneObject tools, NewChordScript editor)
@@ -161,7 +162,7 @@ internal static class ChordEditorBuilder
         Image(o, null, Palette.Entry);
         SceneObject lit = Node(runtime, o, "On", BottomCentre, BottomCentre, new Vector2(0, 8), new Vector2(200, 6));
         Image(lit, null, Palette.Accent).RaycastTarget = false;
-        Label(Fill(runtime, o, "Text"), "NOTE NAMES", 30, Palette.Text, bold: true);
+        Label(Fill(runtime, o, "Text"), runtime.ScreenText("chords_note_names"), 30, Palette.Text, bold: true);
         UiToggle toggle = o.AddController<UiToggle>();
         toggle.OnLook = lit;
         toggle.SetIsOnWithoutNotify(editor.isNote);
@@ -179,7 +180,7 @@ internal static class ChordEditorBuilder
         SceneObject card = Node(runtime, box, "Card", Centre, Centre, Vector2.Zero, new Vector2(880, 420));
         Image(card, art["panel_dark"]).SliceBorder = 8;
 
-        Label(Node(runtime, card, "Prompt", TopCentre, TopCentre, new Vector2(0, -40), new Vector2(800, 60)), NewChordScript.PROMPT, 36, Palette.Text, bold: true);
+        Label(Node(runtime, card, "Prompt", TopCentre, TopCentre, new Vector2(0, -40), new Vector2(800, 60)), runtime.ScreenText(NewChordScript.PROMPT), 36, Palette.Text, bold: true);
         SceneObject field = Node(runtime, card, "NameField", Centre, Centre, new Vector2(0, 20), new Vector2(760, 84));
         Image(field, null, FieldColor);
         UiTextInput input = field.AddController<UiTextInput>();
@@ -187,13 +188,13 @@ internal static class ChordEditorBuilder
         input.Color = Palette.Text;
         input.CaretColor = Palette.Accent;
         input.PlaceholderColor = Palette.MutedText;
-        input.Placeholder = "Chord name";
+        input.Placeholder = runtime.ScreenText("editor_placeholder");
         input.TextPadding = 20;
         input.CharacterLimit = 40;
         input.AddSubmitListener(_ => editor.OnOk());
 
-        TextButton(runtime, card, "NameOk", "OK", BottomCentre, BottomCentre, new Vector2(150, 40), new Vector2(260, 84), Palette.Accent, Palette.Ink, editor.OnOk);
-        TextButton(runtime, card, "NameCancel", "CANCEL", BottomCentre, BottomCentre, new Vector2(-150, 40), new Vector2(260, 84), Palette.Entry, Palette.Text, editor.OnNewChordCancelButton);
+        TextButton(runtime, card, "NameOk", runtime.ScreenText("ok"), BottomCentre, BottomCentre, new Vector2(-150, 40), new Vector2(260, 84), Palette.Accent, Palette.Ink, editor.OnOk);
+        TextButton(runtime, card, "NameCancel", runtime.ScreenText("cancel"), BottomCentre, BottomCentre, new Vector2(150, 40), new Vector2(260, 84), Palette.Entry, Palette.Text, editor.OnNewChordCancelButton);
         box.SetActive(false);
         return box;
     }

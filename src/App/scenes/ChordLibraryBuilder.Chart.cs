@@ -4,6 +4,7 @@ using Fretlark.Engine.Rendering;
 using Fretlark.Engine.Scene;
 using Fretlark.Engine.UI;
 using Fretlark.Sound;
+using Fretlark.Platform;
 using static Fretlark.Scenes.UiBuild;
 
 namespace Fretlark.Scenes;
@@ -45,7 +46,7 @@ internal static partial class ChordLibraryBuilder
         picked.mutedMarks.AddRange(BuildOpenRow(runtime, art, frets));
 
         SceneObject noteToggle = Band(runtime, card, "NoteNames", Vector2.Zero, Vector2.UnitX, new Vector2(24, 20), new Vector2(-24, 84));
-        Toggle(runtime, noteToggle, "NOTE NAMES", 26);
+        Toggle(runtime, noteToggle, runtime.ScreenText("chords_note_names"), 26);
 
         SceneObject names = Band(runtime, card, "StringNames", TopLeft, TopRight, new Vector2(16, -68), new Vector2(-16, -20));
         for (int s = 0; s < SoundScript.STRING_COUNT; s++)

@@ -5,6 +5,7 @@ using Fretlark.Engine.Rendering;
 using Fretlark.Engine.Scene;
 using Fretlark.Engine.UI;
 using Fretlark.UI;
+using Fretlark.Platform;
 using static Fretlark.Scenes.UiBuild;
 
 namespace Fretlark.Scenes;
@@ -27,7 +28,7 @@ internal static partial class ChordLibraryBuilder
         {
             string root = ChordListScript.ANCHORS[k].Root;
             SceneObject tab = Band(runtime, index, root, new Vector2(0, 1 - ((k + 1f) / count)), new Vector2(1, 1 - ((float)k / count)), new Vector2(0, 3), new Vector2(0, -3));
-            UiToggle toggle = Toggle(runtime, tab, root == "X" ? "OWN" : root, root == "X" ? 22 : 28);
+            UiToggle toggle = Toggle(runtime, tab, root == "X" ? runtime.ScreenText("chords_own") : root, root == "X" ? 22 : 28);
             toggle.Group = group;
             toggles.Add(toggle);
         }
@@ -100,7 +101,7 @@ internal static partial class ChordLibraryBuilder
         SceneObject delete = Node(runtime, row!, "Delete", RightMiddle, RightMiddle, new Vector2(-12, 0), new Vector2(130, 38));
         Image(delete, null, Palette.Entry);
         delete.AddController<UiButton>();
-        Label(delete, "DELETE", 22, Palette.Text, bold: true);
+        Label(delete, runtime.ScreenText("delete"), 22, Palette.Text, bold: true);
         return delete;
     }
 }

@@ -5,6 +5,7 @@ using Fretlark.Engine.Rendering;
 using Fretlark.Engine.Scene;
 using Fretlark.Engine.UI;
 using Fretlark.UI;
+using Fretlark.Platform;
 using static Fretlark.Scenes.UiBuild;
 
 namespace Fretlark.Scenes;
@@ -28,13 +29,13 @@ internal static class DialogsBuilder
     private static RateDialog BuildRateDialog(SceneRuntime runtime, Art art)
     {
         (RateDialog dialog, SceneObject card) = Dialog<RateDialog>(runtime, art, "RateDialog", new Vector2(860, 560));
-        Label(Node(runtime, card, "Title", TopCentre, TopCentre, new Vector2(0, -36), new Vector2(780, 64)), "ENJOYING FRETLARK?", 44, Palette.Text, bold: true);
-        Label(Node(runtime, card, "Line0", Centre, Centre, new Vector2(0, 120), new Vector2(780, 44)), "If the guitar plays well for you, a rating in the", 28, Palette.MutedText);
-        Label(Node(runtime, card, "Line1", Centre, Centre, new Vector2(0, 78), new Vector2(780, 44)), "store helps other players find it.", 28, Palette.MutedText);
+        Label(Node(runtime, card, "Title", TopCentre, TopCentre, new Vector2(0, -36), new Vector2(780, 64)), runtime.ScreenText("rate_title"), 44, Palette.Text, bold: true);
+        Label(Node(runtime, card, "Line0", Centre, Centre, new Vector2(0, 120), new Vector2(780, 44)), runtime.ScreenText("rate_line1"), 28, Palette.MutedText);
+        Label(Node(runtime, card, "Line1", Centre, Centre, new Vector2(0, 78), new Vector2(780, 44)), runtime.ScreenText("rate_line2"), 28, Palette.MutedText);
 
-        TextButton(runtime, card, "ButtonRate", "RATE FRETLARK", Centre, Centre, new Vector2(0, -30), new Vector2(600, 88), Palette.Accent, Palette.Ink, dialog.OnRateButtonClick);
-        TextButton(runtime, card, "ButtonThumbsDown", "NO, THANKS", Centre, Centre, new Vector2(-152, -160), new Vector2(290, 80), Palette.Entry, Palette.Text, dialog.OnThumbsDownDialogClick);
-        TextButton(runtime, card, "ButtonNotNow", "NOT NOW", Centre, Centre, new Vector2(152, -160), new Vector2(290, 80), Palette.Entry, Palette.Text, dialog.OnNotNowClicked);
+        TextButton(runtime, card, "ButtonRate", runtime.ScreenText("rate_button"), Centre, Centre, new Vector2(0, -30), new Vector2(600, 88), Palette.Accent, Palette.Ink, dialog.OnRateButtonClick);
+        TextButton(runtime, card, "ButtonThumbsDown", runtime.ScreenText("rate_no_thanks"), Centre, Centre, new Vector2(-152, -160), new Vector2(290, 80), Palette.Entry, Palette.Text, dialog.OnThumbsDownDialogClick);
+        TextButton(runtime, card, "ButtonNotNow", runtime.ScreenText("rate_not_now"), Centre, Centre, new Vector2(152, -160), new Vector2(290, 80), Palette.Entry, Palette.Text, dialog.OnNotNowClicked);
         return dialog;
     }
 

@@ -4,6 +4,7 @@ using Fretlark.Chords;
 using Fretlark.Engine.Rendering;
 using Fretlark.Engine.Scene;
 using Fretlark.Engine.UI;
+using Fretlark.Platform;
 using static Fretlark.Scenes.UiBuild;
 
 namespace Fretlark.Scenes;
@@ -26,14 +27,14 @@ internal static class PanelsBuilder
         app.chordPanel = Root(runtime, "ChordPanel", 15);
 
         // The parts start where they rest when closed, so the start-up's parking is over in a frame each.
-        app.chord_library = SlidingPanel(runtime, art, "ChordLibrary", 50, "CHORD LIBRARY", app.onHideLibrary, Vector2.UnitX);
-        TextButton(runtime, Header(app.chord_library), "ButtonNewChord", "NEW CHORD", RightMiddle, RightMiddle, new Vector2(-280, 0), new Vector2(300, 76), Palette.Entry, Palette.Text, app.onShowNewLibrary);
+        app.chord_library = SlidingPanel(runtime, art, "ChordLibrary", 50, runtime.ScreenText("panel_chord_library"), app.onHideLibrary, Vector2.UnitX);
+        TextButton(runtime, Header(app.chord_library), "ButtonNewChord", runtime.ScreenText("panel_new_chord"), RightMiddle, RightMiddle, new Vector2(-280, 0), new Vector2(300, 76), Palette.Entry, Palette.Text, app.onShowNewLibrary);
 
-        app.chord_newlibrary = SlidingPanel(runtime, art, "ChordEditor", 51, "NEW CHORD", app.onHideNewLibrary, -Vector2.UnitX);
+        app.chord_newlibrary = SlidingPanel(runtime, art, "ChordEditor", 51, runtime.ScreenText("panel_new_chord"), app.onHideNewLibrary, -Vector2.UnitX);
         app.chord_newlibrary.AddController<NewChordScript>();
         app.chord_newlibrary.AddController<EditorPanelSize>();
 
-        app.saved_files = SlidingPanel(runtime, art, "SavedFiles", 52, "RECORDINGS", app.onHideSavedFile, Vector2.UnitY);
+        app.saved_files = SlidingPanel(runtime, art, "SavedFiles", 52, runtime.ScreenText("panel_recordings"), app.onHideSavedFile, Vector2.UnitY);
         app.saved_files.Tag = AppManager.SAVED_FILES_CANVAS_TAG;
 
         SceneObject overlay = Root(runtime, "TransitionOverlay", 900);
@@ -85,7 +86,7 @@ internal static class PanelsBuilder
         accent.AddController<UiRect>().Place(Vector2.Zero, Vector2.UnitX, BottomCentre, Vector2.Zero, new Vector2(0, 4));
         Image(accent, null, Palette.Accent).RaycastTarget = false;
         Label(Node(runtime, header, "Title", LeftMiddle, LeftMiddle, new Vector2(48, 0), new Vector2(600, 70)), title, 44, Palette.Text, bold: true, align: TextAlign.Left);
-        TextButton(runtime, header, "Close", "CLOSE", RightMiddle, RightMiddle, new Vector2(-40, 0), new Vector2(220, 76), Palette.Accent, Palette.Ink, close);
+        TextButton(runtime, header, "Close", runtime.ScreenText("close"), RightMiddle, RightMiddle, new Vector2(-40, 0), new Vector2(220, 76), Palette.Accent, Palette.Ink, close);
 
         SceneObject content = runtime.CreateObject(ContentName, part);
         content.AddController<UiRect>().Stretch().OffsetMax = new Vector2(0, -HeaderHeight);

@@ -7,6 +7,7 @@ using Fretlark.Engine.Scene;
 using Fretlark.Engine.UI;
 using Fretlark.Sound;
 using Fretlark.Tests.Scene;
+using Fretlark.Platform;
 
 namespace Fretlark.Tests.Chords;
 
@@ -197,7 +198,7 @@ public sealed class ChordEditorSavingTests
 
         rig.Tap(rig.Centre("EditorSave"));
         Assert.True(rig.Object("inputbox").ActiveInHierarchy);
-        Assert.Equal(NewChordScript.PROMPT, rig.Prompt);
+        Assert.Equal(rig.App.Runtime.ScreenText(NewChordScript.PROMPT), rig.Prompt);
         Assert.Equal(ChordNamer.Name(rig.Editor.iconStatus), rig.NameField.Text);
 
         rig.NameField.Text = "  My chord ";
@@ -281,7 +282,7 @@ public sealed class ChordEditorSavingTests
 
         rig.Tap(rig.Centre("NameOk"));
 
-        Assert.Equal(prompt, rig.Prompt);
+        Assert.Equal(rig.App.Runtime.ScreenText(prompt), rig.Prompt);
         Assert.True(rig.Object("inputbox").ActiveInHierarchy);
         Assert.Equal(name, rig.NameField.Text);
         Assert.Equal(before, SoundScript.chords_library);
