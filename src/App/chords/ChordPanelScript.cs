@@ -22,6 +22,15 @@ public sealed class ChordPanelScript : Controller
     /// <summary>Markers per row, one per string; the fret number's text follows them.</summary>
     private const int FRET_NUMBER_CHILD = SoundScript.STRING_COUNT;
 
+    /// <summary>
+    /// Half a fret row's height in layout units. The layout already scales with the window, so rows sized from
+    /// window pixels would grow twice and push a chord's higher frets out of the chart in a big window.
+    /// </summary>
+    public const float FRET_HALF_HEIGHT = 53;
+
+    /// <summary>How far below the chart's top the top edge of its highest shown row stands, plus the open strip.</summary>
+    public const float TOP_MARGIN = 80;
+
     /// <summary>Where the panel stands when the chord shows no marker at all.</summary>
     private const float NO_MARKER_POSITION = -1600;
 
@@ -36,14 +45,14 @@ public sealed class ChordPanelScript : Controller
     public bool isNote;
 
     /// <summary>Half the height of a fret row, in the panel's units.</summary>
-    public float fretHeight = 50;
+    public float fretHeight = FRET_HALF_HEIGHT;
 
     /// <summary>Makes one fret row under the given parent; its markers are named by their strings' open notes.</summary>
     public Func<SceneRuntime, SceneObject?, SceneObject>? fretTemplate;
 
     protected override void OnStart()
     {
-        fretHeight = Runtime.Services.Screen.Width * 53 / 1280;
+        fretHeight = FRET_HALF_HEIGHT;
         refreshPanel();
         UiToggle toggle = SceneObject.Parent?.Parent?.GetChild(1)?.GetController<UiToggle>()
             ?? throw new InvalidOperationException($"\"{SceneObject.Name}\" has no note-name toggle at child 1 of its grandparent.");
@@ -111,7 +120,7 @@ public sealed class ChordPanelScript : Controller
             }
         }
 
-        RectOf(SceneObject).AnchoredPosition = top == NO_TOP ? new Vector2(0, NO_MARKER_POSITION) : new Vector2(0, -80 - top);
+        RectOf(SceneObject).AnchoredPosition = top == NO_TOP ? new Vector2(0, NO_MARKER_POSITION) : new Vector2(0, -TOP_MARGIN - top);
         onNoteChanged(isNote);
     }
 

@@ -43,7 +43,8 @@ internal static partial class ChordLibraryBuilder
         PickedChordView picked = frets.AddController<PickedChordView>();
         picked.playedName = Palette.Text;
         picked.mutedName = Palette.MutedText.WithAlpha(0.45f);
-        picked.mutedMarks.AddRange(BuildOpenRow(runtime, art, frets));
+        BuildOpenRow(runtime, art, frets);
+        picked.mutedMarks.AddRange(BuildMutedMarks(runtime, art, clip));
 
         SceneObject noteToggle = Band(runtime, card, "NoteNames", Vector2.Zero, Vector2.UnitX, new Vector2(24, 20), new Vector2(-24, 84));
         Toggle(runtime, noteToggle, runtime.ScreenText("chords_note_names"), 26);
@@ -59,8 +60,8 @@ internal static partial class ChordLibraryBuilder
         return picked;
     }
 
-    /// <summary>The open-string row: the nut and the first fret's cell, with rings and crosses above the nut. Returns the crosses.</summary>
-    private static IEnumerable<SceneObject> BuildOpenRow(SceneRuntime runtime, Art art, SceneObject frets)
+    /// <summary>The open-string row: the nut and the first fret's cell, with rings above the nut.</summary>
+    private static void BuildOpenRow(SceneRuntime runtime, Art art, SceneObject frets)
     {
         SceneObject row = Row(runtime, art, frets, "fret0", "chart_open_row");
         for (int s = 0; s < SoundScript.STRING_COUNT; s++)
@@ -72,10 +73,20 @@ internal static partial class ChordLibraryBuilder
         }
 
         FretNumber(runtime, row, "");
+    }
+
+    /// <summary>
+    /// The crosses of unplayed strings, on a line of the clip where the chart's highest shown row always has
+    /// its top edge (the nut, or the first fret in use): they stay in view over a chart that starts above the nut.
+    /// </summary>
+    private static IEnumerable<SceneObject> BuildMutedMarks(SceneRuntime runtime, Art art, SceneObject clip)
+    {
+        float topEdge = -(ChordPanelScript.TOP_MARGIN + OpenStripHeight - ChordPanelScript.FRET_HALF_HEIGHT);
+        SceneObject line = Band(runtime, clip, "MutedMarks", TopLeft, TopRight, new Vector2(0, topEdge), new Vector2(0, topEdge));
         var crosses = new List<SceneObject>();
         for (int s = 0; s < SoundScript.STRING_COUNT; s++)
         {
-            SceneObject cross = AboveNut(runtime, row, "Muted" + s, s, art["chart_muted"]);
+            SceneObject cross = AboveNut(runtime, line, "Muted" + s, s, art["chart_muted"]);
             cross.SetActive(false);
             crosses.Add(cross);
         }
@@ -109,7 +120,7 @@ internal static partial class ChordLibraryBuilder
         return row;
     }
 
-    /// <summary>A mark in string <paramref name="s"/>'s column, standing on the row's top edge (the nut).</summary>
+    /// <summary>A mark in string <paramref name="s"/>'s column, standing on the top edge of <paramref name="row"/> (the nut).</summary>
     private static SceneObject AboveNut(SceneRuntime runtime, SceneObject row, string name, int s, Sprite? look)
     {
         (float x0, float x1) = Column(s);

@@ -89,9 +89,12 @@ internal static partial class ChordLibraryBuilder
         look.SliceScreenBorder = 8;
         row.AddController<UiButton>();
 
-        // The frets are the row's own text, so a row is two objects: thousands of rows start sooner.
+        // The frets are the row's own text, so a row is few objects: thousands of rows start sooner.
         Label(row, "", 24, Palette.MutedText, align: TextAlign.Left).Padding = new UiPadding(FretsColumn, 16, 0, 0);
         Label(Band(runtime, row, "Title", Vector2.Zero, Vector2.One, new Vector2(28, 0), Vector2.Zero), "", 27, Palette.Text, bold: true, align: TextAlign.Left);
+        UiImage rule = Image(Band(runtime, row, "Rule", Vector2.Zero, Vector2.UnitX, Vector2.Zero, new Vector2(0, 1)), null, Palette.RowRule);
+        rule.SnapToPixels = true;
+        rule.RaycastTarget = false;
         return row;
     }
 

@@ -16,12 +16,26 @@ public sealed class UiImage : UiGraphic
     /// <summary>Corner size on screen for a sliced picture, in layout units.</summary>
     public float SliceScreenBorder { get; set; } = 16;
 
+    /// <summary>
+    /// Draws a flat colour on whole window pixels, at least one high and wide: a hairline with fractional
+    /// edges would come out strong in one place and faint in the next.
+    /// </summary>
+    public bool SnapToPixels { get; set; }
+
     public override void Draw(DrawList list, float alpha)
     {
         ScreenRect r = Rect.ScreenRect;
         Color c = Color.WithAlpha(Color.A * alpha);
         if (Sprite is null)
         {
+            if (SnapToPixels)
+            {
+                float x0 = MathF.Round(r.X);
+                float y0 = MathF.Round(r.Y);
+                list.Fill(x0, y0, Math.Max(1, MathF.Round(r.X + r.Width) - x0), Math.Max(1, MathF.Round(r.Y + r.Height) - y0), c);
+                return;
+            }
+
             list.Fill(r.X, r.Y, r.Width, r.Height, c);
             return;
         }

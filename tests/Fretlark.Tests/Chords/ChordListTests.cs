@@ -16,6 +16,28 @@ public sealed class ChordListTests
     private static readonly Color Grey = new(0.8f, 0.8f, 0.8f, 1);
 
     [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(800, 600)]
+    public void Every_row_in_view_has_its_rule_on_whole_pixels_one_row_apart(int width, int height)
+    {
+        using TestApp app = TestApp.Start(new Fretlark.Engine.Hosting.HeadlessOptions { ScreenWidth = width, ScreenHeight = height });
+        var panel = new LibraryPanel(app);
+        panel.ScrollTo(1234);
+
+        ScreenRect view = app.Controller<UiRect>("ChordScroll").ScreenRect;
+        float top = height - view.Y - view.Height;
+        float[] rules = app.Host.Draw().Commands
+            .Where(c => c.Kind == DrawKind.Fill && c.Color == Fretlark.Scenes.Palette.RowRule && c.Y >= top && c.Y + c.Height <= top + view.Height)
+            .Select(c => c.Y).Order().ToArray();
+        float pitch = ChordListScript.ROW_HEIGHT * view.Height / app.Controller<UiRect>("ChordScroll").Size.Y;
+
+        Assert.True(rules.Length >= (int)(view.Height / pitch) - 1, $"{rules.Length} rules in a view {view.Height} px high.");
+        Assert.All(rules, y => Assert.Equal(MathF.Round(y), y));
+        Assert.All(rules.Zip(rules.Skip(1), (a, b) => b - a), gap => Assert.InRange(gap, MathF.Floor(pitch), MathF.Ceiling(pitch)));
+    }
+
+    [Theory]
     [InlineData(1)]
     [InlineData(10)]
     public void TheLibraryGivesARowPerEntryFiftyUnitsApartAndASavedChordOneMoreThatCanBePicked(int copies)

@@ -10,19 +10,21 @@ namespace Fretlark.Tests.Chords;
 [Collection(SceneCollection.Name)]
 public sealed class ChordPanelTests
 {
-    [Fact]
-    public void OnA1080PixelWideWindowTheFretRowsAreBuiltOnceTwoFretHeightsApart()
+    [Theory]
+    [InlineData(1080, 1080)]
+    [InlineData(1280, 720)]
+    [InlineData(3840, 2160)]
+    public void The_fret_rows_are_built_once_two_fret_heights_apart_in_layout_units_at_any_window_size(int width, int height)
     {
-        using TestApp app = TestApp.Start(new HeadlessOptions { ScreenWidth = 1080, ScreenHeight = 1080 });
+        using TestApp app = TestApp.Start(new HeadlessOptions { ScreenWidth = width, ScreenHeight = height });
         var panel = new LibraryPanel(app);
 
-        // 1080 * 53 / 1280 is 44.7, cut to 44.
-        Assert.Equal(44f, panel.Chart.fretHeight);
-        float[] expected = new[] { -44f }.Concat(Enumerable.Range(1, 14).Select(n => 44f * (1 - (2 * n)))).ToArray();
+        Assert.Equal(53f, panel.Chart.fretHeight);
+        float[] expected = new[] { -53f }.Concat(Enumerable.Range(1, 14).Select(n => 53f * (1 - (2 * n)))).ToArray();
         Assert.Equal(expected, Enumerable.Range(0, 15).Select(r => panel.ChartRow(r).GetController<UiRect>()!.AnchoredPosition.Y));
-        Assert.Equal(-220f, expected[3]);
+        Assert.Equal(-265f, expected[3]);
         Assert.Equal(15, panel.Chart.SceneObject.ChildCount);
-        Assert.All(Enumerable.Range(0, 15), r => Assert.Equal(88f, panel.ChartRow(r).GetController<UiRect>()!.Size.Y));
+        Assert.All(Enumerable.Range(0, 15), r => Assert.Equal(106f, panel.ChartRow(r).GetController<UiRect>()!.Size.Y));
 
         SceneObject fret1 = panel.ChartRow(1);
         SceneObject fret14 = panel.ChartRow(14);

@@ -81,7 +81,8 @@ internal sealed class LibraryPanel
 
     private void Open()
     {
-        App.Host.Step();
+        // The panels slide out of view as the app starts; the library opens once that is over.
+        Assert.True(App.Host.StepUntil(() => !App.App.hideLibrary, 300), "The chord library did not finish sliding away at start.");
         if (App.App.chord_library.GetChild(0)!.GetController<UiRect>()!.OffsetMin != Vector2.Zero)
         {
             App.App.showLibrary = true;

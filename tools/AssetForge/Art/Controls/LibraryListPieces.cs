@@ -13,15 +13,11 @@ internal static class LibraryListPieces
     private const int Width = 64;
     private const int Height = 50;
 
-    /// <summary>A clear row with a faint rule along its bottom.</summary>
-    public static SKBitmap Row()
-    {
-        SKBitmap bitmap = Raster.Transparent(Width, Height);
-        using var canvas = new SKCanvas(bitmap);
-        using SKPaint rule = Paints.Fill(new SKColor(255, 240, 220, 26));
-        canvas.DrawRect(0, Height - 1, Width, 1, rule);
-        return bitmap;
-    }
+    /// <summary>
+    /// A clear row. Its rule is drawn by the app on whole window pixels: one stretched with the picture fell
+    /// between pixels and came out strong on some rows and faint on others.
+    /// </summary>
+    public static SKBitmap Row() => Raster.Transparent(Width, Height);
 
     /// <summary>The band under the picked row: a warm wash with an amber bar on its left, drawn nine-sliced.</summary>
     public static SKBitmap PickedBand()
