@@ -4,6 +4,7 @@ using Fretlark.Engine.Rendering;
 using Fretlark.Engine.Scene;
 using Fretlark.Engine.UI;
 using Fretlark.Sound;
+using Fretlark.UI;
 
 namespace Fretlark.Chords;
 
@@ -27,6 +28,9 @@ public sealed class ChordListScript : Controller
     };
 
     private const int LAST_DEFAULT = 12;
+
+    /// <summary>The toast OWN shows while the player has no chords of their own.</summary>
+    public const string NO_OWN_CHORDS = "chords_own_none";
 
     private static readonly Color Picked = new(0.8f, 0.8f, 0.8f, 1);
 
@@ -128,6 +132,15 @@ public sealed class ChordListScript : Controller
     public void OnScroll(Vector2 pos)
     {
         PlaceRows();
+
+        // At the list's end the player's own chords are all in view, but the top of the view can stand no lower
+        // than among the last root's rows: without this, OWN would light that root.
+        if (ScrollOffset >= EndOffset - 1 && (OwnCount > 0 || chordButtons[LAST_DEFAULT].IsOn))
+        {
+            chordButtons[LAST_DEFAULT].SetIsOnWithoutNotify(true);
+            return;
+        }
+
         for (int k = 0; k < LAST_DEFAULT; k++)
         {
             if (_anchorRows[k] >= 0 && _anchorRows[k + 1] >= 0 && isListBetween(_anchorRows[k], _anchorRows[k + 1]))
@@ -157,6 +170,11 @@ public sealed class ChordListScript : Controller
         {
             SnapTo(rtListOfChords, _anchorRows[k], scrollRect, lastOne: k == LAST_DEFAULT);
         }
+
+        if (k == LAST_DEFAULT && OwnCount == 0)
+        {
+            MessageController.instance?.ShowLocalizedMessage(NO_OWN_CHORDS);
+        }
     }
 
     /// <summary>
@@ -176,6 +194,12 @@ public sealed class ChordListScript : Controller
     }
 
     private float ScrollOffset => rtListOfChords.AnchoredPosition.Y;
+
+    /// <summary>The scroll offset that shows the list's last row at the bottom of the view.</summary>
+    private float EndOffset => Math.Max(0, (ROW_HEIGHT * _entries.Count) - ViewHeight);
+
+    /// <summary>How many of the player's own chords follow the last default row.</summary>
+    private int OwnCount => _anchorRows[LAST_DEFAULT] < 0 ? 0 : _entries.Count - 1 - _anchorRows[LAST_DEFAULT];
 
     /// <summary>
     /// Reads the library text and sets the rows in view from it. The rows stay: each is set again only where

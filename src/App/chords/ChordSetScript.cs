@@ -23,6 +23,9 @@ public sealed class ChordSetScript : Controller
     public const string EMPTY_CODE = ChordTexts.EMPTY_CODE;
     public const int SLOT_COUNT = ChordTexts.SET_SLOTS;
 
+    /// <summary>The toast ADD TO SET shows when no slot is empty.</summary>
+    public const string SET_FULL = "chords_set_full";
+
     private const float PictureOverlap = 4;
 
     /// <summary>The chord board: its children 0 to 4 are the chord buttons of slots 0 to 4.</summary>
@@ -47,11 +50,13 @@ public sealed class ChordSetScript : Controller
 
     protected override void OnStart()
     {
+        // A bad slot is shown empty and the good ones are kept, so the next change does not store the default
+        // over the player's own slots.
         string stored = Runtime.Services.Settings.GetString(SETTINGS_KEY, DEFAULT_SET);
-        List<(string Title, string Code)> slots = ReadSet(stored) ?? DefaultInstead(stored);
+        ChordEntry[] slots = ChordTexts.ReadSet(stored, Runtime.Services.Log, whenNoneReads: DEFAULT_SET);
         for (int i = 0; i < SLOT_COUNT; i++)
         {
-            (chordSetTitles[i], chordSetValues[i]) = slots[i];
+            (chordSetTitles[i], chordSetValues[i]) = (slots[i].Title, slots[i].Code);
         }
 
         for (int i = 0; i < chordButtons.Count; i++)
@@ -96,6 +101,10 @@ public sealed class ChordSetScript : Controller
             chordSetValues[slot] = ChordPanelScript.currChordValue;
             chordSetTitles[slot] = SetTitle(ChordPanelScript.currChordTitle);
             Store();
+        }
+        else
+        {
+            MessageController.instance?.ShowLocalizedMessage(SET_FULL);
         }
 
         refreshData();
@@ -163,40 +172,6 @@ public sealed class ChordSetScript : Controller
         int paren = libraryTitle.LastIndexOf('(');
         string title = paren >= 1 ? libraryTitle[..paren] : libraryTitle[..Math.Min(3, libraryTitle.Length)];
         return title.Replace(";", "", StringComparison.Ordinal).Replace(":", "", StringComparison.Ordinal);
-    }
-
-    /// <summary>
-    /// The five slots of a stored set, or null unless it is exactly five "title:code" pieces with playable codes.
-    /// </summary>
-    public static List<(string Title, string Code)>? ReadSet(string text)
-    {
-        string[] pieces = text.Split(';');
-        if (pieces.Length != SLOT_COUNT)
-        {
-            return null;
-        }
-
-        var slots = new List<(string, string)>();
-        foreach (string piece in pieces)
-        {
-            string[] parts = piece.Split(':');
-            if (parts.Length != 2 || !IsPlayable(parts[1]))
-            {
-                return null;
-            }
-
-            slots.Add((parts[0], parts[1]));
-        }
-
-        return slots;
-    }
-
-    private static bool IsPlayable(string code) => ChordCode.Problem(code) is null;
-
-    private List<(string Title, string Code)> DefaultInstead(string stored)
-    {
-        Runtime.Services.Log.Warning($"The stored chord set \"{stored}\" is not five \"title:code\" slots; the default set is used instead.");
-        return ReadSet(DEFAULT_SET)!;
     }
 
     private void Store() =>

@@ -110,8 +110,9 @@ public static class ChordTexts
     /// <summary>
     /// Always five slots, read as <see cref="SplitSet"/> does; a slot that is missing, has no ":" or holds
     /// an invalid code becomes <see cref="EmptySlot"/>, and those slots are logged once with what was wrong.
+    /// When not one slot can be read and <paramref name="whenNoneReads"/> is given, that set is read instead.
     /// </summary>
-    public static ChordEntry[] ReadSet(string set, ILog log)
+    public static ChordEntry[] ReadSet(string set, ILog log, string? whenNoneReads = null)
     {
         ChordEntry[] split = SplitSet(set);
         string[] pieces = set.Split(';');
@@ -127,6 +128,12 @@ public static class ChordTexts
             {
                 skipped.Add($"slot {i + 1} ({problem})");
             }
+        }
+
+        if (skipped.Count == SET_SLOTS && whenNoneReads is not null)
+        {
+            ReportOnce(log, set, skipped, "chord set slots, all of them", "the default set is used instead");
+            return ReadSet(whenNoneReads, log);
         }
 
         ReportOnce(log, set, skipped, "chord set slots", "they are shown empty");

@@ -125,6 +125,31 @@ public sealed class ChordListTests
         Assert.Equal(new[] { "X" }, OnToggles(panel));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void OWN_stays_lit_where_the_list_ends_short_of_it_and_with_no_own_chords_says_how_to_make_one(int own)
+    {
+        using TestApp app = TestApp.Start(beforeLoad: host => host.Services.Settings.SetString(
+            "chords_library", DefaultChordLibrary.Text + string.Concat(Enumerable.Range(1, own).Select(i => $"Mine {i}:0{i}2210*"))));
+        var panel = new LibraryPanel(app);
+
+        app.Host.Tap(ToggleCentre(panel, "X"));
+        app.Host.Step(60);
+
+        Assert.Equal(new[] { "X" }, OnToggles(panel));
+        string toast = app.Object("MessagePanel").FindChild("Text")!.GetController<UiLabel>()!.Text;
+        if (own == 0)
+        {
+            Assert.Equal("No chords of your own yet: build one with NEW CHORD, then SAVE it.", toast);
+        }
+        else
+        {
+            Assert.True(panel.List.RowObject(1800 + own - 1) is not null, "The last own chord is not in view.");
+            Assert.DoesNotContain("NEW CHORD", toast);
+        }
+    }
+
     [Fact]
     public void ScrollingByHandThroughTheFRowsTurnsFOnWithoutMovingTheList()
     {

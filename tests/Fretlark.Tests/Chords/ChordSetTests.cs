@@ -69,10 +69,12 @@ public sealed class ChordSetTests
         Assert.Equal("XX0232", Board(app)[2].Name);
         Assert.Equal("F:133211;Am:002210;D:XX0232;C:332010;G:320003", Stored(app));
 
-        // With no empty slot, adding changes nothing.
+        // With no empty slot, adding changes nothing, and says so.
         panel.Pick(panel.Row("332010"));
         app.Host.Tap(app.UiCentre("AddToSet"));
+        app.Host.Step(2);
         Assert.Equal("F:133211;Am:002210;D:XX0232;C:332010;G:320003", Stored(app));
+        Assert.Equal("The set is full: click a slot to take its chord out", app.Object("MessagePanel").FindChild("Text")!.GetController<UiLabel>()!.Text);
     }
 
     [Fact]
@@ -164,17 +166,37 @@ public sealed class ChordSetTests
     }
 
     [Theory]
-    [InlineData("F:133211;Am:002210")]
-    [InlineData("F:133211;Am:002210;Em:022000;C:332010;G")]
-    [InlineData("F:133211;Am:002210;Em:022000;C:332010;G:320003;D:XX0232")]
-    [InlineData("F:133211;Am:002210;Em:02;C:332010;G:320003")]
-    [InlineData("F:133211:1;Am:002210;Em:022000;C:332010;G:320003")]
+    [InlineData("F:133211;Am:002210;Em:02;C:332010;G:320003", 2)]
+    [InlineData("F:133211;Am:002210;Em:022000;C:332010;G", 4)]
+    [InlineData("F:13321;Am:002210;Em:022000;C:332010;G:320003", 0)]
+    [InlineData("F:133211;Am:002210;Em:0%2000;C:332010;G:320003", 2)]
+    public void A_stored_set_with_one_bad_slot_keeps_the_four_good_ones_through_an_add(string stored, int bad)
+    {
+        using TestApp app = Start(stored);
+        var panel = new LibraryPanel(app);
+        string[] codes = ["133211", "002210", "022000", "332010", "320003"];
+        string[] kept = codes.Select((c, i) => i == bad ? "000000" : c).ToArray();
+
+        Assert.Equal(kept, Board(app).Select(b => b.Name));
+        Assert.Single(app.Host.Log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains($"slot {bad + 1} (", StringComparison.Ordinal));
+
+        panel.Pick(panel.Row("XX0232"));
+        app.Host.Tap(app.UiCentre("AddToSet"));
+        string[] titles = ["F", "Am", "Em", "C", "G"];
+        Assert.Equal(
+            string.Join(";", titles.Select((t, i) => i == bad ? "D:XX0232" : t + ":" + codes[i])),
+            Stored(app));
+    }
+
+    [Theory]
     [InlineData("")]
-    public void AStoredSetThatIsNotFiveTitledCodesGivesTheDefaultSetAndIsLogged(string stored)
+    [InlineData("F;Am;Em;C;G")]
+    [InlineData("F:1;Am:2;Em:3;C:4;G:5")]
+    public void A_stored_set_with_no_slot_that_plays_gives_the_default_set_and_is_logged(string stored)
     {
         using TestApp app = Start(stored);
         Assert.Equal(new[] { "133211", "002210", "022000", "332010", "320003" }, Board(app).Select(b => b.Name));
-        Assert.Single(app.Host.Log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("chord set", StringComparison.Ordinal));
+        Assert.Single(app.Host.Log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("the default set is used instead", StringComparison.Ordinal));
     }
 
     private static TestApp Start(string storedSet) =>
