@@ -16,14 +16,14 @@ public static class ConsentForm
     public static SceneObject Build(SceneRuntime runtime, Action<bool?> closed)
     {
         (SceneObject root, SceneObject card) = ConsentCard.Build(runtime, OBJECT_NAME, new Vector2(1180, 600), r => Close(runtime, r, closed, null));
-        ConsentCard.Line(card, "Title", "Your privacy", 46, 220, bold: true);
-        ConsentCard.Line(card, "Why", "Fretlark is free because it shows adverts.", 30, 130);
-        ConsentCard.Line(card, "Question", "May our advertising partners use data about this device", 30, 76);
-        ConsentCard.Line(card, "Question2", "to choose adverts that suit you?", 30, 30);
-        ConsentCard.Line(card, "Later", "You can change your answer at any time under Settings, Privacy options.", 24, -36, color: Palette.MutedText);
-        ConsentCard.Button(card, "Personalised", "Allow personalised", new Vector2(-200, -130), 360, main: true, () => Close(runtime, root, closed, true));
-        ConsentCard.Button(card, "NonPersonalised", "Non-personalised only", new Vector2(200, -130), 380, main: false, () => Close(runtime, root, closed, false));
-        ConsentCard.Button(card, "NotNow", "Not now", new Vector2(0, -236), 220, main: false, () => Close(runtime, root, closed, null));
+        ConsentCard.Line(card, "Title", runtime.ScreenText("consent_title"), 46, 220, bold: true);
+        ConsentCard.Line(card, "Why", runtime.ScreenText("consent_why"), 30, 130);
+        ConsentCard.Line(card, "Question", runtime.ScreenText("consent_question1"), 30, 76);
+        ConsentCard.Line(card, "Question2", runtime.ScreenText("consent_question2"), 30, 30);
+        ConsentCard.Line(card, "Later", runtime.ScreenText("consent_later"), 24, -36, color: Palette.MutedText);
+        ConsentCard.Button(card, "Personalised", runtime.ScreenText("consent_allow_personalised"), new Vector2(-200, -130), 360, main: true, () => Close(runtime, root, closed, true));
+        ConsentCard.Button(card, "NonPersonalised", runtime.ScreenText("consent_non_personalised"), new Vector2(200, -130), 380, main: false, () => Close(runtime, root, closed, false));
+        ConsentCard.Button(card, "NotNow", runtime.ScreenText("consent_not_now"), new Vector2(0, -236), 220, main: false, () => Close(runtime, root, closed, null));
         return root;
     }
 

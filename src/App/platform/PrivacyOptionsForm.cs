@@ -13,11 +13,11 @@ public static class PrivacyOptionsForm
     public static SceneObject Build(SceneRuntime runtime, bool personalisedNow, Action<bool?> answered)
     {
         (SceneObject root, SceneObject card) = ConsentCard.Build(runtime, OBJECT_NAME, new Vector2(760, 380), r => Close(runtime, r, answered, null));
-        ConsentCard.Line(card, "Title", "Privacy options", 44, 120, bold: true);
-        ConsentCard.Line(card, "Question", "May adverts be personalised for you?", 30, 40);
-        ConsentCard.Line(card, "Now", personalisedNow ? "Now: personalised adverts" : "Now: non-personalised adverts only", 24, -10, color: Palette.MutedText);
-        ConsentCard.Button(card, "Allow", "Allow", new Vector2(-170, -110), 280, main: true, () => Close(runtime, root, answered, true));
-        ConsentCard.Button(card, "Deny", "Don't allow", new Vector2(170, -110), 280, main: true, () => Close(runtime, root, answered, false));
+        ConsentCard.Line(card, "Title", runtime.ScreenText("privacy_title"), 44, 120, bold: true);
+        ConsentCard.Line(card, "Question", runtime.ScreenText("privacy_question"), 30, 40);
+        ConsentCard.Line(card, "Now", runtime.ScreenText(personalisedNow ? "privacy_now_personalised" : "privacy_now_non_personalised"), 24, -10, color: Palette.MutedText);
+        ConsentCard.Button(card, "Allow", runtime.ScreenText("privacy_allow"), new Vector2(-170, -110), 280, main: true, () => Close(runtime, root, answered, true));
+        ConsentCard.Button(card, "Deny", runtime.ScreenText("privacy_deny"), new Vector2(170, -110), 280, main: true, () => Close(runtime, root, answered, false));
         return root;
     }
 

@@ -5,33 +5,34 @@ public static class RenameCheck
 {
     /// <summary>
     /// Null when <paramref name="typed"/>, with its ".wav" ending, can name a file in <paramref name="folder"/>
-    /// that no file, folder or entry of <paramref name="listed"/> has; otherwise what to tell the user.
+    /// that no file, folder or entry of <paramref name="listed"/> has; otherwise the screen text that tells the
+    /// user why, and the file name it names.
     /// </summary>
-    public static string? Refusal(string typed, string folder, IReadOnlyCollection<string> listed)
+    public static (string Entry, string Name)? Refusal(string typed, string folder, IReadOnlyCollection<string> listed)
     {
         if (string.IsNullOrWhiteSpace(typed))
         {
-            return "Type a name for the recording.";
+            return ("rec_refuse_empty", typed);
         }
 
         if (typed.IndexOfAny(['/', '\\', SavedFiles.Separator]) >= 0)
         {
-            return "A name cannot hold \"/\", \"\\\" or \";\".";
+            return ("rec_refuse_separator", typed);
         }
 
         if (typed is "." or "..")
         {
-            return "A name cannot be \".\" or \"..\".";
+            return ("rec_refuse_dots", typed);
         }
 
         if (typed.StartsWith('.'))
         {
-            return "A name cannot start with \".\": the file would be hidden.";
+            return ("rec_refuse_hidden", typed);
         }
 
         string name = RecordingNames.WithExtension(typed);
         return RecordingNames.IsTaken(Path.Combine(folder, name), listed)
-            ? $"There is already a file named {name}. Choose another name."
+            ? ("rec_refuse_taken", name)
             : null;
     }
 }

@@ -70,7 +70,7 @@ public sealed class SavedFilePlayScript : Controller
         string folder = Path.GetDirectoryName(oldPath) ?? "";
         if (RenameCheck.Refusal(typed, folder, SavedFiles.Read(Runtime.Services.Settings)) is { } refusal)
         {
-            renameProblem.Text = refusal;
+            renameProblem.Text = Runtime.ScreenText(refusal.Entry, refusal.Name);
             return;
         }
 
@@ -84,8 +84,8 @@ public sealed class SavedFilePlayScript : Controller
         {
             Runtime.Services.Log.Info($"Could not rename {oldPath} to {newPath}: {e.GetType().Name}: {e.Message}");
             renameProblem.Text = e is FileNotFoundException
-                ? "The file is no longer there, so it cannot be renamed."
-                : $"Could not rename the file: {e.Message}";
+                ? Runtime.ScreenText("rec_rename_gone")
+                : Runtime.ScreenText("rec_rename_failed", e.Message);
             return;
         }
 
@@ -114,7 +114,7 @@ public sealed class SavedFilePlayScript : Controller
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Runtime.Services.Log.Info($"Could not delete {path}: {e.GetType().Name}: {e.Message}");
-            deleteProblem.Text = $"Could not delete the file: {e.Message}";
+            deleteProblem.Text = Runtime.ScreenText("rec_delete_failed", e.Message);
             return;
         }
 

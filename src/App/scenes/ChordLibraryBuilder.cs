@@ -65,10 +65,10 @@ internal static partial class ChordLibraryBuilder
     private static UiToggle Toggle(SceneRuntime runtime, SceneObject toggleObject, string text, float fontSize)
     {
         Image(toggleObject, null, Palette.Entry);
-        Label(Fill(runtime, toggleObject, "Text"), text, fontSize, Palette.Text, bold: true);
+        ButtonText(Fill(runtime, toggleObject, "Text"), text, fontSize, Palette.Text);
         SceneObject on = Fill(runtime, toggleObject, "On");
         Image(on, null, Palette.Accent).RaycastTarget = false;
-        Label(Fill(runtime, on, "Text"), text, fontSize, Palette.Ink, bold: true);
+        ButtonText(Fill(runtime, on, "Text"), text, fontSize, Palette.Ink);
         UiToggle toggle = toggleObject.AddController<UiToggle>();
         ToggleFace face = toggleObject.AddController<ToggleFace>();
         face.toggle = toggle;

@@ -142,7 +142,7 @@ internal static class MenuBuilder
         SceneObject entry = Node(runtime, card, name, Centre, Centre, at, new Vector2(640, 76));
         Image(entry, null, Palette.Entry);
         CommandButton(entry, camera);
-        Label(Fill(runtime, entry, "Text"), text, 30, Palette.Text, bold: true);
+        ButtonText(Fill(runtime, entry, "Text"), text, 30, Palette.Text);
         return entry;
     }
 
@@ -172,7 +172,7 @@ internal static class MenuBuilder
         Image(o, null, Palette.Entry);
         SceneObject onLook = Fill(runtime, o, "On");
         Image(onLook, null, Palette.Accent).RaycastTarget = false;
-        Label(Fill(runtime, o, "Text"), text, 30, Palette.Text, bold: true);
+        ButtonText(Fill(runtime, o, "Text"), text, 30, Palette.Text);
         UiToggle toggle = o.AddController<UiToggle>();
         toggle.OnLook = onLook;
         toggle.Group = group;

@@ -46,13 +46,13 @@ internal static class RecordingsBuilder
         // The list is no higher than its rows, so with none it has no height: the hint takes one row's own.
         SceneObject hint = runtime.CreateObject("EmptyHint", list);
         hint.AddController<UiRect>().Place(TopLeft, TopRight, TopCentre, Vector2.Zero, new Vector2(0, SavedFilePlayScript.ROW_HEIGHT));
-        Label(hint, "No recordings yet. Press the red record button at the top right, play, then press it again to stop.", 26, Palette.MutedText);
+        Label(hint, runtime.ScreenText("rec_empty_hint"), 26, Palette.MutedText);
 
         SavedFilePlayScript browser = list.AddController<SavedFilePlayScript>();
         browser.shareSheet = new DesktopShareSheet(runtime.Services.Device);
         browser.rowTemplate = (rt, parent) => Row(rt, parent, art);
-        (browser.renameDialog, browser.renameProblem) = Dialog(runtime, art, "RenameDialog", "RENAME RECORDING", "RENAME", browser.OnRenameConfirmed, input: true);
-        (browser.deleteDialog, browser.deleteProblem) = Dialog(runtime, art, "DeleteDialog", "DELETE RECORDING?", "DELETE", browser.OnDeleteConfirmed, input: false);
+        (browser.renameDialog, browser.renameProblem) = Dialog(runtime, art, "RenameDialog", runtime.ScreenText("rec_rename_title"), runtime.ScreenText("rec_rename"), browser.OnRenameConfirmed, input: true);
+        (browser.deleteDialog, browser.deleteProblem) = Dialog(runtime, art, "DeleteDialog", runtime.ScreenText("rec_delete_title"), runtime.ScreenText("delete"), browser.OnDeleteConfirmed, input: false);
     }
 
     /// <summary>One recording's row: 0 its background, 1 its label and play button, 2 share, 3 rename, 4 delete.</summary>
@@ -80,6 +80,7 @@ internal static class RecordingsBuilder
         Label(Node(runtime, play, "Progress", RightMiddle, RightMiddle, new Vector2(-16, 0), new Vector2(260, 60)), "", 28, Palette.Accent, align: TextAlign.Right);
 
         string[] names = ["Share", "Rename", "Delete"];
+        string[] texts = ["rec_share", "rec_rename", "delete"];
         for (int i = 0; i < names.Length; i++)
         {
             // The browser binds what they do; each row is for one file.
@@ -87,7 +88,7 @@ internal static class RecordingsBuilder
             SceneObject button = Node(runtime, row, names[i], RightMiddle, RightMiddle, new Vector2(x, 0), new Vector2(ButtonWidth, 68));
             Image(button, null, Palette.Entry);
             button.AddController<UiButton>();
-            Label(Fill(runtime, button, "Text"), names[i].ToUpperInvariant(), 28, Palette.Text, bold: true);
+            ButtonText(Fill(runtime, button, "Text"), runtime.ScreenText(texts[i]), 28, Palette.Text);
         }
 
         // The play picture left of the label plays too.
@@ -121,7 +122,7 @@ internal static class RecordingsBuilder
             text.Color = Palette.Text;
             text.CaretColor = Palette.Accent;
             text.TextPadding = 20;
-            text.Placeholder = "name.wav";
+            text.Placeholder = runtime.ScreenText("rec_name_placeholder");
             text.AddSubmitListener(_ => confirmed());
         }
 
@@ -134,7 +135,7 @@ internal static class RecordingsBuilder
 
         UiLabel problem = Label(Node(runtime, card, "Problem", Centre, Centre, new Vector2(0, -36), new Vector2(900, 44)), "", 26, Problem);
         TextButton(runtime, card, "Confirm", confirm, BottomCentre, BottomCentre, new Vector2(-170, 40), new Vector2(300, 80), Palette.Accent, Palette.Ink, confirmed);
-        TextButton(runtime, card, "Cancel", "CANCEL", BottomCentre, BottomCentre, new Vector2(170, 40), new Vector2(300, 80), Palette.Entry, Palette.Text, dialog.Close);
+        TextButton(runtime, card, "Cancel", runtime.ScreenText("cancel"), BottomCentre, BottomCentre, new Vector2(170, 40), new Vector2(300, 80), Palette.Entry, Palette.Text, dialog.Close);
         return (root, problem);
     }
 }

@@ -53,7 +53,7 @@ public static class SplashScene
             SceneObject button = Node(runtime, root, "ContinueButton", BottomCentre, BottomCentre, new Vector2(0, 110), new Vector2(440, 104));
             Image(button, null, Palette.Accent);
             continueButton = button.AddController<UiButton>();
-            Label(Fill(runtime, button, "Text"), "CONTINUE", 38, Palette.Ink, bold: true);
+            ButtonText(Fill(runtime, button, "Text"), runtime.ScreenText("splash_continue"), 38, Palette.Ink);
         }
 
         SceneObject flow = runtime.CreateObject("SplashManager");

@@ -72,7 +72,7 @@ internal static class UiBuild
         SceneObject button = Node(runtime, parent, name, anchor, pivot, position, size);
         Image(button, null, fill);
         button.AddController<UiButton>().AddListener(onClick);
-        Label(Fill(runtime, button, "Text"), text, 30, textColor, bold: true);
+        ButtonText(Fill(runtime, button, "Text"), text, 30, textColor);
         return button;
     }
 
@@ -90,6 +90,14 @@ internal static class UiBuild
         SceneObject card = Node(runtime, root, "Card", Centre, Centre, Vector2.Zero, cardSize);
         Image(card, art["panel_dark"]).SliceBorder = 8;
         return (dialog, card);
+    }
+
+    /// <summary>A button's text, kept clear of the button's sides: a long translation is drawn smaller to fit.</summary>
+    public static UiLabel ButtonText(SceneObject obj, string text, float fontSize, Color color)
+    {
+        UiLabel label = Label(obj, text, fontSize, color, bold: true);
+        label.Padding = new UiPadding(12, 12, 0, 0);
+        return label;
     }
 
     public static UiImage Image(SceneObject obj, Sprite? sprite, Color? color = null)

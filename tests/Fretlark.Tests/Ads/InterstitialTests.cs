@@ -5,6 +5,7 @@ using Fretlark.Engine.Input;
 using Fretlark.Engine.Scene;
 using Fretlark.Platform.Ads;
 using Fretlark.Tests.Scene;
+using Fretlark.Platform;
 
 namespace Fretlark.Tests.Ads;
 
@@ -35,7 +36,7 @@ public sealed class InterstitialTests
         Assert.Equal(!yandex, ads.interstitialAdAdmob is not null);
         ads.ShowInterstitial(null);
         Assert.True(app.Host.Log.Contains(LogLevel.Info, Tag + " Showing interstitial " + (yandex ? "YANDEX." : "ADMOB.")));
-        Assert.Contains(yandex ? "YANDEX test network" : "ADMOB test network", Texts(AdNetworks.Surface.FullScreen!));
+        Assert.Contains(app.Runtime.ScreenText("test_ad_network", yandex ? "YANDEX" : "ADMOB"), Texts(AdNetworks.Surface.FullScreen!));
     }
 
     [Theory]

@@ -4,6 +4,7 @@ using Fretlark.Engine.Rendering;
 using Fretlark.Engine.Scene;
 using Fretlark.Engine.UI;
 using Fretlark.Scenes;
+using Fretlark.Platform;
 using static Fretlark.Scenes.UiBuild;
 
 namespace Fretlark.Platform.Ads;
@@ -57,8 +58,8 @@ public sealed class TestAdSurface : Controller
         Image(edge, null, Palette.Accent).RaycastTarget = false;
         SceneObject tag = Node(Runtime, banner, "Tag", LeftMiddle, LeftMiddle, new Vector2(14, 0), new Vector2(150, 56));
         Image(tag, null, Palette.Accent).RaycastTarget = false;
-        Label(Fill(Runtime, tag, "Text"), "TEST AD", 26, Palette.Ink, bold: true);
-        Label(Node(Runtime, banner, "Network", LeftMiddle, LeftMiddle, new Vector2(184, 16), new Vector2(530, 34)), network + " test banner", 26, Palette.Text, bold: true, TextAlign.Left);
+        Label(Fill(Runtime, tag, "Text"), Runtime.ScreenText("test_ad_tag"), 26, Palette.Ink, bold: true);
+        Label(Node(Runtime, banner, "Network", LeftMiddle, LeftMiddle, new Vector2(184, 16), new Vector2(530, 34)), Runtime.ScreenText("test_ad_banner", network), 26, Palette.Text, bold: true, TextAlign.Left);
         Label(Node(Runtime, banner, "Unit", LeftMiddle, LeftMiddle, new Vector2(184, -18), new Vector2(530, 30)), unitId, 22, Palette.MutedText, align: TextAlign.Left);
         banner.SetActive(false);
         return banner;
@@ -79,16 +80,16 @@ public sealed class TestAdSurface : Controller
         Image(card, null, Palette.Panel);
         SceneObject tag = Node(Runtime, card, "Tag", TopCentre, TopCentre, new Vector2(0, -48), new Vector2(260, 60));
         Image(tag, null, Palette.Accent).RaycastTarget = false;
-        Label(Fill(Runtime, tag, "Text"), "TEST AD", 30, Palette.Ink, bold: true);
+        Label(Fill(Runtime, tag, "Text"), Runtime.ScreenText("test_ad_tag"), 30, Palette.Ink, bold: true);
         Label(Node(Runtime, card, "Kind", Centre, Centre, new Vector2(0, 110), new Vector2(1000, 70)), kind, 56, Palette.Text, bold: true);
-        Label(Node(Runtime, card, "Network", Centre, Centre, new Vector2(0, 30), new Vector2(1000, 44)), network + " test network", 32, Palette.Text);
+        Label(Node(Runtime, card, "Network", Centre, Centre, new Vector2(0, 30), new Vector2(1000, 44)), Runtime.ScreenText("test_ad_network", network), 32, Palette.Text);
         Label(Node(Runtime, card, "Unit", Centre, Centre, new Vector2(0, -22), new Vector2(1000, 40)), unitId, 28, Palette.MutedText);
-        Label(Node(Runtime, card, "Hint", Centre, Centre, new Vector2(0, -90), new Vector2(1000, 40)), "An advert would fill this screen. Close it to go on (Esc).", 26, Palette.MutedText);
+        Label(Node(Runtime, card, "Hint", Centre, Centre, new Vector2(0, -90), new Vector2(1000, 40)), Runtime.ScreenText("test_ad_hint"), 26, Palette.MutedText);
 
         SceneObject closeButton = Node(Runtime, card, "Close", BottomCentre, BottomCentre, new Vector2(0, 44), new Vector2(280, 80));
         Image(closeButton, null, Palette.Accent);
         closeButton.AddController<UiButton>().AddListener(CloseByUser);
-        Label(Fill(Runtime, closeButton, "Text"), "CLOSE", 30, Palette.Ink, bold: true);
+        Label(Fill(Runtime, closeButton, "Text"), Runtime.ScreenText("close"), 30, Palette.Ink, bold: true);
 
         FullScreen = screen;
         _closeFullScreen = close;
