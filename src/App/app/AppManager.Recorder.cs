@@ -1,12 +1,14 @@
 using Fretlark.Engine.Audio;
+using Fretlark.Engine.Diagnostics;
 using Fretlark.Engine.Scene;
 using Fretlark.Recording;
 using Fretlark.UI;
 
 namespace Fretlark.App;
 
-// The recorder: everything the app sounds, taken from the sound output on this object, into a WAV file.
-public sealed partial class AppManager : IAudioTap
+// The recorder: everything the app sounds, taken from the sound output on this object, into a WAV file,
+// and every note the strings play into the take's MIDI file.
+public sealed partial class AppManager : IAudioTap, IVoiceEventListener
 {
     public const string RECORD_BUTTON = "Btn_record_active";
     public const string PLAY_BUTTON = "Btn_play_active";
@@ -14,6 +16,7 @@ public sealed partial class AppManager : IAudioTap
     // The writer the audio thread feeds; written on the main thread only once the file's placeholder is complete.
     private RecordingWriter? _tapWriter;
     private RecordingWriter? _writer;
+    private NoteJournal? _notes;
     private bool _fileCreated;
 
     /// <summary>Creates a recording's file; never replaces one (the name is free, and the mode says so).</summary>
@@ -58,7 +61,9 @@ public sealed partial class AppManager : IAudioTap
 
             fileStream = file;
             _fileCreated = true;
-            _writer = new RecordingWriter(file, outputRate, headerSize, recordingLimit);
+            int program = guitarType == "electronic" ? TakeMidi.ElectricProgram : TakeMidi.AcousticProgram;
+            _notes = TakeNotes.Open(path, services.Mixer, program, services.Log);
+            _writer = new RecordingWriter(file, outputRate, headerSize, recordingLimit, _notes);
             services.Settings.SetString(RecordingRepair.InProgressKey, path);
             Volatile.Write(ref _tapWriter, _writer);
         }
@@ -75,6 +80,7 @@ public sealed partial class AppManager : IAudioTap
         isRecording = false;
         RecordingWriter? writer = TakeFileFromTap();
         WriteHeader();
+        FinishNotes(writer);
         var settings = Runtime.Services.Settings;
         if (_fileCreated)
         {
@@ -118,6 +124,9 @@ public sealed partial class AppManager : IAudioTap
 
     /// <summary>Converts one block to 16-bit samples for the file; on the audio thread, without waiting or allocating.</summary>
     public void ConvertAndWrite(ReadOnlySpan<float> dataSource) => Volatile.Read(ref _tapWriter)?.Append(dataSource);
+
+    /// <summary>Every note start, restart and stop while a file is open, for the take's MIDI file; on the audio thread.</summary>
+    public void OnVoiceEvent(in VoiceEvent voiceEvent) => Volatile.Read(ref _tapWriter)?.AppendNote(voiceEvent);
 
     /// <summary>The sound output tap: every mixed block while a file is open. The block itself is not changed.</summary>
     public void OnAudioBlock(ReadOnlySpan<float> interleaved, int channels)
@@ -172,9 +181,36 @@ public sealed partial class AppManager : IAudioTap
         return writer;
     }
 
+    /// <summary>Closes the note journal, once its writer has finished, and makes the take's MIDI file from it.</summary>
+    private void FinishNotes(RecordingWriter? writer)
+    {
+        if (_notes is not { } notes)
+        {
+            return;
+        }
+
+        _notes = null;
+        notes.Dispose();
+        ILog log = Runtime.Services.Log;
+        if (notes.Failure is { } failure)
+        {
+            log.Warning($"The notes of the recording {notes.TakePath} could not all be written ({failure.Message}); its MIDI file holds those that were.");
+        }
+
+        if (notes.DroppedEvents > 0)
+        {
+            log.Warning($"The recording {notes.TakePath} played notes faster than they could be kept: {notes.DroppedEvents} were left out of its MIDI file.");
+        }
+
+        if (!TakeNotes.Finish(notes.TakePath, (writer?.AcceptedBytes ?? 0) / WavHeader.FrameBytes, log))
+        {
+            MessageController.instance?.ShowLocalizedMessage(RecordingProblem.MidiNotWritten.Entry);
+        }
+    }
+
     private void CloseFile()
     {
-        TakeFileFromTap();
+        FinishNotes(TakeFileFromTap());
         fileStream?.Dispose();
         fileStream = null;
     }

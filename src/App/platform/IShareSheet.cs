@@ -1,9 +1,9 @@
 namespace Fretlark.Platform;
 
-/// <summary>Shares one file with the system, the way the platform offers.</summary>
+/// <summary>Shares files with the system, the way the platform offers.</summary>
 public interface IShareSheet
 {
-    /// <summary>Shares <paramref name="path"/> under <paramref name="subject"/>.</summary>
-    /// <returns>What to tell the user about where the file went.</returns>
-    ShareOutcome Share(string subject, string path);
+    /// <summary>Shares <paramref name="paths"/> (a recording, and its MIDI file where it has one) under <paramref name="subject"/>.</summary>
+    /// <returns>What to tell the user about where the files went.</returns>
+    ShareOutcome Share(string subject, params IReadOnlyList<string> paths);
 }

@@ -13,11 +13,11 @@ public static class RecordingNames
 
     /// <summary>
     /// <paramref name="path"/> itself if it is free, otherwise the same name with "-2", "-3"… before its
-    /// extension; a path is taken when a file or folder is there or the saved-files list names it.
+    /// extension; a path is taken when a file or folder is there, the saved-files list names it, or its MIDI file's name is in use.
     /// </summary>
     public static string Free(string path, IReadOnlyCollection<string> listed)
     {
-        if (!IsTaken(path, listed))
+        if (IsFreeForATake(path, listed))
         {
             return path;
         }
@@ -28,7 +28,7 @@ public static class RecordingNames
         for (int n = 2; ; n++)
         {
             string candidate = Path.Combine(folder, $"{stem}-{n.ToString(CultureInfo.InvariantCulture)}{extension}");
-            if (!IsTaken(candidate, listed))
+            if (IsFreeForATake(candidate, listed))
             {
                 return candidate;
             }
@@ -45,4 +45,8 @@ public static class RecordingNames
     /// <summary>Whether a file or folder is at <paramref name="path"/> or the saved-files list names it.</summary>
     public static bool IsTaken(string path, IReadOnlyCollection<string> listed) =>
         File.Exists(path) || Directory.Exists(path) || listed.Contains(path);
+
+    // A take's MIDI file goes beside it under the same name, so a file there takes the name too.
+    private static bool IsFreeForATake(string path, IReadOnlyCollection<string> listed) =>
+        !IsTaken(path, listed) && !File.Exists(TakeFiles.MidiPath(path));
 }

@@ -11,6 +11,11 @@ public readonly record struct RecordingProblem(string Entry, string Text)
         "recording_stopped_limit",
         "Recording stopped: a recording holds at most 6 h 45 min. It is saved; press record again to go on in a new file.");
 
+    /// <summary>A take's sound was saved but its MIDI file could not be written; its notes wait in the journal.</summary>
+    public static RecordingProblem MidiNotWritten { get; } = new(
+        "recording_midi_not_written",
+        "The recording is saved, but its MIDI file could not be written; it is tried again at the next start.");
+
     /// <summary>Whether <paramref name="e"/> says the disk (or the user's quota) is full.</summary>
     public static bool IsDiskFull(Exception e) =>
         e is IOException && (s_diskFull.Contains(e.HResult) || s_diskFull.Contains(e.HResult & 0xFFFF));

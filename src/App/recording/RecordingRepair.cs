@@ -5,7 +5,7 @@ namespace Fretlark.Recording;
 
 /// <summary>
 /// Mends recordings that a crash, a kill or a power cut left behind: the header's sizes are made to agree
-/// with the file's length, and a recording that was running is listed.
+/// with the file's length, a recording that was running is listed, and its notes become its MIDI file.
 /// </summary>
 public static class RecordingRepair
 {
@@ -39,6 +39,12 @@ public static class RecordingRepair
             {
                 log.Warning($"Could not check the recording {path}: {e.Message}");
             }
+        }
+
+        // A killed take's notes become its MIDI file, once its sound has the length the repair gave it.
+        foreach (string path in SavedFiles.Read(settings).Where(File.Exists))
+        {
+            TakeNotes.FinishLeftBehind(path, log);
         }
     }
 

@@ -1,3 +1,5 @@
+using Fretlark.Engine.Audio;
+
 namespace Fretlark.Recording;
 
 /// <summary>
@@ -5,6 +7,8 @@ namespace Fretlark.Recording;
 /// into a preallocated ring and returns; a writer thread of its own appends the ring to the file in order
 /// and, once per second of sound, brings the header's sizes up to date on disk, so a crash leaves a playable
 /// file. <see cref="Finish"/> takes the file back for the main thread with every accepted block in it.
+/// The take's note journal, when it has one, rides along: its events go in by the same door and reach
+/// the disk with the same checkpoints.
 /// </summary>
 internal sealed class RecordingWriter
 {
@@ -21,6 +25,7 @@ internal sealed class RecordingWriter
     private readonly int _outputRate;
     private readonly int _headerSize;
     private readonly long _limit;
+    private readonly NoteJournal? _notes;
     private readonly Thread _thread;
     private readonly AutoResetEvent _wake = new(false);
     private int _appending;
@@ -36,8 +41,10 @@ internal sealed class RecordingWriter
     /// <param name="outputRate">The rate the header declares.</param>
     /// <param name="headerSize">Bytes before the samples.</param>
     /// <param name="limit">The most sample bytes to accept.</param>
-    public RecordingWriter(FileStream file, int outputRate, int headerSize, long limit = MaxDataBytes)
+    /// <param name="notes">The take's note journal, written by this writer's thread; its owner disposes of it after <see cref="Finish"/>.</param>
+    public RecordingWriter(FileStream file, int outputRate, int headerSize, long limit = MaxDataBytes, NoteJournal? notes = null)
     {
+        _notes = notes;
         _file = file;
         _outputRate = outputRate;
         _headerSize = headerSize;
@@ -70,6 +77,7 @@ internal sealed class RecordingWriter
                 return;
             }
 
+            _notes?.MarkOrigin();
             if (_ring.Written + (samples.Length * 2L) > _limit)
             {
                 _limitReached = true;
@@ -79,6 +87,23 @@ internal sealed class RecordingWriter
             if (!_ring.TryWrite(samples))
             {
                 Volatile.Write(ref _dropped, _dropped + 1);
+            }
+        }
+        finally
+        {
+            Volatile.Write(ref _appending, 0);
+        }
+    }
+
+    /// <summary>Takes one note start, restart or stop for the journal; audio thread only. Never waits and never allocates.</summary>
+    public void AppendNote(in VoiceEvent voiceEvent)
+    {
+        Interlocked.Exchange(ref _appending, 1);
+        try
+        {
+            if (Volatile.Read(ref _closed) == 0 && !_limitReached)
+            {
+                _notes?.Add(voiceEvent);
             }
         }
         finally
@@ -137,6 +162,7 @@ internal sealed class RecordingWriter
 
     private void Drain()
     {
+        _notes?.WriteOut();
         if (_failure is not null)
         {
             _ring.Discard();
@@ -152,6 +178,7 @@ internal sealed class RecordingWriter
             {
                 WavHeader.WriteTo(_file, _outputRate, _headerSize);
                 _file.Flush(flushToDisk: true);
+                _notes?.Sync();
                 _checkpointed = onDisk;
             }
 

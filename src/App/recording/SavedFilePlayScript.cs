@@ -10,7 +10,8 @@ namespace Fretlark.Recording;
 /// <summary>
 /// The saved recordings browser, on the list object inside the saved recordings panel: one row per listed
 /// file, oldest at the top, each with play, share, rename and delete. Child 0 of the list object stays
-/// through every rebuild; it is the line shown when there is nothing to list.
+/// through every rebuild; it is the line shown when there is nothing to list. A take with a MIDI file shows
+/// a small "MIDI" mark, and shares, renames and deletes both files.
 /// </summary>
 public sealed class SavedFilePlayScript : Controller
 {
@@ -68,17 +69,18 @@ public sealed class SavedFilePlayScript : Controller
         }
 
         string folder = Path.GetDirectoryName(oldPath) ?? "";
-        if (RenameCheck.Refusal(typed, folder, SavedFiles.Read(Runtime.Services.Settings)) is { } refusal)
+
+        // Only the file-name part changes: a folder whose name holds the label stays as it is.
+        string newPath = Path.Combine(folder, name);
+        if ((RenameCheck.Refusal(typed, folder, SavedFiles.Read(Runtime.Services.Settings)) ?? TakeFiles.RenameRefusal(oldPath, newPath)) is { } refusal)
         {
             renameProblem.Text = Runtime.ScreenText(refusal.Entry, refusal.Name);
             return;
         }
 
-        // Only the file-name part changes: a folder whose name holds the label stays as it is.
-        string newPath = Path.Combine(folder, name);
         try
         {
-            File.Move(oldPath, newPath);
+            TakeFiles.Move(oldPath, newPath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -109,7 +111,7 @@ public sealed class SavedFilePlayScript : Controller
         try
         {
             // A file already removed outside the app needs no deleting; its entry still goes.
-            File.Delete(path);
+            TakeFiles.Delete(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -181,6 +183,7 @@ public sealed class SavedFilePlayScript : Controller
             rect.AnchoredPosition = new System.Numerics.Vector2(0, -ROW_HEIGHT * i);
             Label(row).Text = Path.GetFileName(paths[i]);
             row.Name = paths[i];
+            MidiMark(row)?.SetActive(TakeFiles.HasMidi(paths[i]));
 
             Bind(row, 1, () => SoundScript.PlayRecord(row.Name));
             Bind(row, 2, () => Share(row));
@@ -191,7 +194,7 @@ public sealed class SavedFilePlayScript : Controller
 
     private void Share(SceneObject row)
     {
-        ShareOutcome told = shareSheet.Share("Fretlark", row.Name);
+        ShareOutcome told = shareSheet.Share("Fretlark", TakeFiles.ToShare(row.Name));
         if (MessageController.instance is not { } messages)
         {
             return;
@@ -262,6 +265,9 @@ public sealed class SavedFilePlayScript : Controller
 
         _progressRow = playing;
     }
+
+    /// <summary>The row's small "MIDI" mark, shown when the take has its MIDI file.</summary>
+    private static SceneObject? MidiMark(SceneObject row) => row.GetChild(1)?.FindChild("MidiMark");
 
     private static UiLabel? ProgressLabel(SceneObject row) => row.GetChild(1)?.FindChild("Progress")?.GetController<UiLabel>();
 

@@ -18,6 +18,7 @@ internal static class RecordingsBuilder
 {
     private const float ButtonWidth = 190;
     private const float ButtonGap = 16;
+    private const float MidiMarkWidth = 84;
     private static readonly Color RowColor = Color.FromBytes(44, 37, 32, 240);
     private static readonly Color Problem = Color.FromBytes(240, 120, 90);
 
@@ -77,7 +78,13 @@ internal static class RecordingsBuilder
         Image(play, null, Color.Clear);
         UiButton playButton = play.AddController<UiButton>();
         Label(play, "", 32, Palette.Text, align: TextAlign.Left);
-        Label(Node(runtime, play, "Progress", RightMiddle, RightMiddle, new Vector2(-16, 0), new Vector2(260, 60)), "", 28, Palette.Accent, align: TextAlign.Right);
+        Label(Node(runtime, play, "Progress", RightMiddle, RightMiddle, new Vector2(-16 - MidiMarkWidth - 12, 0), new Vector2(260, 60)), "", 28, Palette.Accent, align: TextAlign.Right);
+
+        // Shown by the browser when the take has its MIDI file.
+        SceneObject midi = Node(runtime, play, "MidiMark", RightMiddle, RightMiddle, new Vector2(-16, 0), new Vector2(MidiMarkWidth, 40));
+        Image(midi, null, Palette.Entry).RaycastTarget = false;
+        Label(Fill(runtime, midi, "Text"), runtime.ScreenText("rec_midi_mark"), 22, Palette.Accent, bold: true);
+        midi.SetActive(false);
 
         string[] names = ["Share", "Rename", "Delete"];
         string[] texts = ["rec_share", "rec_rename", "delete"];

@@ -81,7 +81,7 @@ public sealed partial class SoundScript : Controller
     {
         SoundScript engine = Instance;
         engine.VibrateIfOn();
-        engine.recaudio[lineNumber].Play(engine.CurrentSamples()[lineNumber], pitch);
+        engine.recaudio[lineNumber].Play(engine.CurrentSamples()[lineNumber], pitch, StringNotes.For(lineNumber, pitch));
     }
 
     /// <summary>
@@ -104,7 +104,11 @@ public sealed partial class SoundScript : Controller
         AppManager.instance?.guitarType == "electronic" ? electronicAudios : guitarAudios;
 
     /// <summary>Sets string i to character i of the code on the current instrument and starts it; a missing or unknown character plays it muted.</summary>
-    internal void Arm(int i, string chord) => recaudio[i].Play(CurrentSamples()[i], ChordCode.PitchAt(chord, i));
+    internal void Arm(int i, string chord)
+    {
+        float pitch = ChordCode.PitchAt(chord, i);
+        recaudio[i].Play(CurrentSamples()[i], pitch, StringNotes.For(i, pitch));
+    }
 
     private void VibrateIfOn()
     {

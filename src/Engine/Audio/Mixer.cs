@@ -30,6 +30,8 @@ public sealed class Mixer
     private readonly float[] _voiceBlock = new float[MaxBlockFrames * Channels];
     private readonly float[] _unityBlock = new float[MaxBlockFrames * Channels];
     private IAudioTap? _tap;
+    private IVoiceEventListener? _voiceEvents;
+    private long _framesMixed;
     private int _rendering;
     private long _blocksMixed;
     private Exception? _voiceFault;
@@ -43,6 +45,19 @@ public sealed class Mixer
         get => Volatile.Read(ref _tap);
         set => Volatile.Write(ref _tap, value);
     }
+
+    /// <summary>Hears the voices' note starts, restarts and stops on the audio thread, as the mix makes them; null for none.</summary>
+    public IVoiceEventListener? VoiceEvents
+    {
+        get => Volatile.Read(ref _voiceEvents);
+        set => Volatile.Write(ref _voiceEvents, value);
+    }
+
+    /// <summary>
+    /// Output frames mixed before the block being mixed now: on the audio thread, during a block (in a voice
+    /// event or the tap), the number of that block's first frame. Written by the audio thread only.
+    /// </summary>
+    public long FramesMixed => Volatile.Read(ref _framesMixed);
 
     /// <summary>Blocks mixed so far; written by the audio thread only.</summary>
     internal long BlocksMixed => Volatile.Read(ref _blocksMixed);
@@ -107,6 +122,7 @@ public sealed class Mixer
             {
                 Span<float> block = interleavedStereo.Slice(offset, Math.Min(MaxBlockFrames * Channels, interleavedStereo.Length - offset));
                 RenderBlock(block);
+                Volatile.Write(ref _framesMixed, _framesMixed + (block.Length / Channels));
 
                 // Once this count has passed a voice state's replacement, no block holds that state any more. A full
                 // fence, so the next block's reads of the voices' states come after the count is seen.
@@ -144,13 +160,14 @@ public sealed class Mixer
         unity.Clear();
         bool anyUnity = false;
         Span<float> own = _voiceBlock.AsSpan(0, block.Length);
+        IVoiceEventListener? notes = VoiceEvents;
         foreach (Voice voice in Volatile.Read(ref _voices))
         {
             // Each voice mixes apart first, so one that throws halfway leaves nothing of itself in the block.
             own.Clear();
             try
             {
-                voice.MixInto(own);
+                voice.MixInto(own, _framesMixed, notes);
             }
             catch (Exception e)
             {

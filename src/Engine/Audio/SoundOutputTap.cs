@@ -3,12 +3,14 @@ using Fretlark.Engine.Scene;
 namespace Fretlark.Engine.Audio;
 
 /// <summary>
-/// Makes its object the listener of the sound output: while enabled it is the mixer's tap and hands every
-/// mixed block, on the audio thread, to the other controllers on its object that take blocks (the recorder).
+/// Makes its object the listener of the sound output: while enabled it is the mixer's tap and its voice
+/// event listener, and hands every mixed block and every note start, restart and stop, on the audio thread,
+/// to the other controllers on its object that take them (the recorder).
 /// </summary>
-public sealed class SoundOutputTap : Controller, IAudioTap
+public sealed class SoundOutputTap : Controller, IAudioTap, IVoiceEventListener
 {
     private IAudioTap[] _listeners = [];
+    private IVoiceEventListener[] _noteListeners = [];
 
     /// <summary>The controllers that get the blocks now.</summary>
     public IReadOnlyList<IAudioTap> Listeners => Volatile.Read(ref _listeners);
@@ -21,39 +23,64 @@ public sealed class SoundOutputTap : Controller, IAudioTap
         }
     }
 
+    public void OnVoiceEvent(in VoiceEvent voiceEvent)
+    {
+        foreach (IVoiceEventListener listener in Volatile.Read(ref _noteListeners))
+        {
+            listener.OnVoiceEvent(voiceEvent);
+        }
+    }
+
     protected internal override void OnEnabled()
     {
         FindListeners();
         Runtime.Services.Mixer.Tap = this;
+        Runtime.Services.Mixer.VoiceEvents = this;
     }
 
     protected internal override void OnDisabled()
     {
-        if (ReferenceEquals(Runtime.Services.Mixer.Tap, this))
+        Mixer mixer = Runtime.Services.Mixer;
+        if (ReferenceEquals(mixer.Tap, this))
         {
-            Runtime.Services.Mixer.Tap = null;
+            mixer.Tap = null;
+        }
+
+        if (ReferenceEquals(mixer.VoiceEvents, this))
+        {
+            mixer.VoiceEvents = null;
         }
     }
 
-    // Controllers may be added to the object after it started; the array is replaced, never changed, for the audio thread.
+    // Controllers may be added to the object after it started; the arrays are replaced, never changed, for the audio thread.
     protected internal override void OnFrame()
     {
-        int listening = 0;
-        IReadOnlyList<Controller> all = SceneObject.Controllers;
-        for (int i = 0; i < all.Count; i++)
-        {
-            if (all[i] is IAudioTap && !ReferenceEquals(all[i], this))
-            {
-                listening++;
-            }
-        }
-
-        if (listening != _listeners.Length)
+        if (Count<IAudioTap>() != _listeners.Length || Count<IVoiceEventListener>() != _noteListeners.Length)
         {
             FindListeners();
         }
     }
 
-    private void FindListeners() =>
-        Volatile.Write(ref _listeners, SceneObject.Controllers.OfType<IAudioTap>().Where(c => !ReferenceEquals(c, this)).ToArray());
+    private int Count<T>()
+    {
+        int count = 0;
+        IReadOnlyList<Controller> all = SceneObject.Controllers;
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (all[i] is T && !ReferenceEquals(all[i], this))
+            {
+                count++;
+            }
+        }
+
+        return count;
+    }
+
+    private void FindListeners()
+    {
+        Volatile.Write(ref _listeners, Others<IAudioTap>());
+        Volatile.Write(ref _noteListeners, Others<IVoiceEventListener>());
+    }
+
+    private T[] Others<T>() => SceneObject.Controllers.OfType<T>().Where(c => !ReferenceEquals(c, this)).ToArray();
 }

@@ -100,9 +100,10 @@ public sealed class Voice
 
     /// <summary>
     /// Sets the clip and pitch and starts it, as one change: a note still ringing is never heard at the new
-    /// pitch for a block before the restart.
+    /// pitch for a block before the restart. <paramref name="note"/> is what the start plays, handed to the
+    /// mixer's note listener; a later <see cref="Play()"/> plays it again.
     /// </summary>
-    public void Play(SoundClip? clip, float pitch)
+    public void Play(SoundClip? clip, float pitch, VoiceNote? note = null)
     {
         if (!float.IsFinite(pitch) || pitch < 0f)
         {
@@ -114,19 +115,23 @@ public sealed class Voice
             {
                 s.Clip = start.Clip;
                 s.Pitch = start.Pitch;
+                s.Note = start.Note;
                 Start(s, start.Clip);
             },
-            (Clip: clip, Pitch: pitch));
+            (Clip: clip, Pitch: pitch, Note: note));
     }
 
     /// <summary>Silences the voice from the next block.</summary>
     public void Stop() => Publish(static (s, _) => s.Stopped = true, 0);
 
-    /// <summary>Adds this voice's next <paramref name="output"/>.Length / 2 frames to the stereo block; audio thread only.</summary>
-    internal void MixInto(Span<float> output)
+    /// <summary>
+    /// Adds this voice's next <paramref name="output"/>.Length / 2 frames to the stereo block, the first of
+    /// them output frame <paramref name="firstFrame"/>, telling <paramref name="notes"/> of its note's changes; audio thread only.
+    /// </summary>
+    internal void MixInto(Span<float> output, long firstFrame, IVoiceEventListener? notes)
     {
         VoiceState state = Volatile.Read(ref _state);
-        bool ended = _playback.Advance(state, output);
+        bool ended = _playback.Advance(state, output, firstFrame, notes);
         Volatile.Write(ref _positionFrames, (long)_playback.Position);
         Volatile.Write(ref _positionClip, _playback.Clip);
         if (ended)

@@ -12,6 +12,7 @@ internal sealed class VoicePlayback
     private int _generation;
     private double _lastStep;
     private float _lastVolume;
+    private VoiceNote? _note;
 
     /// <summary>The clip being played, if any.</summary>
     public SoundClip? Clip => _clip;
@@ -19,20 +20,40 @@ internal sealed class VoicePlayback
     /// <summary>The frame the voice has reached in <see cref="Clip"/>; 0 when it plays nothing.</summary>
     public double Position => _clip is null ? 0 : _position;
 
-    /// <summary>Applies the latest published state and mixes one block of this voice into <paramref name="output"/>.</summary>
+    /// <summary>
+    /// Applies the latest published state and mixes one block of this voice into <paramref name="output"/>,
+    /// whose first frame is output frame <paramref name="firstFrame"/>; each note begun or ended here is told
+    /// to <paramref name="notes"/> with the frame at which it is heard.
+    /// </summary>
     /// <returns>True when the clip's end was reached in this block.</returns>
-    public bool Advance(VoiceState state, Span<float> output)
+    public bool Advance(VoiceState state, Span<float> output, long firstFrame, IVoiceEventListener? notes)
     {
         if (state.Generation != _generation)
         {
+            bool wasSounding = _clip is { } old && _position < old.FrameCount;
+            VoiceNote? endingNote = _note;
             FadeOutCurrent(output);
             _generation = state.Generation;
             _clip = state.StartedClip;
             _position = 0;
+            _note = state.Note;
+            if (_clip is not null)
+            {
+                Tell(notes, firstFrame, wasSounding ? VoiceEventKind.Restart : VoiceEventKind.Start, _note);
+            }
+            else if (wasSounding)
+            {
+                Tell(notes, firstFrame, VoiceEventKind.Stop, endingNote);
+            }
         }
 
         if (state.Stopped)
         {
+            if (_clip is not null)
+            {
+                Tell(notes, firstFrame, VoiceEventKind.Stop, _note);
+            }
+
             FadeOutCurrent(output);
             _clip = null;
         }
@@ -43,12 +64,14 @@ internal sealed class VoicePlayback
             return false;
         }
 
+        long endsAfter = 0;
         if (_position < clip.FrameCount && state.Pitch > 0f)
         {
             // Folding the rate ratio into the step plays a 48 kHz clip at its true speed.
             double step = state.Pitch * (double)clip.SampleRate / Mixer.SampleRate;
             _lastStep = step;
             _lastVolume = state.Volume;
+            endsAfter = Math.Min((long)Math.Ceiling((clip.FrameCount - _position) / step), output.Length / Mixer.Channels);
             _position = Mix(clip, _position, step, state.Volume, output);
         }
         else
@@ -62,7 +85,16 @@ internal sealed class VoicePlayback
         }
 
         _clip = null;
+        Tell(notes, firstFrame + endsAfter, VoiceEventKind.Stop, _note);
         return true;
+    }
+
+    private static void Tell(IVoiceEventListener? notes, long frame, VoiceEventKind kind, VoiceNote? note)
+    {
+        if (notes is not null && note is { } played)
+        {
+            notes.OnVoiceEvent(new VoiceEvent(frame, kind, played));
+        }
     }
 
     private static double Mix(SoundClip clip, double position, double step, float volume, Span<float> output)

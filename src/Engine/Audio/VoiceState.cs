@@ -16,6 +16,9 @@ internal sealed class VoiceState
     /// <summary>Playback-rate factor.</summary>
     public float Pitch { get; set; } = 1f;
 
+    /// <summary>What the latest Play plays, for those who note it down; null for a voice that plays no note.</summary>
+    public VoiceNote? Note { get; set; }
+
     /// <summary>Gain, 0 to 1.</summary>
     public float Volume { get; set; } = 1f;
 
@@ -33,6 +36,7 @@ internal sealed class VoiceState
         Clip = other.Clip;
         StartedClip = other.StartedClip;
         Pitch = other.Pitch;
+        Note = other.Note;
         Volume = other.Volume;
         Generation = other.Generation;
         Stopped = other.Stopped;

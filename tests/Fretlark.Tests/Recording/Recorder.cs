@@ -1,4 +1,6 @@
+using Fretlark.Engine.Diagnostics;
 using Fretlark.Engine.Scene;
+using Fretlark.Engine.Services;
 using Fretlark.Engine.UI;
 using Fretlark.Recording;
 using Fretlark.Tests.Scene;
@@ -22,6 +24,31 @@ internal static class Recorder
         app.Host.Audio.RenderFrames(frames);
         app.App.stopRecording();
         return path;
+    }
+
+    /// <summary>
+    /// What a kill of the running app would leave: everything that reached the data folder's files by now,
+    /// copied to <paramref name="copy"/> as the next run would find it, with its settings naming the copied
+    /// recording as the one being written. Returns the copied recording's path.
+    /// </summary>
+    public static string CopyWhatAKillLeaves(TestApp app, string copy)
+    {
+        app.App.Writer!.Settle();
+        Directory.CreateDirectory(copy);
+        foreach (string file in Directory.GetFiles(app.Host.DataFolder))
+        {
+            File.Copy(file, Path.Combine(copy, Path.GetFileName(file)));
+        }
+
+        return Path.Combine(copy, Path.GetFileName(app.App.fileName));
+    }
+
+    /// <summary>The copied settings name the first folder's file as the one being written; makes them name <paramref name="left"/>.</summary>
+    public static void NameAsInProgress(string left)
+    {
+        var settings = new SettingsStore(Path.Combine(Path.GetDirectoryName(left)!, "settings.json"), new MemoryLog(), new SimulatedClock());
+        settings.SetString(RecordingRepair.InProgressKey, left);
+        settings.Flush();
     }
 
     public static string[] Listed(TestApp app) => SavedFiles.Read(app.Host.Services.Settings);

@@ -118,23 +118,14 @@ public sealed class RecorderFaultTests
         try
         {
             string path;
+            string left;
             using (TestApp app = TestApp.Start(new() { DataFolder = data }))
             {
                 path = Recorder.Start(app);
                 app.Host.Step(100);
-                app.App.Writer!.Settle();
-
-                // What a kill leaves is what reached the files by now: copy it, as the next run would find it.
-                Directory.CreateDirectory(copy);
-                foreach (string file in Directory.GetFiles(data))
-                {
-                    File.Copy(file, Path.Combine(copy, Path.GetFileName(file)));
-                }
-
+                left = Recorder.CopyWhatAKillLeaves(app, copy);
                 app.App.stopRecording();
             }
-
-            string left = Path.Combine(copy, Path.GetFileName(path));
 
             // A torn last write leaves part of a frame.
             File.AppendAllBytes(left, [1, 2, 3]);

@@ -247,6 +247,9 @@ public sealed class SavedRecordingsTests
     {
         using TestApp app = TestApp.Start();
         string path = Recorder.Make(app, 10);
+
+        // A take from before takes had MIDI files.
+        File.Delete(TakeFiles.MidiPath(path));
         Recorder.OpenPanel(app);
 
         Recorder.Click(Recorder.Rows(app)[0], 2);

@@ -1,0 +1,72 @@
+using Fretlark.Engine.Audio;
+using Fretlark.Engine.Diagnostics;
+
+namespace Fretlark.Recording;
+
+/// <summary>
+/// A take's notes from its start to its MIDI file: the journal opened beside the WAV when the take starts,
+/// and turned into the MIDI file when it stops, or at the next start when a killed run left it.
+/// </summary>
+public static class TakeNotes
+{
+    /// <summary>Opens the journal beside <paramref name="wavPath"/>; null, with a warning logged, when it cannot be made (the take then has no MIDI file).</summary>
+    internal static NoteJournal? Open(string wavPath, Mixer clock, int program, ILog log)
+    {
+        string path = TakeFiles.JournalPath(wavPath);
+        FileStream? file = null;
+        try
+        {
+            file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 1);
+            return new NoteJournal(wavPath, file, clock, program, TakeMidi.DefaultBeatsPerMinute);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            file?.Dispose();
+            log.Warning($"The notes of the recording {wavPath} cannot be kept, so it gets no MIDI file: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Writes the MIDI file of the take at <paramref name="wavPath"/> from its journal, notes still sounding
+    /// ending at <paramref name="endFrame"/>, and removes the journal. A journal that cannot be read or a MIDI
+    /// file that cannot be written is logged and the journal kept, for the next start to try again.
+    /// </summary>
+    /// <returns>Whether the MIDI file was written.</returns>
+    public static bool Finish(string wavPath, long endFrame, ILog log)
+    {
+        string journalPath = TakeFiles.JournalPath(wavPath);
+        try
+        {
+            if (NoteJournalFormat.Read(File.ReadAllBytes(journalPath)) is not { } journal)
+            {
+                log.Warning($"{journalPath} is not a note journal of this app; it is left as it is.");
+                return false;
+            }
+
+            TakeMidi.Write(TakeFiles.MidiPath(wavPath), journal, endFrame);
+            File.Delete(journalPath);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"Could not write the MIDI file of the recording {wavPath}; its notes are kept in {journalPath} and tried again at the next start: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>Finishes the MIDI file of a take that a killed run left with its journal, the take's sound giving its length.</summary>
+    public static void FinishLeftBehind(string wavPath, ILog log)
+    {
+        if (!File.Exists(TakeFiles.JournalPath(wavPath)))
+        {
+            return;
+        }
+
+        long frames = File.Exists(wavPath) ? Math.Max(0, new FileInfo(wavPath).Length - WavHeader.Size) / WavHeader.FrameBytes : 0;
+        if (Finish(wavPath, frames, log))
+        {
+            log.Info($"Finished the MIDI file of {wavPath} from the notes the last run left.");
+        }
+    }
+}
