@@ -77,16 +77,31 @@ public static class ChordNamer
     /// </summary>
     public static string Name(IReadOnlyList<int> statuses)
     {
+        var notes = new int[Math.Min(statuses.Count, s_openNotes.Length)];
+        for (int i = 0; i < notes.Length; i++)
+        {
+            notes[i] = statuses[i] < 0 ? -1 : s_openNotes[i] + statuses[i];
+        }
+
+        return NameOfNotes(notes);
+    }
+
+    /// <summary>
+    /// The name of the chord that sounding notes make: per string, semitones above a C (any octave), or a
+    /// negative number for a muted string. Whatever the tuning and capo, this is what the strings sound.
+    /// </summary>
+    public static string NameOfNotes(IReadOnlyList<int> notes)
+    {
         int pitchClasses = 0;
         int bass = int.MaxValue;
-        for (int i = 0; i < statuses.Count && i < s_openNotes.Length; i++)
+        for (int i = 0; i < notes.Count; i++)
         {
-            if (statuses[i] < 0)
+            int note = notes[i];
+            if (note < 0)
             {
                 continue;
             }
 
-            int note = s_openNotes[i] + statuses[i];
             pitchClasses |= 1 << (note % 12);
             bass = Math.Min(bass, note);
         }

@@ -30,6 +30,9 @@ public sealed class NewChordScript : Controller
     /// <summary>Frets count from the board's right edge; each fret's touch band reaches this far past its wire.</summary>
     private const float FRET_BAND_SHIFT = 0.15f;
 
+    /// <summary>How far behind its fret's wire the capo's middle stands, in fret widths.</summary>
+    private const float CAPO_FROM_WIRE = 0.22f;
+
     private const float ZOOM_STEP = 1.1f;
     private const double ZOOM_LIMIT = 1.3;
     private const float SCROLL_STEP = 0.1f;
@@ -43,10 +46,9 @@ public sealed class NewChordScript : Controller
     /// <summary>The markers of strings 0 to 5; each one's first child carries its label.</summary>
     public List<SceneObject> chordIcons = new();
 
-    /// <summary>Per string: -1 muted, 0 open, 1 to 23 the fret.</summary>
+    /// <summary>Per string: -1 muted, 0 open, else the fret counted from the capo, as in a chord code.</summary>
     public List<int> iconStatus = new() { 0, 0, 0, 0, 0, 0 };
 
-    public List<string> basicMusic = new() { "E", "A", "D1", "G1", "B1", "E2" };
     public bool isNote;
     public float currentScale = 1.0f;
 
@@ -59,6 +61,9 @@ public sealed class NewChordScript : Controller
     /// <summary>Under the board: the name of the chord the strings now sound, and its code.</summary>
     public UiLabel chordName = null!;
     public UiLabel chordCode = null!;
+
+    /// <summary>The capo on the board, placed at its fret; hidden without one.</summary>
+    public UiRect? capoMark;
 
     /// <summary>The step from fret to fret on the board, as a share of its width.</summary>
     public static float FretStep => ANCHOR_POSITION_X_ON_1ST_FRET - ANCHOR_POSITION_X_ON_2ND_FRET;
@@ -73,6 +78,10 @@ public sealed class NewChordScript : Controller
             ?? throw new InvalidOperationException("The chord editor panel has no rectangle.")).Size;
         refresh();
     }
+
+    protected override void OnEnabled() => GuitarTuning.Changed += refresh;
+
+    protected override void OnDisabled() => GuitarTuning.Changed -= refresh;
 
     protected override void OnFrame()
     {
@@ -121,17 +130,21 @@ public sealed class NewChordScript : Controller
             }
 
             marker.SetActive(true);
-            float x = status == 0 ? OPEN_STRING_ANCHOR_X : ANCHOR_POSITION_X_ON_1ST_FRET + ((status - 1) * -FretStep);
+
+            // The board shows the guitar's own frets; a code's frets count from the capo.
+            int guitarFret = status + GuitarTuning.Capo;
+            float x = guitarFret == 0 ? OPEN_STRING_ANCHOR_X : ANCHOR_POSITION_X_ON_1ST_FRET + ((guitarFret - 1) * -FretStep);
             UiRect rect = marker.GetController<UiRect>()
                 ?? throw new InvalidOperationException($"Marker {i} has no rectangle.");
             rect.AnchorMin = rect.AnchorMin with { X = x };
             rect.AnchorMax = rect.AnchorMin;
             rect.AnchoredPosition = Vector2.Zero;
-            label.Text = SoundScript.getMusicCode(basicMusic[i], status);
+            label.Text = NoteNames.At(SoundingPitch.Note(i, status));
             label.SceneObject.SetActive(isNote);
         }
 
-        chordName.Text = ChordNamer.Name(iconStatus);
+        PlaceCapo();
+        chordName.Text = SoundingName();
         chordCode.Text = getChordString();
     }
 
@@ -150,7 +163,7 @@ public sealed class NewChordScript : Controller
     /// <summary>A touch on a string's line: muted becomes open, open becomes the fret under the pointer, a fret becomes muted.</summary>
     public void OnClickLine(int index)
     {
-        int fret = FretUnderPointer();
+        int fret = SoundingPitch.FromCapo(FretUnderPointer());
         Runtime.Services.Log.Info(index.ToString(CultureInfo.InvariantCulture) + ":" + fret.ToString(CultureInfo.InvariantCulture));
         int status = iconStatus[index] switch
         {
@@ -162,7 +175,7 @@ public sealed class NewChordScript : Controller
         refresh();
         if (status != -1)
         {
-            SoundScript.PlaySolo(index, SoundScript.GetPitchOfSoundFromFret(status));
+            SoundScript.PlaySolo(index, SoundingPitch.Rate(index, status));
         }
     }
 
@@ -217,7 +230,7 @@ public sealed class NewChordScript : Controller
     public void OnSave()
     {
         Prompt.Text = Runtime.ScreenText(PROMPT);
-        string proposal = ChordNamer.Name(iconStatus);
+        string proposal = SoundingName();
         NameField.Text = proposal == ChordNamer.NoChord ? "" : proposal;
         inputbox.SetActive(true);
         NameField.Focus();
@@ -259,6 +272,25 @@ public sealed class NewChordScript : Controller
     {
         NameField.Text = "";
         inputbox.SetActive(false);
+    }
+
+    /// <summary>The name of the chord the strings sound with the tuning and capo.</summary>
+    private string SoundingName() => ChordNamer.NameOfNotes(SoundingPitch.NotesOf(iconStatus));
+
+    /// <summary>The capo stands in its fret's cell, against the fret's wire, as a real one is put on.</summary>
+    private void PlaceCapo()
+    {
+        if (capoMark is null)
+        {
+            return;
+        }
+
+        int capo = GuitarTuning.Capo;
+        capoMark.SceneObject.SetActive(capo > 0);
+        float wire = 1 - ((FRET_BAND_SHIFT + capo) / NUMBER_OF_FRETS);
+        float x = wire + (CAPO_FROM_WIRE / NUMBER_OF_FRETS);
+        capoMark.AnchorMin = capoMark.AnchorMin with { X = x };
+        capoMark.AnchorMax = capoMark.AnchorMax with { X = x };
     }
 
     /// <summary>The fret under the pointer, counted in fret widths from the board's right edge, in screen pixels throughout.</summary>

@@ -123,6 +123,7 @@ internal static class ChordEditorBuilder
             Image(stringLook, art["string" + n]).RaycastTarget = false;
         }
 
+        editor.capoMark = CapoBuilder.EditorCapo(runtime, board);
         return boardRect;
     }
 

@@ -41,6 +41,13 @@ internal static class GuitarBuilder
         fret.SortOrder = 1;
         manager.fretBoard.AddController<Engine.Input.TouchArea>();
 
+        SceneObject capo = runtime.CreateObject("FretboardCapo", manager.fretBoard);
+        SpriteRenderer capoBar = capo.AddController<SpriteRenderer>();
+        capoBar.Sprite = art["white"];
+        capoBar.Color = CapoBuilder.Bar;
+        capoBar.SortOrder = 2;
+        capo.AddController<FretboardCapo>();
+
         // In front of the fretboard for ray casts (the strings stay nearer still): a touch over the body plays open.
         manager.guitarBody = runtime.CreateObject("GuitarBody", guitar);
         manager.guitarBody.LocalPosition = new Vector3(0, NeckY - 20, 0.5f);

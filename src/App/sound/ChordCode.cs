@@ -1,8 +1,7 @@
 namespace Fretlark.Sound;
 
 /// <summary>
-/// Checks on chord codes that come from outside the code (the stored library and chord set, the editor),
-/// and the safe reading of one string's pitch from any text.
+/// Checks on chord codes that come from outside the code (the stored library and chord set, the editor).
 /// </summary>
 public static class ChordCode
 {
@@ -33,12 +32,4 @@ public static class ChordCode
 
         return null;
     }
-
-    /// <summary>
-    /// The pitch factor of string <paramref name="stringNumber"/> in <paramref name="code"/>: a missing
-    /// character or one outside the fret alphabet mutes the string (pitch 0), so no text can reach a voice
-    /// as an unplayable pitch.
-    /// </summary>
-    public static float PitchAt(string code, int stringNumber) =>
-        stringNumber < code.Length && IsFretCharacter(code[stringNumber]) ? SoundScript.decodePitchFromString(code[stringNumber]) : 0f;
 }

@@ -96,13 +96,14 @@ public sealed class LineScript : Controller, ITouchStartHandler, ITouchEnterHand
             SlideScript? finder = Runtime.Find(SlideScript.OBJECT_NAME)?.GetController<SlideScript>();
             int fret = finder?.GetFretNumber(new Vector3(Runtime.Services.Input.PointerPosition, 0)) ?? 0;
 
-            // The board's far edge can count one past the last drawn fret; it plays the last one.
+            // The board's far edge can count one past the last drawn fret; it plays the last one. Below the
+            // capo the capo's fret sounds.
             fret = Math.Min(fret, SlideScript.NUMBER_OF_FRETS);
-            pitch = SoundScript.GetPitchOfSoundFromFret(fret);
+            pitch = SoundingPitch.Rate(n, SoundingPitch.FromCapo(fret));
         }
         else
         {
-            pitch = ChordCode.PitchAt(SoundScript.strSelectedChordValue, n);
+            pitch = SoundingPitch.OfCode(SoundScript.strSelectedChordValue, n);
         }
 
         SoundScript.PlaySolo(n, pitch);

@@ -43,6 +43,7 @@ public sealed partial class SoundScript : Controller
 
         instance = this;
         chords_library = Runtime.Services.Settings.GetString("chords_library", chords_library);
+        TuningSettings.Load(Runtime.Services.Settings, Runtime.Services.Log);
 
         // Said once at start-up; the list reads the same text and shows only what can be played.
         _ = ChordTexts.ReadLibrary(chords_library, Runtime.Services.Log);
@@ -103,10 +104,10 @@ public sealed partial class SoundScript : Controller
     internal IReadOnlyList<SoundClip> CurrentSamples() =>
         AppManager.instance?.guitarType == "electronic" ? electronicAudios : guitarAudios;
 
-    /// <summary>Sets string i to character i of the code on the current instrument and starts it; a missing or unknown character plays it muted.</summary>
+    /// <summary>Sets string i to character i of the code, a fret from the capo, on the current instrument and starts it; a missing or unknown character plays it muted.</summary>
     internal void Arm(int i, string chord)
     {
-        float pitch = ChordCode.PitchAt(chord, i);
+        float pitch = SoundingPitch.OfCode(chord, i);
         recaudio[i].Play(CurrentSamples()[i], pitch, StringNotes.For(i, pitch));
     }
 

@@ -1,0 +1,211 @@
+using System.Numerics;
+using Fretlark.Chords;
+using Fretlark.Engine.Hosting;
+using Fretlark.Engine.Rendering;
+using Fretlark.Engine.UI;
+using Fretlark.Guitar;
+using Fretlark.Sound;
+using Fretlark.Tests.Chords;
+using Fretlark.Tests.Scene;
+
+namespace Fretlark.Tests.Sound;
+
+[Collection(SceneCollection.Name)]
+public sealed class TuningTests
+{
+    // The open strings as a player knows each tuning, in MIDI numbers (E2 = 40), written out apart from the app's offsets.
+    private static readonly Dictionary<string, int[]> s_openMidi = new()
+    {
+        ["STANDARD"] = [40, 45, 50, 55, 59, 64],
+        ["HALF STEP DOWN"] = [39, 44, 49, 54, 58, 63],
+        ["WHOLE STEP DOWN"] = [38, 43, 48, 53, 57, 62],
+        ["DROP D"] = [38, 45, 50, 55, 59, 64],
+        ["DOUBLE DROP D"] = [38, 45, 50, 55, 59, 62],
+        ["DADGAD"] = [38, 45, 50, 55, 57, 62],
+        ["OPEN D"] = [38, 45, 50, 54, 57, 62],
+        ["OPEN G"] = [38, 43, 50, 55, 59, 62],
+        ["OPEN E"] = [40, 47, 52, 56, 59, 64],
+        ["OPEN C"] = [36, 43, 48, 55, 60, 64],
+    };
+
+    private static readonly int[] s_standardMidi = [40, 45, 50, 55, 59, 64];
+    private static readonly string[] s_letters = ["C", "C#", "D", "D#", "E", "F", "F#", "G", "G#", "A", "A#", "B"];
+
+    public static TheoryData<string, int> PresetsAndCapos()
+    {
+        var data = new TheoryData<string, int>();
+        foreach (TuningPreset preset in TuningPresets.All)
+        {
+            foreach (int capo in new[] { 0, 2, 5, 12 })
+            {
+                data.Add(preset.Title, capo);
+            }
+        }
+
+        return data;
+    }
+
+    [Fact]
+    public void EveryPresetIsInTheTableOnce() =>
+        Assert.Equal(s_openMidi.Keys.Order(), TuningPresets.All.Select(p => p.Title).Order());
+
+    [Theory]
+    [MemberData(nameof(PresetsAndCapos))]
+    public void EachStringSoundsItsTunedNoteAboveTheCapoOpenAndFretted(string title, int capo)
+    {
+        TuningPreset preset = TuningPresets.All.Single(p => p.Title == title);
+        try
+        {
+            GuitarTuning.SetOffsets(preset.Offsets);
+            GuitarTuning.SetCapo(capo);
+            for (int s = 0; s < 6; s++)
+            {
+                int open = s_openMidi[title][s] + capo;
+                AssertSounds(open, s, 0);
+                AssertSounds(open + 4, s, 4);
+            }
+        }
+        finally
+        {
+            GuitarTuning.SetOffsets(TuningPresets.Standard.Offsets);
+            GuitarTuning.SetCapo(0);
+        }
+    }
+
+    private static void AssertSounds(int midi, int s, int fret)
+    {
+        // The app's semitone ratio is a hair under 2^(1/12); 24 semitones off the sample stay within 0.02 %.
+        double expected = Math.Pow(2, (midi - s_standardMidi[s]) / 12.0);
+        Assert.InRange(SoundingPitch.Rate(s, fret), expected * 0.9998, expected * 1.0002);
+        Assert.Equal(s_letters[midi % 12], NoteNames.Letter(SoundingPitch.Note(s, fret)));
+    }
+
+    [Theory]
+    [InlineData(0, "320003", "G")]
+    [InlineData(2, "320003", "A")]
+    [InlineData(2, "X32010", "D")]
+    [InlineData(5, "022000", "Am")]
+    public void AStrumWithACapoSoundsTheShapeFromTheCapoAndTheEditorNamesWhatSounds(int capo, string code, string name)
+    {
+        using var rig = new EditorRig();
+        GuitarTuning.SetCapo(capo);
+        SoundScript.PlayChord(code, "Technique2");
+
+        var notes = new int[6];
+        for (int s = 0; s < 6; s++)
+        {
+            if (code[s] == 'X')
+            {
+                notes[s] = -1;
+                Assert.Equal(0f, rig.Engine.recaudio[s].Pitch);
+                continue;
+            }
+
+            int midi = s_standardMidi[s] + capo + (code[s] - '0');
+            notes[s] = midi;
+            Assert.InRange(rig.Engine.recaudio[s].Pitch, Math.Pow(2, (midi - s_standardMidi[s]) / 12.0) * 0.9998, Math.Pow(2, (midi - s_standardMidi[s]) / 12.0) * 1.0002);
+        }
+
+        Assert.Equal(name, ChordNamer.NameOfNotes(notes));
+        rig.Editor.iconStatus = code.Select(c => c == 'X' ? -1 : c - '0').ToList();
+        rig.Editor.refresh();
+        Assert.Equal(name, rig.Editor.chordName.Text);
+    }
+
+    [Fact]
+    public void InDropDTheOpenChordShapeIsNamedDAndItsMarkersShowTheSoundingNotes()
+    {
+        using var rig = new EditorRig();
+        GuitarTuning.SetOffsets([-2, 0, 0, 0, 0, 0]);
+        rig.Editor.OnNoteChanged();
+        rig.Editor.iconStatus = [0, 0, 0, 2, 3, 2];
+        rig.Editor.refresh();
+
+        Assert.Equal("D", rig.Editor.chordName.Text);
+        Assert.Equal(["D", "A", "D1", "A1", "D2", "F2#"], rig.Editor.chordIcons.Select(m => m.GetChild(0)!.GetController<UiLabel>()!.Text));
+    }
+
+    [Fact]
+    public void InTheEditorATouchAtOrBelowTheCapoIsTheOpenStringAndAFretAboveCountsFromTheCapo()
+    {
+        using var rig = new EditorRig();
+        GuitarTuning.SetCapo(3);
+        int fret = rig.FretsInView().First(f => f > 3);
+
+        rig.Tap(rig.OnFret(2, 2));
+        rig.Tap(rig.OnFret(2, 2));
+        Assert.Equal(0, rig.Editor.iconStatus[2]);
+
+        rig.Tap(rig.OnFret(4, 1));
+        rig.Tap(rig.OnFret(4, fret));
+        Assert.Equal(fret - 3, rig.Editor.iconStatus[4]);
+        Assert.InRange(rig.Engine.recaudio[4].Pitch, Math.Pow(2, fret / 12.0) * 0.9998, Math.Pow(2, fret / 12.0) * 1.0002);
+        Assert.InRange(rig.MarkerCentre(4).X, rig.Slot(fret).Left, rig.Slot(fret).Right);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void InSoloModeATouchBelowTheCapoPlaysTheCaposFretAndTheCapoIsDrawnThere(bool rightHanded)
+    {
+        using TestApp app = TestApp.Start(
+            new HeadlessOptions { StartOptions = new Dictionary<string, string> { ["mode"] = "solo" } },
+            h =>
+            {
+                h.Services.Settings.SetInt("righthand", rightHanded ? 1 : 0);
+                h.Services.Settings.SetInt(TuningSettings.CAPO_KEY, 2);
+            });
+        var board = app.Object("FretBoard");
+        float w = GuitarManager.SpriteWidth(board) / GuitarManager.fretScaleX;
+        float slot = w / SlideScript.NUMBER_OF_FRETS;
+        float nut = rightHanded ? w / 2 : -w / 2;
+        float inward = rightHanded ? -1 : 1;
+        Vector2 OnFret(int fret, int line) =>
+            new(app.Host.ScreenOf(board.TransformPoint(new Vector3(nut + (inward * (fret - 0.5f) * slot), 0, 0))).X, app.ScreenOf("line_" + line).Y);
+
+        // At rest the nut stands at the window's edge: the first frets are in view.
+        app.Host.Tap(OnFret(1, 1));
+        Assert.True(SoundScript.instance!.recaudio[1].IsPlaying);
+        Assert.InRange(SoundScript.instance.recaudio[1].Pitch, Math.Pow(2, 2 / 12.0) * 0.9998, Math.Pow(2, 2 / 12.0) * 1.0002);
+        app.Host.Tap(OnFret(3, 1));
+        Assert.InRange(SoundScript.instance.recaudio[1].Pitch, Math.Pow(2, 3 / 12.0) * 0.9998, Math.Pow(2, 3 / 12.0) * 1.0002);
+
+        // The bar stands in the capo's fret, and the fret finder still counts the guitar's own frets there.
+        var capo = app.Object("FretboardCapo");
+        Assert.True(capo.GetController<SpriteRenderer>()!.Enabled);
+        Vector2 capoOnScreen = app.Host.ScreenOf(capo.WorldPosition) with { Y = app.ScreenOf("line_2").Y };
+        Assert.Equal(2, app.Controller<SlideScript>("MainScrollbar").GetFretNumber(new Vector3(capoOnScreen, 0)));
+    }
+
+    [Fact]
+    public void TheTuningAndCapoComeBackAfterARestartAndAFileWithoutThemReadsStandard()
+    {
+        string data = Path.Combine(Path.GetTempPath(), "fretlark-tuning-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        try
+        {
+            File.WriteAllText(Path.Combine(data, "settings.json"), "{\"righthand\": 1, \"vibration\": 0}");
+            using (TestApp first = TestApp.Start(new HeadlessOptions { DataFolder = data }))
+            {
+                Assert.True(GuitarTuning.IsStandard);
+                Assert.Equal(0, GuitarTuning.Capo);
+                Assert.False(first.Object("FretboardCapo").GetController<SpriteRenderer>()!.Enabled);
+
+                GuitarTuning.SetOffsets(TuningPresets.All.Single(p => p.Title == "OPEN G").Offsets);
+                GuitarTuning.SetCapo(5);
+                TuningSettings.Save(first.Runtime.Services.Settings);
+                first.Host.Step();
+            }
+
+            GuitarTuning.SetOffsets(TuningPresets.Standard.Offsets);
+            GuitarTuning.SetCapo(0);
+            using TestApp second = TestApp.Start(new HeadlessOptions { DataFolder = data });
+            Assert.Equal(TuningPresets.All.Single(p => p.Title == "OPEN G").Offsets, GuitarTuning.Offsets);
+            Assert.Equal(5, GuitarTuning.Capo);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+}
