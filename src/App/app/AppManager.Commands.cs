@@ -106,6 +106,14 @@ public sealed partial class AppManager
                 bottomMenu.SetActive(false);
                 OpenAddress(MORE_APPS_ADDRESS_PREFIX + LoadedConfig.MORE_APPS_SEARCH_TERM);
                 break;
+            case "ButtonTuning":
+                tuningMenu.SetActive(true);
+                bottomMenu.SetActive(false);
+                break;
+            case "Btn_tuning_back":
+            case "TuningMenuPanel":
+                tuningMenu.SetActive(false);
+                break;
             case "ButtonSettings":
                 settingsMenu.SetActive(true);
                 bottomMenu.SetActive(false);

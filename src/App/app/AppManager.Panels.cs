@@ -184,6 +184,10 @@ public sealed partial class AppManager
             showSavedFile = false;
             onHideSavedFile();
         }
+        else if (tuningMenu.ActiveInHierarchy)
+        {
+            tuningMenu.SetActive(false);
+        }
         else if (settingsMenu.ActiveInHierarchy)
         {
             settingsMenu.SetActive(false);

@@ -30,6 +30,7 @@ public sealed partial class AppManager : Controller
     public int animationSpeed = 3000;
     public SceneObject bottomMenu = null!;
     public SceneObject settingsMenu = null!;
+    public SceneObject tuningMenu = null!;
     public SceneObject transScene = null!;
     public SceneObject AdSpace = null!;
     public RateDialog rateDialog = null!;

@@ -9,13 +9,14 @@ using static Fretlark.Scenes.UiBuild;
 
 namespace Fretlark.Scenes;
 
-/// <summary>Builds the main menu, the settings menu and the information panel.</summary>
-internal static class MenuBuilder
+/// <summary>Builds the main menu, the settings menu, the tuning panel and the information panel.</summary>
+internal static partial class MenuBuilder
 {
     private static readonly (string Name, string Entry)[] s_menuEntries =
     {
         ("Btn_electricGuitar", "menu_guitar_type"),
         ("ButtonChordsSolo", "menu_solo"),
+        ("ButtonTuning", "menu_tuning"),
         ("ButtonRecordings", "menu_recordings"),
         ("ButtonSettings", "menu_settings"),
         ("ButtonInfo", "menu_about"),
@@ -26,6 +27,7 @@ internal static class MenuBuilder
     {
         app.bottomMenu = BuildBottomMenu(runtime, art, camera);
         app.settingsMenu = BuildSettingsMenu(runtime, art, camera, app);
+        app.tuningMenu = BuildTuningMenu(runtime, art, camera);
         app.go_info = BuildInfo(runtime, app);
     }
 
@@ -39,7 +41,7 @@ internal static class MenuBuilder
         for (int i = 0; i < s_menuEntries.Length; i++)
         {
             (string name, string text) = s_menuEntries[i];
-            SceneObject entry = Entry(runtime, card, name, runtime.ScreenText(text), new Vector2(0, 300 - (i * 88)), camera);
+            SceneObject entry = Entry(runtime, card, name, runtime.ScreenText(text), new Vector2(0, 316 - (i * 82)), camera);
             if (name == "ButtonChordsSolo")
             {
                 entry.FindChild("Text")!.Name = "ButtonChordSoloText";
@@ -49,10 +51,10 @@ internal static class MenuBuilder
         var settings = runtime.Services.Settings;
 
         // The hand and vibration pairs side by side under the entries, inside the card.
-        SceneObject pairs = Node(runtime, card, "SettingsPairs", Centre, Centre, new Vector2(0, -250), new Vector2(944, 90));
+        SceneObject pairs = Node(runtime, card, "SettingsPairs", Centre, Centre, new Vector2(0, -266), new Vector2(944, 90));
         Pair(runtime, pairs, art, "left", "hand_left", "right", "hand_right", new Vector2(-250, 0), leftIsCurrent: settings.GetInt("righthand", 1) != 1);
         Pair(runtime, pairs, art, "vib_on_sel", "vib_on", "vib_off_sel", "vib_off", new Vector2(250, 0), leftIsCurrent: settings.GetInt("vibration", 0) == 1);
-        Entry(runtime, card, "Btn_menu_back", runtime.ScreenText("close"), new Vector2(0, -380), camera);
+        Entry(runtime, card, "Btn_menu_back", runtime.ScreenText("close"), new Vector2(0, -390), camera);
         return menu;
     }
 
@@ -166,9 +168,9 @@ internal static class MenuBuilder
     }
 
     /// <summary>A toggle placed over the card (both are centred in the window), in a one-of group.</summary>
-    private static void Toggle(SceneRuntime runtime, SceneObject holder, string name, string text, Vector2 at, UiToggleGroup group, bool on, Action<bool>? listener)
+    private static UiToggle Toggle(SceneRuntime runtime, SceneObject holder, string name, string text, Vector2 at, UiToggleGroup group, bool on, Action<bool>? listener, Vector2? size = null)
     {
-        SceneObject o = Node(runtime, holder, name, Centre, Centre, at, new Vector2(260, 80));
+        SceneObject o = Node(runtime, holder, name, Centre, Centre, at, size ?? new Vector2(260, 80));
         Image(o, null, Palette.Entry);
         SceneObject onLook = Fill(runtime, o, "On");
         Image(onLook, null, Palette.Accent).RaycastTarget = false;
@@ -181,5 +183,7 @@ internal static class MenuBuilder
         {
             toggle.AddListener(listener);
         }
+
+        return toggle;
     }
 }

@@ -6,8 +6,8 @@ namespace Fretlark.UI;
 
 /// <summary>
 /// Playing from the keyboard: 1 to 5 press the chord board's buttons, Q W E R T Y press the strum panel's six
-/// technique buttons (Space is "normal" too), and A S D F G H pluck strings 0 to 5. Each key goes through the
-/// same button or string as a touch would.
+/// technique buttons (Space is "normal" too), A S D F G H pluck strings 0 to 5, and F2 opens the TUNING
+/// panel. Each key goes through the same button, string or menu entry as a touch would.
 /// </summary>
 public sealed class KeyboardPlay : Controller
 {
@@ -26,6 +26,11 @@ public sealed class KeyboardPlay : Controller
         if (input.KeyboardCaptured)
         {
             return;
+        }
+
+        if (input.WasPressed(Key.F2))
+        {
+            Runtime.Find("Main Camera")?.GetController<App.AppManager>()?.OnButtonDown("ButtonTuning");
         }
 
         for (int i = 0; i < s_chordKeys.Length; i++)

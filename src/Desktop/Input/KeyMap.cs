@@ -23,6 +23,7 @@ internal static class KeyMap
         (Key.End, KeyboardKey.End),
         (Key.Tab, KeyboardKey.Tab),
         (Key.F11, KeyboardKey.F11),
+        (Key.F2, KeyboardKey.F2),
         (Key.D1, KeyboardKey.One),
         (Key.D2, KeyboardKey.Two),
         (Key.D3, KeyboardKey.Three),

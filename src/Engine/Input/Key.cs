@@ -16,6 +16,7 @@ public enum Key
     End,
     Tab,
     F11,
+    F2,
     D1,
     D2,
     D3,

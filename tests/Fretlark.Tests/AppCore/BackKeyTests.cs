@@ -30,12 +30,13 @@ public sealed class BackKeyTests
         m.go_info.SetActive(true);
         m.bottomMenu.SetActive(true);
         m.settingsMenu.SetActive(true);
+        m.tuningMenu.SetActive(true);
 
         var closed = new List<string>();
         while (!app.Host.Device.QuitRequested && closed.Count < 10)
         {
-            (bool NameBox, bool Editor, bool Library, bool Saved, bool Settings, bool Menu, bool Info) before =
-                (nameBox.ActiveSelf, m.newChordLibVisible, m.chordLibVisible, m.savedFilesVisible, m.settingsMenu.ActiveSelf, m.bottomMenu.ActiveSelf, m.go_info.ActiveSelf);
+            (bool NameBox, bool Editor, bool Library, bool Saved, bool Tuning, bool Settings, bool Menu, bool Info) before =
+                (nameBox.ActiveSelf, m.newChordLibVisible, m.chordLibVisible, m.savedFilesVisible, m.tuningMenu.ActiveSelf, m.settingsMenu.ActiveSelf, m.bottomMenu.ActiveSelf, m.go_info.ActiveSelf);
             int shown = BannerRequests.Count(app, visible: true);
             Vector2 editor = m.chord_newlibrary.GetChild(0)!.GetController<UiRect>()!.OffsetMin;
 
@@ -48,6 +49,7 @@ public sealed class BackKeyTests
                 : before.Editor && !m.newChordLibVisible && m.hideNewLibrary ? "editor"
                 : before.Library && !m.chordLibVisible && m.hideLibrary ? "library"
                 : before.Saved && !m.savedFilesVisible && m.hideSavedFile ? "recordings"
+                : before.Tuning && !m.tuningMenu.ActiveSelf ? "tuning"
                 : before.Settings && !m.settingsMenu.ActiveSelf ? "settings"
                 : before.Menu && !m.bottomMenu.ActiveSelf ? "menu"
                 : before.Info && !m.go_info.ActiveSelf ? "about"
@@ -60,7 +62,7 @@ public sealed class BackKeyTests
             app.Host.Step(40);
         }
 
-        Assert.Equal(new[] { "name box", "editor", "library", "recordings", "settings", "menu", "about", "quit" }, closed);
+        Assert.Equal(new[] { "name box", "editor", "library", "recordings", "tuning", "settings", "menu", "about", "quit" }, closed);
     }
 
     [Theory]
