@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Fretlark.Engine.Scene;
 using Fretlark.Engine.UI;
+using Fretlark.Platform;
 using Fretlark.Sound;
 using Fretlark.UI;
 using static Fretlark.Scenes.UiBuild;
@@ -11,8 +12,6 @@ namespace Fretlark.Scenes;
 // The TUNING panel: presets, the six strings, the capo.
 internal static partial class MenuBuilder
 {
-    public const string TUNING_KEYS_HINT = "Left / Right: tuning    Up / Down: capo    Tab: next string    Enter: play it    Page Up / Down: tune it    Esc: close";
-
     private static readonly Vector2 s_presetSize = new(270, 64);
     private static readonly Vector2 s_stepSize = new(120, 52);
 
@@ -23,7 +22,7 @@ internal static partial class MenuBuilder
 
         // Below the banner, which stays in view over the menus.
         SceneObject card = Card(runtime, menu, art, new Vector2(1240, 900), at: new Vector2(0, -50));
-        Title(runtime, card, "TUNING");
+        Title(runtime, card, runtime.ScreenText("tuning_title"));
         TuningPanel panel = menu.AddController<TuningPanel>();
         panel.face = Palette.Entry;
         panel.selectedFace = Palette.Accent;
@@ -35,7 +34,7 @@ internal static partial class MenuBuilder
         for (int i = 0; i < count; i++)
         {
             int index = i;
-            string text = i < TuningPresets.All.Count ? TuningPresets.All[i].Title : TuningPanel.OWN_TEXT;
+            string text = runtime.ScreenText(i < TuningPresets.All.Count ? TuningPresets.All[i].Entry : "tuning_own");
             var at = new Vector2(-435 + (i % 4 * 290), 290 - (i / 4 * 76));
             UiToggle toggle = Toggle(runtime, card, "Tuning" + i.ToString(CultureInfo.InvariantCulture), text, at, presets, false, on =>
             {
@@ -47,19 +46,19 @@ internal static partial class MenuBuilder
             panel.presetToggles.Add(toggle);
         }
 
-        Caption(runtime, card, "STRINGS", new Vector2(0, 50));
+        Caption(runtime, card, "StringsCaption", runtime.ScreenText("tuning_strings"), new Vector2(0, 50));
         for (int s = 0; s < SoundScript.STRING_COUNT; s++)
         {
             BuildStringColumn(runtime, card, panel, s, new Vector2(-500 + (s * 200), 0));
         }
 
-        Caption(runtime, card, "CAPO", new Vector2(-300, -268));
+        Caption(runtime, card, "CapoCaption", runtime.ScreenText("tuning_capo"), new Vector2(-300, -268));
         TextButton(runtime, card, "CapoDown", "-", Centre, Centre, new Vector2(-110, -268), s_stepSize, Palette.Entry, Palette.Text, () => panel.MoveCapo(-1));
         panel.capoLabel = Label(Node(runtime, card, "CapoFret", Centre, Centre, new Vector2(0, -268), new Vector2(100, 52)), "", 34, Palette.Text, bold: true);
         TextButton(runtime, card, "CapoUp", "+", Centre, Centre, new Vector2(110, -268), s_stepSize, Palette.Entry, Palette.Text, () => panel.MoveCapo(1));
 
-        Label(Node(runtime, card, "TuningKeys", Centre, Centre, new Vector2(0, -328), new Vector2(1160, 36)), TUNING_KEYS_HINT, 22, Palette.MutedText);
-        Entry(runtime, card, "Btn_tuning_back", "CLOSE", new Vector2(0, -398), camera);
+        Label(Node(runtime, card, "TuningKeys", Centre, Centre, new Vector2(0, -328), new Vector2(1160, 36)), runtime.ScreenText("tuning_keys"), 22, Palette.MutedText);
+        Entry(runtime, card, "Btn_tuning_back", runtime.ScreenText("close"), new Vector2(0, -398), camera);
         menu.SetActive(false);
         return menu;
     }

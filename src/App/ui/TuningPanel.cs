@@ -3,6 +3,7 @@ using Fretlark.Engine.Input;
 using Fretlark.Engine.Rendering;
 using Fretlark.Engine.Scene;
 using Fretlark.Engine.UI;
+using Fretlark.Platform;
 using Fretlark.Sound;
 
 namespace Fretlark.UI;
@@ -15,9 +16,6 @@ namespace Fretlark.UI;
 /// </summary>
 public sealed class TuningPanel : Controller
 {
-    public const string OWN_TEXT = "YOUR OWN";
-    public const string NO_CAPO_TEXT = "NONE";
-
     /// <summary>One toggle per preset in <see cref="TuningPresets.All"/>'s order, then the player's own tuning.</summary>
     public List<UiToggle> presetToggles = new();
 
@@ -189,6 +187,6 @@ public sealed class TuningPanel : Controller
             offsetLabels[s].Text = offset > 0 ? "+" + offset.ToString(CultureInfo.InvariantCulture) : offset.ToString(CultureInfo.InvariantCulture);
         }
 
-        capoLabel.Text = GuitarTuning.Capo == 0 ? NO_CAPO_TEXT : GuitarTuning.Capo.ToString(CultureInfo.InvariantCulture);
+        capoLabel.Text = GuitarTuning.Capo == 0 ? Runtime.ScreenText("tuning_no_capo") : GuitarTuning.Capo.ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -16,16 +16,16 @@ public sealed class TuningTests
     // The open strings as a player knows each tuning, in MIDI numbers (E2 = 40), written out apart from the app's offsets.
     private static readonly Dictionary<string, int[]> s_openMidi = new()
     {
-        ["STANDARD"] = [40, 45, 50, 55, 59, 64],
-        ["HALF STEP DOWN"] = [39, 44, 49, 54, 58, 63],
-        ["WHOLE STEP DOWN"] = [38, 43, 48, 53, 57, 62],
-        ["DROP D"] = [38, 45, 50, 55, 59, 64],
-        ["DOUBLE DROP D"] = [38, 45, 50, 55, 59, 62],
-        ["DADGAD"] = [38, 45, 50, 55, 57, 62],
-        ["OPEN D"] = [38, 45, 50, 54, 57, 62],
-        ["OPEN G"] = [38, 43, 50, 55, 59, 62],
-        ["OPEN E"] = [40, 47, 52, 56, 59, 64],
-        ["OPEN C"] = [36, 43, 48, 55, 60, 64],
+        ["tuning_standard"] = [40, 45, 50, 55, 59, 64],
+        ["tuning_half_down"] = [39, 44, 49, 54, 58, 63],
+        ["tuning_whole_down"] = [38, 43, 48, 53, 57, 62],
+        ["tuning_drop_d"] = [38, 45, 50, 55, 59, 64],
+        ["tuning_double_drop_d"] = [38, 45, 50, 55, 59, 62],
+        ["tuning_dadgad"] = [38, 45, 50, 55, 57, 62],
+        ["tuning_open_d"] = [38, 45, 50, 54, 57, 62],
+        ["tuning_open_g"] = [38, 43, 50, 55, 59, 62],
+        ["tuning_open_e"] = [40, 47, 52, 56, 59, 64],
+        ["tuning_open_c"] = [36, 43, 48, 55, 60, 64],
     };
 
     private static readonly int[] s_standardMidi = [40, 45, 50, 55, 59, 64];
@@ -38,7 +38,7 @@ public sealed class TuningTests
         {
             foreach (int capo in new[] { 0, 2, 5, 12 })
             {
-                data.Add(preset.Title, capo);
+                data.Add(preset.Entry, capo);
             }
         }
 
@@ -47,20 +47,20 @@ public sealed class TuningTests
 
     [Fact]
     public void EveryPresetIsInTheTableOnce() =>
-        Assert.Equal(s_openMidi.Keys.Order(), TuningPresets.All.Select(p => p.Title).Order());
+        Assert.Equal(s_openMidi.Keys.Order(), TuningPresets.All.Select(p => p.Entry).Order());
 
     [Theory]
     [MemberData(nameof(PresetsAndCapos))]
-    public void EachStringSoundsItsTunedNoteAboveTheCapoOpenAndFretted(string title, int capo)
+    public void EachStringSoundsItsTunedNoteAboveTheCapoOpenAndFretted(string entry, int capo)
     {
-        TuningPreset preset = TuningPresets.All.Single(p => p.Title == title);
+        TuningPreset preset = TuningPresets.All.Single(p => p.Entry == entry);
         try
         {
             GuitarTuning.SetOffsets(preset.Offsets);
             GuitarTuning.SetCapo(capo);
             for (int s = 0; s < 6; s++)
             {
-                int open = s_openMidi[title][s] + capo;
+                int open = s_openMidi[entry][s] + capo;
                 AssertSounds(open, s, 0);
                 AssertSounds(open + 4, s, 4);
             }
@@ -191,7 +191,7 @@ public sealed class TuningTests
                 Assert.Equal(0, GuitarTuning.Capo);
                 Assert.False(first.Object("FretboardCapo").GetController<SpriteRenderer>()!.Enabled);
 
-                GuitarTuning.SetOffsets(TuningPresets.All.Single(p => p.Title == "OPEN G").Offsets);
+                GuitarTuning.SetOffsets(TuningPresets.All.Single(p => p.Entry == "tuning_open_g").Offsets);
                 GuitarTuning.SetCapo(5);
                 TuningSettings.Save(first.Runtime.Services.Settings);
                 first.Host.Step();
@@ -200,7 +200,7 @@ public sealed class TuningTests
             GuitarTuning.SetOffsets(TuningPresets.Standard.Offsets);
             GuitarTuning.SetCapo(0);
             using TestApp second = TestApp.Start(new HeadlessOptions { DataFolder = data });
-            Assert.Equal(TuningPresets.All.Single(p => p.Title == "OPEN G").Offsets, GuitarTuning.Offsets);
+            Assert.Equal(TuningPresets.All.Single(p => p.Entry == "tuning_open_g").Offsets, GuitarTuning.Offsets);
             Assert.Equal(5, GuitarTuning.Capo);
         }
         finally
