@@ -59,6 +59,10 @@ public sealed class ChordPanelScript : Controller
         toggle.AddListener(onNoteChanged);
     }
 
+    protected override void OnEnabled() => GuitarTuning.Changed += ShowNoteNames;
+
+    protected override void OnDisabled() => GuitarTuning.Changed -= ShowNoteNames;
+
     /// <summary>Builds the rows of frets 1 to 14 under the open-string row (start-up only).</summary>
     public void refreshPanel()
     {
@@ -88,9 +92,21 @@ public sealed class ChordPanelScript : Controller
             {
                 SceneObject marker = row.GetChild(s)
                     ?? throw new InvalidOperationException($"Fret row {n} has no marker for string {s}.");
-                string note = SoundScript.getMusicCode(marker.Name, n);
-                marker.Name = note;
-                SetText(marker.GetChild(0), note);
+                marker.Name = SoundScript.getMusicCode(marker.Name, n);
+            }
+        }
+
+        ShowNoteNames();
+    }
+
+    /// <summary>Names each marker by the note it sounds: its fret above the capo, in the tuning.</summary>
+    public void ShowNoteNames()
+    {
+        for (int r = 0; r <= FRET_COUNT; r++)
+        {
+            for (int s = 0; s < SoundScript.STRING_COUNT; s++)
+            {
+                SetText(Row(r)?.GetChild(s)?.GetChild(0), NoteNames.At(SoundingPitch.Note(s, r)));
             }
         }
     }

@@ -3,9 +3,9 @@ using System.Numerics;
 using Fretlark.Engine.Rendering;
 using Fretlark.Engine.Scene;
 using Fretlark.Engine.UI;
+using Fretlark.Platform;
 using Fretlark.Sound;
 using Fretlark.UI;
-using Fretlark.Platform;
 
 namespace Fretlark.Chords;
 
@@ -89,8 +89,13 @@ public sealed class ChordSetScript : Controller
                 ?? throw new InvalidOperationException($"The chord board has no button for slot {i}.");
             board.Name = code;
             ShowName(board, title);
+            ShowSounds(board, title, code);
         }
     }
+
+    protected override void OnEnabled() => GuitarTuning.Changed += refreshData;
+
+    protected override void OnDisabled() => GuitarTuning.Changed -= refreshData;
 
     /// <summary>Puts the chord picked in the library into the first empty slot, if there is one.</summary>
     public void addChordToSet()
@@ -209,6 +214,15 @@ public sealed class ChordSetScript : Controller
         {
             mesh.Text = title[..Math.Min(3, title.Length)];
         }
+    }
+
+    /// <summary>Under the name, what the button's chord sounds as when the tuning or capo make it another.</summary>
+    private void ShowSounds(SceneObject button, string title, string code)
+    {
+        string? sounds = title == EMPTY_TITLE ? null : SoundingName.Of(title, code);
+        TextMesh text = Child(button, 3).GetController<TextMesh>()
+            ?? throw new InvalidOperationException($"Chord board button \"{button.Name}\" has no text for what it sounds as.");
+        text.Text = sounds is null ? "" : Runtime.ScreenText("chord_sounds", sounds);
     }
 
     private static SceneObject Child(SceneObject button, int index) =>

@@ -1,13 +1,15 @@
 using Fretlark.Engine.Rendering;
 using Fretlark.Engine.Scene;
 using Fretlark.Engine.UI;
+using Fretlark.Platform;
 using Fretlark.Sound;
 
 namespace Fretlark.Chords;
 
 /// <summary>
-/// What the chord library shows of the picked chord besides its markers: its name and frets, a cross above
-/// the nut on each string it leaves unplayed, and those strings' names dimmed. On the chart "list_frets",
+/// What the chord library shows of the picked chord besides its markers: its name and frets, what it sounds
+/// as when the tuning or capo make it another chord, a cross above the nut on each string it leaves unplayed,
+/// and the strings' names in the tuning, those unplayed dimmed. On the chart "list_frets",
 /// where it takes the same "onChordChanged" as the chart itself.
 /// </summary>
 public sealed class PickedChordView : Controller
@@ -23,6 +25,10 @@ public sealed class PickedChordView : Controller
     public Color playedName = Color.White;
     public Color mutedName = Color.White;
 
+    protected override void OnEnabled() => GuitarTuning.Changed += onChordChanged;
+
+    protected override void OnDisabled() => GuitarTuning.Changed -= onChordChanged;
+
     public void onChordChanged()
     {
         string code = ChordPanelScript.currChordValue;
@@ -37,12 +43,14 @@ public sealed class PickedChordView : Controller
             if (s < stringNames.Count)
             {
                 stringNames[s].Color = muted ? mutedName : playedName;
+                stringNames[s].Text = NoteNames.Letter(SoundingPitch.Note(s, 0) - GuitarTuning.Capo);
             }
         }
 
         if (title is not null)
         {
-            title.Text = ChordPanelScript.currChordTitle;
+            string picked = ChordPanelScript.currChordTitle;
+            title.Text = SoundingName.Of(picked, code) is { } sounds ? picked + " · " + Runtime.ScreenText("chord_sounds", sounds) : picked;
         }
 
         if (frets is not null)

@@ -133,6 +133,15 @@ internal static class GuitarBuilder
             label.Bold = true;
             label.Color = Palette.Text;
             label.SortOrder = 8;
+
+            // What the chord sounds as, when the tuning or capo change it, under its name.
+            SceneObject sounds = runtime.CreateObject("Sounds", button);
+            sounds.LocalPosition = new Vector3(0, -44, 0);
+            TextMesh soundsLabel = sounds.AddController<TextMesh>();
+            soundsLabel.FontSize = 22;
+            soundsLabel.Bold = true;
+            soundsLabel.Color = Palette.Accent;
+            soundsLabel.SortOrder = 8;
             buttons.Add(button);
         }
 

@@ -5,6 +5,7 @@ using Fretlark.Engine.Rendering;
 using Fretlark.Engine.Scene;
 using Fretlark.Engine.UI;
 using Fretlark.Platform;
+using Fretlark.UI;
 using static Fretlark.Scenes.UiBuild;
 
 namespace Fretlark.Scenes;
@@ -29,6 +30,8 @@ internal static class PanelsBuilder
         // The parts start where they rest when closed, so the start-up's parking is over in a frame each.
         app.chord_library = SlidingPanel(runtime, art, "ChordLibrary", 50, runtime.ScreenText("panel_chord_library"), app.onHideLibrary, Vector2.UnitX);
         TextButton(runtime, Header(app.chord_library), "ButtonNewChord", runtime.ScreenText("panel_new_chord"), RightMiddle, RightMiddle, new Vector2(-280, 0), new Vector2(300, 76), Palette.Entry, Palette.Text, app.onShowNewLibrary);
+        SceneObject note = Node(runtime, Header(app.chord_library), "LibraryTuningNote", Centre, Centre, new Vector2(10, 0), new Vector2(600, 40));
+        note.AddController<TuningNote>().label = Label(note, "", 24, Palette.Accent, bold: true);
 
         app.chord_newlibrary = SlidingPanel(runtime, art, "ChordEditor", 51, runtime.ScreenText("panel_new_chord"), app.onHideNewLibrary, -Vector2.UnitX);
         app.chord_newlibrary.AddController<NewChordScript>();

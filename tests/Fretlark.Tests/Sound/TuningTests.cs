@@ -6,6 +6,7 @@ using Fretlark.Engine.UI;
 using Fretlark.Guitar;
 using Fretlark.Sound;
 using Fretlark.Tests.Chords;
+using Fretlark.UI;
 using Fretlark.Tests.Scene;
 
 namespace Fretlark.Tests.Sound;
@@ -175,6 +176,40 @@ public sealed class TuningTests
         Assert.True(capo.GetController<SpriteRenderer>()!.Enabled);
         Vector2 capoOnScreen = app.Host.ScreenOf(capo.WorldPosition) with { Y = app.ScreenOf("line_2").Y };
         Assert.Equal(2, app.Controller<SlideScript>("MainScrollbar").GetFretNumber(new Vector3(capoOnScreen, 0)));
+    }
+
+    [Fact]
+    public void TheChordBoardThePickedChordAndTheChartSayWhatSoundsAndTheLibrarySaysWhenTheTuningIsNotStandard()
+    {
+        using TestApp app = TestApp.Start();
+        string Sounds(string code) => app.Object("ChordBoard").Children.First(b => b.Name == code).FindChild("Sounds")!.GetController<TextMesh>()!.Text;
+        string ChartNote(int fret, int s) => app.Object(ChordPanelScript.NAME).Children.Where(r => !r.IsDestroyPending).ElementAt(fret).GetChild(s)!.GetChild(0)!.GetController<UiLabel>()!.Text;
+        UiLabel note = app.Controller<UiLabel>("LibraryTuningNote");
+        PickedChordView picked = app.Controller<PickedChordView>(ChordPanelScript.NAME);
+        ChordPanelScript.currChordValue = "320003";
+        ChordPanelScript.currChordTitle = "G(0)";
+        picked.onChordChanged();
+        Assert.Equal("", Sounds("320003"));
+        Assert.Equal("G(0)", picked.title!.Text);
+        Assert.Equal("G1", ChartNote(0, 3));
+        Assert.Equal("", note.Text);
+
+        GuitarTuning.SetCapo(2);
+        Assert.Equal("sounds A", Sounds("320003"));
+        Assert.Equal("sounds G", Sounds("133211"));
+        Assert.Equal("sounds Bm", Sounds("002210"));
+        Assert.Equal("G(0) · sounds A", picked.title.Text);
+        Assert.Equal("A", ChartNote(3, 0));
+        Assert.Equal("A1", ChartNote(0, 3));
+        Assert.Equal("", note.Text);
+
+        // In drop D the low string's fret 3 is an F: the namer names what the shape now sounds.
+        GuitarTuning.SetCapo(0);
+        GuitarTuning.SetOffsets([-2, 0, 0, 0, 0, 0]);
+        Assert.Equal("sounds G7/F", Sounds("320003"));
+        Assert.Equal("D", picked.stringNames[0].Text);
+        Assert.Equal("F", ChartNote(3, 0));
+        Assert.NotEqual("", note.Text);
     }
 
     [Fact]

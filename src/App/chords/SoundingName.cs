@@ -1,0 +1,65 @@
+using Fretlark.Sound;
+
+namespace Fretlark.Chords;
+
+/// <summary>
+/// What a fingering sounds as when the tuning or the capo makes it another chord than its title says: "A"
+/// for "G(0)" with a capo at 2. In standard tuning a title that starts with a root moves up by the capo;
+/// otherwise the namer names the sounding notes.
+/// </summary>
+public static class SoundingName
+{
+    private static readonly string[] s_roots = ["C", "C#", "D", "D#", "E", "F", "F#", "G", "G#", "A", "A#", "B"];
+
+    /// <summary>The name the code sounds as, or null when it sounds as its title says (standard tuning, no capo).</summary>
+    public static string? Of(string title, string code)
+    {
+        if (!GuitarTuning.ChangesPitch)
+        {
+            return null;
+        }
+
+        string shape = WithoutVariant(title);
+        string sounds = (GuitarTuning.IsStandard ? Transposed(shape, GuitarTuning.Capo) : null) ?? NamerName(code);
+        return sounds == shape ? null : sounds;
+    }
+
+    /// <summary>"G(0)" is the shape "G": the variant number names the fingering, not the chord.</summary>
+    public static string WithoutVariant(string title)
+    {
+        int paren = title.LastIndexOf('(');
+        return paren >= 1 && title.EndsWith(')') ? title[..paren] : title;
+    }
+
+    private static string NamerName(string code)
+    {
+        var frets = new int[SoundScript.STRING_COUNT];
+        for (int s = 0; s < frets.Length; s++)
+        {
+            frets[s] = SoundingPitch.FretOf(code, s);
+        }
+
+        return ChordNamer.NameOfNotes(SoundingPitch.NotesOf(frets));
+    }
+
+    /// <summary>The chord name moved up by some semitones, its slash bass too; null when it starts with no root.</summary>
+    private static string? Transposed(string name, int semitones)
+    {
+        int slash = name.IndexOf('/');
+        if (slash < 0)
+        {
+            return MovedRoot(name, semitones);
+        }
+
+        string? chord = MovedRoot(name[..slash], semitones);
+        string? bass = MovedRoot(name[(slash + 1)..], semitones);
+        return chord is null || bass is null ? null : chord + "/" + bass;
+    }
+
+    private static string? MovedRoot(string name, int semitones)
+    {
+        int length = name.Length > 1 && name[1] == '#' ? 2 : 1;
+        int root = name.Length == 0 ? -1 : Array.IndexOf(s_roots, name[..length]);
+        return root < 0 ? null : s_roots[(root + semitones) % 12] + name[length..];
+    }
+}
