@@ -11,7 +11,8 @@ namespace Fretlark.Tests.RealAudio;
 
 /// <summary>
 /// The real app, keyed like a person would, strums through the real sound device into a PulseAudio sink; the
-/// capture must hold the strum's six onsets at their times and the chord's six notes.
+/// capture must hold the strum's six onsets at their times and the chord's six notes, in standard tuning and
+/// in a tuning and with a capo kept in the settings.
 /// </summary>
 [Collection(RealAudioCollection.Name)]
 public sealed class RealAudioTests
@@ -39,8 +40,8 @@ public sealed class RealAudioTests
 
     private static readonly TimeSpan s_stepTimeout = TimeSpan.FromSeconds(20);
 
-    // Strings 0 to 5 of chord button 4, "332010": E2 + 3 frets, A2 + 3, D3 + 2, G3 open, B3 + 1, E4 open.
-    private static readonly Note[] s_chord = [new(43), new(48), new(52), new(55), new(60), new(64)];
+    // Drop D's open chord on the first chord button.
+    private const string DropDSettings = "{\"tuning\": \"-2,0,0,0,0,0\", \"chordSets\": \"D:000232;Am:002210;Em:022000;C:332010;G:320003\"}";
 
     private readonly ITestOutputHelper _output;
 
@@ -49,10 +50,27 @@ public sealed class RealAudioTests
         _output = output;
     }
 
-    [Fact]
-    public async Task Key_4_then_Space_strums_332010_through_the_sound_device_string_by_string_at_its_pitches()
+    public static TheoryData<string, string, int[]> Chords() => new()
     {
+        // "332010", standard: E2 + 3 frets, A2 + 3, D3 + 2, G3 open, B3 + 1, E4 open.
+        { "{}", "4", [43, 48, 52, 55, 60, 64] },
+
+        // "000232" in drop D: D2, A2, D3, G3 + 2, B3 + 3, E4 + 2.
+        { DropDSettings, "1", [38, 45, 50, 57, 62, 66] },
+
+        // The G shape "320003" with a capo at 2 sounds A: every string two frets higher.
+        { "{\"capo\": 2}", "5", [45, 49, 52, 57, 61, 69] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Chords))]
+    public async Task A_chord_button_key_then_Space_strums_through_the_sound_device_string_by_string_at_its_pitches(string settings, string chordKey, int[] midi)
+    {
+        Note[] chord = [.. midi.Select(m => new Note(m))];
         using var temp = new TempFolder();
+        string data = Path.Combine(temp.Path, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "settings.json"), settings);
         var run = Stopwatch.StartNew();
 
         await using PrivatePulseServer pulse = await PrivatePulseServer.StartAsync(Path.Combine(temp.Path, "pulse"));
@@ -61,10 +79,10 @@ public sealed class RealAudioTests
         using PulseCapture capture = PulseCapture.Start(pulse, Path.Combine(temp.Path, "capture.wav"));
         await capture.WaitForAsync(PreRoll, s_stepTimeout);
 
-        using BackgroundProcess fretlark = WindowedApp.StartWithSound(pulse, display, Path.Combine(temp.Path, "data"));
+        using BackgroundProcess fretlark = WindowedApp.StartWithSound(pulse, display, data);
         string window = await keyboard.WaitForWindowAsync("Fretlark", fretlark, s_stepTimeout);
         await keyboard.FocusAsync(window);
-        await keyboard.KeyAsync("4");
+        await keyboard.KeyAsync(chordKey);
         await keyboard.KeyAsync("space");
         await capture.WaitForAsync(capture.SecondsRecorded + StrumLength, s_stepTimeout);
 
@@ -93,8 +111,8 @@ public sealed class RealAudioTests
         // extra onset or a wrong note, and seldom hits both, while a real fault of timing or pitch spoils both.
         Onset[] firstStrum = onsets.TakeWhile(o => o.Time - first < SecondStrumAfter).ToArray();
         Onset[] secondStrum = onsets.SkipWhile(o => o.Time - first < SecondStrumAfter).ToArray();
-        string? firstFault = FaultOf(signal, firstStrum, report.Append("First strum:\n"));
-        string? secondFault = FaultOf(signal, secondStrum, report.Append("Second strum:\n"));
+        string? firstFault = FaultOf(signal, firstStrum, chord, report.Append("First strum:\n"));
+        string? secondFault = FaultOf(signal, secondStrum, chord, report.Append("Second strum:\n"));
 
         _output.WriteLine(report.ToString());
         Assert.True(levels.SamplesAtFullScale == 0, $"{report}The capture is clipped.");
@@ -104,7 +122,7 @@ public sealed class RealAudioTests
     }
 
     /// <summary>What is wrong with one strum's onsets in the capture, or null when its timing and notes hold.</summary>
-    private static string? FaultOf(MonoSignal signal, Onset[] strum, StringBuilder report)
+    private static string? FaultOf(MonoSignal signal, Onset[] strum, Note[] chord, StringBuilder report)
     {
         if (strum.Length == 0)
         {
@@ -114,7 +132,7 @@ public sealed class RealAudioTests
         double first = strum[0].Time;
         Onset[] firstPass = strum.Where(o => o.Time - first < FirstPassLength).ToArray();
         Onset[] secondPass = strum.Where(o => o.Time - first >= FirstPassLength).ToArray();
-        if (firstPass.Length != s_chord.Length)
+        if (firstPass.Length != chord.Length)
         {
             return $"The first pass has {firstPass.Length} onsets, not one per string.";
         }
@@ -135,7 +153,7 @@ public sealed class RealAudioTests
 
         for (int i = 0; i < firstPass.Length; i++)
         {
-            PitchFinding pitch = PitchProbe.Measure(signal, firstPass[i].Time, s_chord[i]);
+            PitchFinding pitch = PitchProbe.Measure(signal, firstPass[i].Time, chord[i]);
             report.AppendLine(CultureInfo.InvariantCulture, $"String {i}: {pitch}");
             if (pitch.MarginDb < MinimumMarginDb || Math.Abs(pitch.PeakCents) > MaximumPeakCents)
             {
