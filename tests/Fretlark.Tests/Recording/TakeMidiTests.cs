@@ -82,6 +82,38 @@ public sealed class TakeMidiTests
     }
 
     [Fact]
+    public void A_take_on_the_electric_in_open_C_with_a_capo_at_3_notes_the_pitches_that_sound_and_the_electrics_program()
+    {
+        using TestApp app = TestApp.Start();
+        try
+        {
+            GuitarTuning.SetOffsets([-4, -2, -2, 0, 1, 0]);
+            GuitarTuning.SetCapo(3);
+            app.App.guitarType = "electronic";
+            string path = Recorder.Start(app);
+            SoundScript.PlayChord("000000", "Technique2");
+            app.Host.Step(5);
+            SoundScript.PlaySolo(0, SoundingPitch.Rate(0, 5));
+            app.Host.Step(5);
+            app.App.stopRecording();
+
+            var midi = new MidiFile(TakeFiles.MidiPath(path), strictChecking: true);
+            int[][] pitches = Enumerable.Range(1, 6)
+                .Select(t => midi.Events[t].OfType<NoteOnEvent>().Where(n => n.Velocity > 0).Select(n => n.NoteNumber).ToArray())
+                .ToArray();
+
+            // Open C is C2 G2 C3 G3 C4 E4; the capo raises each by 3; string 0 then stops at fret 5 above the capo.
+            Assert.Equal([[39, 44], [46], [51], [58], [63], [67]], pitches);
+            Assert.All(midi.Events.Skip(1), t => Assert.Equal(27, t.OfType<PatchChangeEvent>().Single().Patch));
+        }
+        finally
+        {
+            GuitarTuning.SetOffsets(TuningPresets.Standard.Offsets);
+            GuitarTuning.SetCapo(0);
+        }
+    }
+
+    [Fact]
     public void A_killed_takes_notes_become_its_midi_file_at_the_next_start()
     {
         string data = Path.Combine(Path.GetTempPath(), "fretlark-midi-killed-" + Guid.NewGuid().ToString("N"));
