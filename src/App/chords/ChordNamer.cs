@@ -33,6 +33,10 @@ public static class ChordNamer
         Type("m", [0, 3, 7]),
         Altered("dim", [0, 3, 6]),
         Type("sus4", [0, 5, 7]),
+
+        // Not in the library, but what players call xx0230 and x02200; a sus2 is a sus4 a fourth lower, and the
+        // bass settles which ("Dsus2" over a D, not "Asus4/D"); with neither root in the bass, sus4 comes first.
+        Type("sus2", [0, 2, 7]),
         Type("7sus4", [0, 5, 7, 10]),
         Altered("-5", [0, 4, 6]),
         Altered("+5", [0, 4, 8]),

@@ -75,6 +75,9 @@ public sealed partial class ChordNamerTests
     [InlineData("0XXXXX", "—")]
     [InlineData("012XXX", "—")]
     [InlineData("XXXXNN", "D#5/A#")]
+    [InlineData("XX0230", "Dsus2")]
+    [InlineData("X02200", "Asus2")]
+    [InlineData("002200", "Esus4")]
     public void HandPickedShapesHaveTheirUsualNames(string code, string expected) =>
         Assert.Equal(expected, ChordNamer.Name(Statuses(code)));
 
