@@ -98,6 +98,9 @@ public sealed class ChordListScript : Controller
     /// <summary>Sets every row from the library text; the chord editor runs it after saving or deleting a chord.</summary>
     public static void refreshList() => instance?.Rebuild();
 
+    /// <summary>The row of the chord picked in the list, or -1.</summary>
+    public int PickedRow => _picked;
+
     /// <summary>How many rows the library gives.</summary>
     public int RowCount => _entries.Count;
 
@@ -220,8 +223,12 @@ public sealed class ChordListScript : Controller
 
         ForgetPick();
         int count = _entries.Count;
+
+        // Setting the offsets puts the list back at its top; a deleted or added chord leaves it where it was.
+        float offset = ScrollOffset;
         rtListOfChords.OffsetMin = new Vector2(0, ROW_HEIGHT - (ROW_HEIGHT * count));
         rtListOfChords.OffsetMax = Vector2.Zero;
+        rtListOfChords.AnchoredPosition = new Vector2(0, offset);
         FindAnchors();
         foreach (ListRow row in _rows)
         {

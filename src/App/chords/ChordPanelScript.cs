@@ -36,11 +36,18 @@ public sealed class ChordPanelScript : Controller
 
     private const float NO_TOP = -100000;
 
+    /// <summary>The picked chord's code and title before anything is picked.</summary>
+    public const string NO_PICK_VALUE = "000000";
+    public const string NO_PICK_TITLE = "?";
+
     /// <summary>The code of the chord picked in the library list.</summary>
-    public static string currChordValue = "000000";
+    public static string currChordValue = NO_PICK_VALUE;
 
     /// <summary>The title of the chord picked in the library list.</summary>
-    public static string currChordTitle = "?";
+    public static string currChordTitle = NO_PICK_TITLE;
+
+    /// <summary>Whether no chord is picked: none yet, or the picked one was deleted.</summary>
+    public static bool NothingPicked => currChordValue == NO_PICK_VALUE && currChordTitle == NO_PICK_TITLE;
 
     public bool isNote;
 

@@ -90,6 +90,12 @@ public sealed class ChordSetScript : Controller
             board.Name = code;
             ShowName(board, title);
             ShowSounds(board, title, code);
+
+            // The lit button shows the chord the strings play: one whose slot now holds another chord goes out.
+            if (board.GetController<MyButtonScript>() is { isActive: true } button && code != SoundScript.strSelectedChordValue)
+            {
+                button.ShowActive(false);
+            }
         }
     }
 

@@ -31,10 +31,18 @@ public sealed class DeleteChordDialog : GenericDialog
     {
         if (pendingEntry >= 0)
         {
+            // The chord picked is gone, so nothing is picked, as at start; the chart and PICKED CHORD say so.
+            bool picked = ChordListScript.instance?.PickedRow == pendingEntry;
             SoundScript.chords_library = RemoveEntry(SoundScript.chords_library, pendingEntry);
             Runtime.Services.Settings.SetString("chords_library", SoundScript.chords_library);
             pendingEntry = -1;
             ChordListScript.refreshList();
+            if (picked)
+            {
+                ChordPanelScript.currChordValue = ChordPanelScript.NO_PICK_VALUE;
+                ChordPanelScript.currChordTitle = ChordPanelScript.NO_PICK_TITLE;
+                Runtime.Find(ChordPanelScript.NAME)?.SendMessage("onChordChanged");
+            }
         }
 
         Close();

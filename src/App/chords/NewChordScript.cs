@@ -27,6 +27,10 @@ public sealed class NewChordScript : Controller
     public const string PROMPT_EMPTY = "editor_prompt_empty";
     public const string PROMPT_FORBIDDEN = "editor_prompt_forbidden";
 
+    /// <summary>The longest name the name box takes, and the entry that says how many characters are left.</summary>
+    public const int NAME_LIMIT = 40;
+    public const string NAME_LEFT = "editor_name_left";
+
     /// <summary>Frets count from the board's right edge; each fret's touch band reaches this far past its wire.</summary>
     private const float FRET_BAND_SHIFT = 0.15f;
 
@@ -64,6 +68,9 @@ public sealed class NewChordScript : Controller
 
     /// <summary>The capo on the board, placed at its fret; hidden without one.</summary>
     public UiRect? capoMark;
+
+    /// <summary>Under the name field: the name's limit and how many characters are left of it.</summary>
+    public UiLabel? nameLeft;
 
     /// <summary>The step from fret to fret on the board, as a share of its width.</summary>
     public static float FretStep => ANCHOR_POSITION_X_ON_1ST_FRET - ANCHOR_POSITION_X_ON_2ND_FRET;
@@ -232,8 +239,18 @@ public sealed class NewChordScript : Controller
         Prompt.Text = Runtime.ScreenText(PROMPT);
         string proposal = SoundingName();
         NameField.Text = proposal == ChordNamer.NoChord ? "" : proposal;
+        OnNameChanged(NameField.Text);
         inputbox.SetActive(true);
         NameField.Focus();
+    }
+
+    /// <summary>Counts down the characters left as the name is typed: typing past the limit does nothing.</summary>
+    public void OnNameChanged(string name)
+    {
+        if (nameLeft is not null)
+        {
+            nameLeft.Text = Runtime.ScreenText(NAME_LEFT, NAME_LIMIT.ToString(CultureInfo.InvariantCulture), Math.Max(0, NAME_LIMIT - name.Length).ToString(CultureInfo.InvariantCulture));
+        }
     }
 
     /// <summary>

@@ -22,6 +22,10 @@ public sealed class PickedChordView : Controller
 
     public UiLabel? title;
     public UiLabel? frets;
+
+    /// <summary>What the title and the frets say while no chord is picked.</summary>
+    public string noPickTitle = "-";
+    public string noPickHint = "";
     public Color playedName = Color.White;
     public Color mutedName = Color.White;
 
@@ -47,15 +51,18 @@ public sealed class PickedChordView : Controller
             }
         }
 
+        bool none = ChordPanelScript.NothingPicked;
         if (title is not null)
         {
             string picked = ChordPanelScript.currChordTitle;
-            title.Text = SoundingName.Of(picked, code) is { } sounds ? picked + " · " + Runtime.ScreenText("chord_sounds", sounds) : picked;
+            title.Text = none ? noPickTitle
+                : SoundingName.Of(picked, code) is { } sounds ? picked + " · " + Runtime.ScreenText("chord_sounds", sounds)
+                : picked;
         }
 
         if (frets is not null)
         {
-            frets.Text = ChordCodeText.Frets(code);
+            frets.Text = none ? noPickHint : ChordCodeText.Frets(code);
         }
     }
 }

@@ -191,8 +191,10 @@ internal static class ChordEditorBuilder
         input.PlaceholderColor = Palette.MutedText;
         input.Placeholder = runtime.ScreenText("editor_placeholder");
         input.TextPadding = 20;
-        input.CharacterLimit = 40;
+        input.CharacterLimit = NewChordScript.NAME_LIMIT;
         input.AddSubmitListener(_ => editor.OnOk());
+        input.AddListener(editor.OnNameChanged);
+        editor.nameLeft = Label(Node(runtime, card, "NameLeft", Centre, Centre, new Vector2(0, -52), new Vector2(760, 36)), "", 26, Palette.MutedText);
 
         TextButton(runtime, card, "NameOk", runtime.ScreenText("ok"), BottomCentre, BottomCentre, new Vector2(-150, 40), new Vector2(260, 84), Palette.Accent, Palette.Ink, editor.OnOk);
         TextButton(runtime, card, "NameCancel", runtime.ScreenText("cancel"), BottomCentre, BottomCentre, new Vector2(150, 40), new Vector2(260, 84), Palette.Entry, Palette.Text, editor.OnNewChordCancelButton);

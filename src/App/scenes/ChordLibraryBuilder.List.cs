@@ -16,6 +16,9 @@ internal static partial class ChordLibraryBuilder
     /// <summary>Where each row's frets start, right of the longest titles ("C#mM7-5(3)").</summary>
     private const float FretsColumn = 200;
 
+    /// <summary>Room left between a title cut short and the frets.</summary>
+    private const float TitleGap = 12;
+
     private const float ScrollbarWidth = 18;
 
     private static void BuildList(SceneRuntime runtime, Art art, SceneObject content, AppManager app)
@@ -91,7 +94,9 @@ internal static partial class ChordLibraryBuilder
 
         // The frets are the row's own text, so a row is few objects: thousands of rows start sooner.
         Label(row, "", 24, Palette.MutedText, align: TextAlign.Left).Padding = new UiPadding(FretsColumn, 16, 0, 0);
-        Label(Band(runtime, row, "Title", Vector2.Zero, Vector2.One, new Vector2(28, 0), Vector2.Zero), "", 27, Palette.Text, bold: true, align: TextAlign.Left);
+        // A long title of the player's own is cut short before the frets' column rather than drawn over it.
+        SceneObject title = Band(runtime, row, "Title", Vector2.Zero, Vector2.UnitY, new Vector2(28, 0), new Vector2(FretsColumn - TitleGap, 0));
+        Label(title, "", 27, Palette.Text, bold: true, align: TextAlign.Left).Ellipsis = true;
         UiImage rule = Image(Band(runtime, row, "Rule", Vector2.Zero, Vector2.UnitX, Vector2.Zero, new Vector2(0, 1)), null, Palette.RowRule);
         rule.SnapToPixels = true;
         rule.RaycastTarget = false;

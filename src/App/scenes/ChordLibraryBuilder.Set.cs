@@ -29,6 +29,7 @@ internal static partial class ChordLibraryBuilder
         Caption(runtime, pickedCard, "PickedCaption", runtime.ScreenText("chords_picked"), -16);
         picked.title = Label(Band(runtime, pickedCard, "PickedTitle", TopLeft, TopRight, new Vector2(24, -150), new Vector2(-24, -64)), "-", 56, Palette.Text, bold: true, align: TextAlign.Left);
         picked.frets = Label(Band(runtime, pickedCard, "PickedFrets", TopLeft, TopRight, new Vector2(24, -196), new Vector2(-24, -150)), runtime.ScreenText("chords_pick_hint"), 28, Palette.MutedText, align: TextAlign.Left);
+        picked.noPickHint = picked.frets.Text;
         TextButton(runtime, pickedCard, "PlayChord", runtime.ScreenText("play"), BottomLeft, BottomLeft, new Vector2(24, 24), new Vector2(124, 76), Palette.Accent, Palette.Ink, set.playCurrentChord);
         TextButton(runtime, pickedCard, "AddToSet", runtime.ScreenText("chords_add_to_set"), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-24, 24), new Vector2(196, 76), Palette.Entry, Palette.Text, set.addChordToSet);
 

@@ -60,6 +60,13 @@ public sealed class MyButtonScript : Controller, ITouchEndHandler, IUiClickHandl
         }
     }
 
+    /// <summary>Lights the button or puts it out, leaving the rest of its group as they are.</summary>
+    public void ShowActive(bool active)
+    {
+        isActive = active;
+        SpriteLook.Show(SceneObject, active ? activeSprite : inactiveSprite);
+    }
+
     public void OnTouchEnd() => Press();
 
     public void OnClick(UiPointer pointer) => Press();

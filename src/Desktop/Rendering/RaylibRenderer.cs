@@ -22,6 +22,10 @@ internal sealed class RaylibRenderer : IDisposable
 
     private readonly List<Action> _work = new();
     private readonly Utf8Texts _texts = new();
+
+    // Texts cut short with "…", by text, size, weight and box width; a long run starts over past this many.
+    private const int MostEllipsised = 1024;
+    private readonly Dictionary<(string Text, float Size, bool Bold, int Width), string> _ellipsised = new();
     private Task? _ahead;
 
     /// <summary>Reads the fonts from <paramref name="assetsFolder"/>/fonts; the window need not be open yet.</summary>
@@ -227,6 +231,32 @@ internal sealed class RaylibRenderer : IDisposable
         Raylib.DrawTexturePro(shown.Texture, source, Destination(command, offset), Vector2.Zero, 0f, RaylibColors.From(command.Color));
     }
 
+    /// <summary>The command's text cut short to its box, made once for each text, size and box width.</summary>
+    private unsafe string Ellipsised(DrawCommand command, FontFace face)
+    {
+        var key = (command.Text!, command.FontSize, command.Bold, (int)command.Width);
+        if (_ellipsised.TryGetValue(key, out string? cut))
+        {
+            return cut;
+        }
+
+        if (_ellipsised.Count >= MostEllipsised)
+        {
+            _ellipsised.Clear();
+        }
+
+        float spacing = face.SpacingPerSize * command.FontSize;
+        cut = TextPlacement.Ellipsised(command.Text!, command.Width, candidate =>
+        {
+            fixed (byte* utf8 = System.Text.Encoding.UTF8.GetBytes(candidate + "\0"))
+            {
+                return Raylib.MeasureTextEx(face.Font, (sbyte*)utf8, command.FontSize, spacing).X;
+            }
+        });
+        _ellipsised[key] = cut;
+        return cut;
+    }
+
     private unsafe void DrawText(DrawCommand command, Vector2 offset)
     {
         if (string.IsNullOrEmpty(command.Text) || command.FontSize <= 0)
@@ -242,6 +272,12 @@ internal sealed class RaylibRenderer : IDisposable
         {
             sbyte* text = (sbyte*)utf8;
             Vector2 size = Raylib.MeasureTextEx(face.Font, text, fontSize, spacing);
+            if (command.Ellipsis && size.X > command.Width)
+            {
+                DrawText(command with { Text = Ellipsised(command, face), Ellipsis = false }, offset);
+                return;
+            }
+
             float fitted = TextPlacement.FittedSize(fontSize, size.X, command.Width);
             if (fitted < fontSize)
             {

@@ -28,4 +28,44 @@ internal static class TextPlacement
     /// </summary>
     public static float FittedSize(float fontSize, float textWidth, float boxWidth) =>
         textWidth > boxWidth && boxWidth > 0 ? fontSize * boxWidth / textWidth : fontSize;
+
+    /// <summary>
+    /// The longest start of <paramref name="text"/> that fits <paramref name="boxWidth"/> with "…" after it, as
+    /// <paramref name="measure"/> measures; the whole text when it fits, and "…" alone when no character does.
+    /// </summary>
+    public static string Ellipsised(string text, float boxWidth, Func<string, float> measure)
+    {
+        if (measure(text) <= boxWidth)
+        {
+            return text;
+        }
+
+        int fits = 0;
+        int tooMany = text.Length;
+        while (tooMany - fits > 1)
+        {
+            int tried = (fits + tooMany) / 2;
+            if (measure(Cut(text, tried)) <= boxWidth)
+            {
+                fits = tried;
+            }
+            else
+            {
+                tooMany = tried;
+            }
+        }
+
+        return Cut(text, fits);
+    }
+
+    // A cut never ends on a space, and never splits a surrogate pair.
+    private static string Cut(string text, int length)
+    {
+        if (length > 0 && char.IsHighSurrogate(text[length - 1]))
+        {
+            length--;
+        }
+
+        return text[..length].TrimEnd() + "…";
+    }
 }

@@ -21,4 +21,5 @@ public readonly record struct DrawCommand(
     string? Text = null,
     float FontSize = 0,
     bool Bold = false,
-    TextAlign Align = TextAlign.Left);
+    TextAlign Align = TextAlign.Left,
+    bool Ellipsis = false);

@@ -35,9 +35,12 @@ public sealed class DrawList
     public void Fill(float x, float y, float width, float height, Color color) =>
         _commands.Add(new DrawCommand(DrawKind.Fill, x, WindowHeight - y - height, width, height, color));
 
-    /// <summary>Text inside a bottom-up box, vertically centred, aligned as asked.</summary>
-    public void Text(string text, float x, float y, float width, float height, float fontSize, Color color, TextAlign align, bool bold = false) =>
-        _commands.Add(new DrawCommand(DrawKind.Text, x, WindowHeight - y - height, width, height, color, Text: text, FontSize: fontSize, Bold: bold, Align: align));
+    /// <summary>
+    /// Text inside a bottom-up box, vertically centred, aligned as asked. A line wider than the box is drawn
+    /// smaller to fit, or with <paramref name="ellipsis"/> cut short with "…" at its size.
+    /// </summary>
+    public void Text(string text, float x, float y, float width, float height, float fontSize, Color color, TextAlign align, bool bold = false, bool ellipsis = false) =>
+        _commands.Add(new DrawCommand(DrawKind.Text, x, WindowHeight - y - height, width, height, color, Text: text, FontSize: fontSize, Bold: bold, Align: align, Ellipsis: ellipsis));
 
     public void BeginClip(float x, float y, float width, float height) =>
         _commands.Add(new DrawCommand(DrawKind.BeginClip, x, WindowHeight - y - height, width, height, Color.White));

@@ -19,6 +19,9 @@ public sealed class UiLabel : UiGraphic
 
     public TextAlign Align { get; set; } = TextAlign.Center;
 
+    /// <summary>A line wider than the rectangle is cut short with "…" rather than drawn smaller.</summary>
+    public bool Ellipsis { get; set; }
+
     /// <summary>Space kept free inside the rectangle's edges, in layout units: a second text can share an object's rectangle.</summary>
     public UiPadding Padding { get; set; }
 
@@ -36,6 +39,6 @@ public sealed class UiLabel : UiGraphic
         float y = r.Y + (p.Bottom * k);
         float width = Math.Max(0, r.Width - ((p.Left + p.Right) * k));
         float height = Math.Max(0, r.Height - ((p.Top + p.Bottom) * k));
-        list.Text(Text, x, y, width, height, FontSize * k, Color.WithAlpha(Color.A * alpha), Align, Bold);
+        list.Text(Text, x, y, width, height, FontSize * k, Color.WithAlpha(Color.A * alpha), Align, Bold, Ellipsis);
     }
 }

@@ -69,7 +69,9 @@ public sealed class ChordListTests
         ChordListScript.refreshList();
         app.Host.Step();
         Assert.Equal(count + 1, panel.List.RowCount);
-        Assert.Equal(-50f * count, panel.ListRect.OffsetMin.Y);
+
+        // The list keeps its place (scrolled to its end here) and grows by a row.
+        Assert.Equal(50f * (count + 1), panel.ListRect.Size.Y);
         panel.Pick(panel.Row(count));
         Assert.Equal(("0X2210", "My chord"), (ChordPanelScript.currChordValue, ChordPanelScript.currChordTitle));
     }

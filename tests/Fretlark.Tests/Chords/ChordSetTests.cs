@@ -138,6 +138,33 @@ public sealed class ChordSetTests
     }
 
     [Fact]
+    public void The_lit_board_button_is_the_chord_the_strings_play_through_a_guitar_switch_and_the_library()
+    {
+        using TestApp app = TestApp.Start();
+        app.Host.Step(5);
+        Assert.Equal("000000", SoundScript.strSelectedChordValue);
+        Assert.Equal("00000", Lit(app));
+
+        Board(app)[3].GetController<MyButtonScript>()!.Press();
+        app.App.OnButtonDown("Btn_electricGuitar");
+        app.Host.Step(180);
+        Assert.Equal("electronic", app.App.guitarType);
+        Assert.Equal(("00010", "332010"), (Lit(app), SoundScript.strSelectedChordValue));
+
+        var panel = new LibraryPanel(app);
+        app.App.onHideLibrary();
+        Assert.True(app.Host.StepUntil(() => !app.App.hideLibrary, 300));
+        Assert.Equal(("00010", "332010"), (Lit(app), SoundScript.strSelectedChordValue));
+
+        // Taken out of the set, the chord still sounds but no slot holds it any more.
+        panel = new LibraryPanel(app);
+        app.Host.Tap(app.UiCentre("Slot3"));
+        app.Host.Tap(app.UiCentre("ButtonRemoveFromSet"));
+        Assert.Equal(("00000", "332010"), (Lit(app), SoundScript.strSelectedChordValue));
+        Assert.Equal("chord_button_idle", Board(app)[3].GetController<SpriteRenderer>()!.Sprite!.Name);
+    }
+
+    [Fact]
     public void TheSetComesBackAfterARestart()
     {
         string data = Path.Combine(Path.GetTempPath(), "fretlark-set-" + Guid.NewGuid().ToString("N"));
@@ -206,6 +233,9 @@ public sealed class ChordSetTests
 
     private static (string Title, string LabelName)[] Slots(LibraryPanel panel) =>
         panel.Set.chordButtons.Select(b => (b.GetChild(0)!.GetController<UiLabel>()!.Text, b.GetChild(0)!.Name)).ToArray();
+
+    private static string Lit(TestApp app) =>
+        string.Concat(Board(app).Select(b => b.GetController<MyButtonScript>()!.isActive && b.GetController<SpriteRenderer>()!.Sprite?.Name == "chord_button_selected" ? '1' : '0'));
 
     private static SceneObject[] Board(TestApp app) => app.Object("ChordBoard").Children.ToArray();
 

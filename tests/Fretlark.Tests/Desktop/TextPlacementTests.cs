@@ -37,4 +37,19 @@ public sealed class TextPlacementTests
     {
         Assert.Equal(expected, TextPlacement.FittedSize(fontSize, textWidth, boxWidth), 3);
     }
+
+    [Theory]
+    [InlineData("Am7", 100f, "Am7")]
+    [InlineData("My favourite voicing", 100f, "My favour…")]
+    [InlineData("My favourite voicing", 60f, "My fa…")]
+    [InlineData("My favourite voicing", 40f, "My…")]
+    [InlineData("Ab", 5f, "…")]
+    public void A_line_too_wide_is_cut_short_with_an_ellipsis_that_fits_the_box(string text, float box, string expected)
+    {
+        // Every character, the ellipsis included, is 10 wide.
+        string cut = TextPlacement.Ellipsised(text, box, t => t.Length * 10f);
+
+        Assert.Equal(expected, cut);
+        Assert.True(cut.Length * 10f <= Math.Max(box, 10f));
+    }
 }
