@@ -46,7 +46,8 @@ internal static class DialogsBuilder
         root.AddController<SoundOffNotice>();
         root.AddController<SettingsSaveNotice>();
 
-        // A toast never takes a touch: the guitar under it keeps playing.
+        // A toast never takes a touch: the guitar under it keeps playing. Where it stands, and how wide, is
+        // chosen as it shows (ToastPlacement).
         SceneObject panel = Node(runtime, root, "MessagePanel", BottomCentre, BottomCentre, new Vector2(0, 200), new Vector2(1100, 96));
         UiGroup group = panel.AddController<UiGroup>();
         group.BlocksTouches = false;
@@ -54,7 +55,7 @@ internal static class DialogsBuilder
         Image(panel, null, Palette.Panel).RaycastTarget = false;
         SceneObject bar = Node(runtime, panel, "Accent", LeftMiddle, LeftMiddle, Vector2.Zero, new Vector2(10, 96));
         Image(bar, null, Palette.Accent).RaycastTarget = false;
-        Label(Node(runtime, panel, "Text", Centre, Centre, new Vector2(5, 0), new Vector2(1040, 60)), "", 32, Palette.Text);
+        Label(Fill(runtime, panel, "Text"), "", 32, Palette.Text).Padding = new UiPadding(40, 30, 18, 18);
         messages.messagePanel = panel;
     }
 }

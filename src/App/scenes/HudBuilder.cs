@@ -4,6 +4,7 @@ using Fretlark.Engine.Scene;
 using Fretlark.Engine.UI;
 using Fretlark.Guitar;
 using Fretlark.UI;
+using Fretlark.Platform;
 using static Fretlark.Scenes.UiBuild;
 
 namespace Fretlark.Scenes;
@@ -14,6 +15,7 @@ internal static class HudBuilder
     public static readonly string[] Techniques = { "normal", "Technique1", "Technique2", "Technique3", "Technique4", "Technique5" };
 
     private static readonly string[] s_techniqueArt = { "tech_normal", "tech_1", "tech_2", "tech_3", "tech_4", "tech_5" };
+    private static readonly string[] s_techniqueTexts = { "tech_strum", "tech_fade", "tech_all", "tech_bass", "tech_treble", "tech_repeat" };
 
     public static void Build(SceneRuntime runtime, Art art, SceneObject camera, GuitarManager guitar)
     {
@@ -68,7 +70,9 @@ internal static class HudBuilder
         beats.animator.SetBool("isVisible", true);
         for (int i = 0; i < Techniques.Length; i++)
         {
-            CommandButton(runtime, tray, Techniques[i], art[s_techniqueArt[i]], panel, LeftMiddle, LeftMiddle, new Vector2(14 + (i * 112), 0));
+            SceneObject tile = CommandButton(runtime, tray, Techniques[i], art[s_techniqueArt[i]], panel, LeftMiddle, LeftMiddle, new Vector2(14 + (i * 112), 0));
+            SceneObject caption = Node(runtime, tile, "Caption", BottomCentre, BottomCentre, new Vector2(0, 10), new Vector2(96, 22));
+            Label(caption, runtime.ScreenText(s_techniqueTexts[i]), 15, Palette.Text.WithAlpha(0.9f), bold: true);
         }
 
         SceneObject toggleObject = Node(runtime, panel, "StrumToggle", LeftMiddle, LeftMiddle, Vector2.Zero, new Vector2(96, 96));

@@ -11,7 +11,7 @@ internal static class Palette
     public static readonly Color MutedText = Color.FromBytes(190, 178, 160);
     public static readonly Color RowRule = Color.FromBytes(255, 240, 220, 26);
     public static readonly Color Entry = Color.FromBytes(70, 60, 52);
-    public static readonly Color Panel = Color.FromBytes(28, 24, 22, 235);
+    public static readonly Color Panel = Color.FromBytes(28, 24, 22);
     public static readonly Color Shade = new(0, 0, 0, 0.55f);
     public static readonly Color Backdrop = Color.FromBytes(18, 14, 12);
 }

@@ -108,6 +108,8 @@ public sealed class MessageController : Controller
         UiLabel label = messagePanel.SelfAndDescendants().Select(o => o.GetController<UiLabel>()).FirstOrDefault(l => l is not null)
             ?? throw new InvalidOperationException("The toast panel has no text label.");
         label.Text = text;
+        ToastPlacement.Place(messagePanel.GetController<UiRect>()
+            ?? throw new InvalidOperationException("The toast panel has no rectangle."));
         _currentToast = StartRoutine(ShowAndHideMessage());
     }
 

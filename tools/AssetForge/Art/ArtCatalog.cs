@@ -59,12 +59,12 @@ internal static class ArtCatalog
 
         yield return new ArtPiece("strum_panel", StrumPieces.Panel);
         yield return new ArtPiece("strum_toggle", StrumPieces.Toggle);
-        yield return new ArtPiece("tech_normal", () => TechniqueIcons.Strum(fonts));
-        yield return new ArtPiece("tech_1", () => TechniqueIcons.Fade(fonts));
-        yield return new ArtPiece("tech_2", () => TechniqueIcons.All(fonts));
-        yield return new ArtPiece("tech_3", () => TechniqueIcons.Bass(fonts));
-        yield return new ArtPiece("tech_4", () => TechniqueIcons.Treble(fonts));
-        yield return new ArtPiece("tech_5", () => TechniqueIcons.Repeat(fonts));
+        yield return new ArtPiece("tech_normal", TechniqueIcons.Strum);
+        yield return new ArtPiece("tech_1", TechniqueIcons.Fade);
+        yield return new ArtPiece("tech_2", TechniqueIcons.All);
+        yield return new ArtPiece("tech_3", TechniqueIcons.Bass);
+        yield return new ArtPiece("tech_4", TechniqueIcons.Treble);
+        yield return new ArtPiece("tech_5", TechniqueIcons.Repeat);
 
         foreach ((string name, string caption) in new[] { ("hand_left", "LEFT"), ("hand_right", "RIGHT"), ("vib_on", "ON"), ("vib_off", "OFF") })
         {

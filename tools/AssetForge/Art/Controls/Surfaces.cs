@@ -6,12 +6,12 @@ namespace Fretlark.AssetForge.Art.Controls;
 /// <summary>Plain surfaces the app stretches or tints: panel backgrounds and the flat white.</summary>
 internal static class Surfaces
 {
-    /// <summary>A small rounded dark translucent square, stretched by the app into panels.</summary>
+    /// <summary>A small rounded dark opaque square, stretched by the app into panels and cards.</summary>
     public static SKBitmap DarkPanel()
     {
         SKBitmap bitmap = Raster.Transparent(64, 64);
         using var canvas = new SKCanvas(bitmap);
-        using SKPaint fill = Paints.Fill(Palette.Night.WithAlpha(235));
+        using SKPaint fill = Paints.Fill(Palette.Night);
         canvas.DrawRoundRect(new SKRect(0, 0, 64, 64), 5f, 5f, fill);
         return bitmap;
     }

@@ -3,7 +3,7 @@ using SkiaSharp;
 
 namespace Fretlark.AssetForge.Art.Controls;
 
-/// <summary>The six strum technique tiles: a small picture of strings and how they are struck, with a caption.</summary>
+/// <summary>The six strum technique tiles: a small picture of strings and how they are struck; the app writes the caption under it.</summary>
 internal static class TechniqueIcons
 {
     private const int Size = 104;
@@ -17,7 +17,7 @@ internal static class TechniqueIcons
     private static readonly float[] Thickness = [3.6f, 3.1f, 2.7f, 2.2f, 1.8f, 1.5f];
 
     /// <summary>A down arrow crossing the strings one after another.</summary>
-    public static SKBitmap Strum(FontSet fonts) => Tile(fonts, "STRUM", canvas =>
+    public static SKBitmap Strum() => Tile(canvas =>
     {
         DrawStrings(canvas, _ => Palette.Ink.WithAlpha(185));
         using SKPaint pen = Paints.Stroke(Palette.Amber, 4f);
@@ -25,7 +25,7 @@ internal static class TechniqueIcons
     });
 
     /// <summary>The same stroke, dying away toward the last strings.</summary>
-    public static SKBitmap Fade(FontSet fonts) => Tile(fonts, "FADE", canvas =>
+    public static SKBitmap Fade() => Tile(canvas =>
     {
         DrawStrings(canvas, index => Palette.Ink.WithAlpha((byte)(225 - (index * 38))));
         using SKPaint pen = Paints.Stroke(Palette.Amber, 4f);
@@ -36,7 +36,7 @@ internal static class TechniqueIcons
     });
 
     /// <summary>All six strings hit at once by one bar.</summary>
-    public static SKBitmap All(FontSet fonts) => Tile(fonts, "ALL", canvas =>
+    public static SKBitmap All() => Tile(canvas =>
     {
         DrawStrings(canvas, _ => Palette.Ink.WithAlpha(235));
         var bar = new SKRect(Middle - 4f, Top - 7f, Middle + 4f, StringY(5) + 7f);
@@ -47,15 +47,15 @@ internal static class TechniqueIcons
     });
 
     /// <summary>Only the three low strings, the top ones, lit.</summary>
-    public static SKBitmap Bass(FontSet fonts) => Tile(fonts, "BASS", canvas =>
+    public static SKBitmap Bass() => Tile(canvas =>
         DrawStrings(canvas, index => index < 3 ? Palette.Amber : Palette.Ink.WithAlpha(70)));
 
     /// <summary>Only the three high strings, the bottom ones, lit.</summary>
-    public static SKBitmap Treble(FontSet fonts) => Tile(fonts, "TREBLE", canvas =>
+    public static SKBitmap Treble() => Tile(canvas =>
         DrawStrings(canvas, index => index >= 3 ? Palette.Amber : Palette.Ink.WithAlpha(70)));
 
     /// <summary>A circular arrow over the strings: the pattern repeats.</summary>
-    public static SKBitmap Repeat(FontSet fonts) => Tile(fonts, "REPEAT", canvas =>
+    public static SKBitmap Repeat() => Tile(canvas =>
     {
         DrawStrings(canvas, _ => Palette.Ink.WithAlpha(120));
         var centre = new SKPoint(Middle, (Top + StringY(5)) / 2f);
@@ -85,7 +85,7 @@ internal static class TechniqueIcons
         }
     }
 
-    private static SKBitmap Tile(FontSet fonts, string caption, Action<SKCanvas> picture)
+    private static SKBitmap Tile(Action<SKCanvas> picture)
     {
         SKBitmap bitmap = Raster.Transparent(Size, Size);
         using var canvas = new SKCanvas(bitmap);
@@ -95,7 +95,6 @@ internal static class TechniqueIcons
         using SKPaint frame = Paints.Stroke(new SKColor(255, 255, 255, 50), 1.5f);
         canvas.DrawRoundRect(SKRect.Inflate(tile, -0.75f, -0.75f), 18f, 18f, frame);
         picture(canvas);
-        Captions.Draw(canvas, caption, fonts.Bold, 14f, Palette.Ink.WithAlpha(230), Size / 2f, 84f, 1.2f);
         return bitmap;
     }
 }
