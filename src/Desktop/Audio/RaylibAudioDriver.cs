@@ -24,6 +24,7 @@ public sealed unsafe class RaylibAudioDriver : IAudioDriver
     private static Mixer? s_mixer;
     private static ILog? s_log;
     private static int s_failed;
+    private static int s_priorityRaised;
 
     private readonly ILog _log;
     private Mixer? _mixer;
@@ -91,6 +92,7 @@ public sealed unsafe class RaylibAudioDriver : IAudioDriver
         _mixer = mixer;
         s_log = _log;
         Volatile.Write(ref s_failed, 0);
+        Volatile.Write(ref s_priorityRaised, 0);
         Raylib.SetAudioStreamCallback(_stream, &Fill);
         Raylib.SetAudioStreamVolume(_stream, 1f / CentrePanGain);
         Raylib.PlayAudioStream(_stream);
@@ -120,6 +122,12 @@ public sealed unsafe class RaylibAudioDriver : IAudioDriver
     private static void Fill(void* buffer, uint frames)
     {
         var output = new Span<float>(buffer, checked((int)frames * Mixer.Channels));
+        if (Interlocked.Exchange(ref s_priorityRaised, 1) == 0)
+        {
+            // Once per device, before its first sound, so the steady callbacks neither allocate nor log.
+            s_log?.Info($"Sound: the audio device's thread is {AudioThreadPriority.RaiseCurrentThread()}.");
+        }
+
         Mixer? mixer = Volatile.Read(ref s_mixer);
         if (mixer is null || Volatile.Read(ref s_failed) != 0)
         {
