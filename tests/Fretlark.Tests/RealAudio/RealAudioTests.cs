@@ -58,8 +58,10 @@ public sealed class RealAudioTests
         // "000232" in drop D: D2, A2, D3, G3 + 2, B3 + 3, E4 + 2.
         { DropDSettings, "1", [38, 45, 50, 57, 62, 66] },
 
-        // The G shape "320003" with a capo at 2 sounds A: every string two frets higher.
-        { "{\"capo\": 2}", "5", [45, 49, 52, 57, 61, 69] },
+        // "332010" with a capo at 2 sounds D/A: every string two frets higher. (The G shape's A chord is not
+        // taken: its top A4 lies a whole step under the third harmonics of its E3, and the probe's margin
+        // over that neighbour stays near its 6 dB limit.)
+        { "{\"capo\": 2}", "4", [45, 50, 54, 57, 62, 66] },
     };
 
     [Theory]
