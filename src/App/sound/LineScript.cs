@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Fretlark.App;
+using Fretlark.Engine.Audio;
 using Fretlark.Engine.Input;
 using Fretlark.Engine.Scene;
 using Fretlark.Guitar;
@@ -24,9 +25,11 @@ public sealed class LineScript : Controller, ITouchStartHandler, ITouchEnterHand
     public int tempDir = -1;
 
     private TouchArea? _area;
+    private Voice? _voice;
+    private int _scheduledStarts;
 
-    /// <summary>Starts the swing of every string.</summary>
-    public static void vibrateLines()
+    /// <summary>Starts the swing of every string but those in <paramref name="scheduledStrings"/> (one bit per string), which swing as the schedule starts them.</summary>
+    public static void vibrateLines(int scheduledStrings = 0)
     {
         SoundScript? engine = SoundScript.instance;
         if (engine is null)
@@ -36,7 +39,10 @@ public sealed class LineScript : Controller, ITouchStartHandler, ITouchEnterHand
 
         foreach (SceneObject line in engine.Runtime.FindAllWithTag(TAG))
         {
-            line.GetController<LineScript>()?.vibrate();
+            if (line.GetController<LineScript>() is { } script && (scheduledStrings & (1 << script.StringNumber)) == 0)
+            {
+                script.vibrate();
+            }
         }
     }
 
@@ -47,10 +53,19 @@ public sealed class LineScript : Controller, ITouchStartHandler, ITouchEnterHand
         _area.FitToSprite();
         _area.ExcludeFromRayCasts = true;
         orgnPos = SceneObject.WorldPosition;
+        _voice = SoundScript.instance?.recaudio[StringNumber];
+        _scheduledStarts = _voice?.ScheduledStarts ?? 0;
     }
 
     protected override void OnFrame()
     {
+        // A strum's step started this string's voice since the last frame.
+        if (_voice is not null && _voice.ScheduledStarts != _scheduledStarts)
+        {
+            _scheduledStarts = _voice.ScheduledStarts;
+            vibrate();
+        }
+
         if (tempWide <= 0)
         {
             return;

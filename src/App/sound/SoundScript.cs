@@ -26,6 +26,8 @@ public sealed partial class SoundScript : Controller
 
     public bool beforeState;
 
+    private Strum? _strum;
+
     protected override void OnCreate()
     {
         if (chords_library.Length == 0)
@@ -86,15 +88,22 @@ public sealed partial class SoundScript : Controller
     }
 
     /// <summary>
-    /// Plays a chord code in a strum mode. The waits block the calling (main) thread, as a strum holds the
-    /// hand; the mixer runs on its own thread meanwhile.
+    /// Plays a chord code in a strum mode and returns at once: the mode's steps go to the mixer as events on its
+    /// sample clock. A strum cancels the steps of the one before that have not happened yet; what sounds rings on.
     /// </summary>
     public static void PlayChord(string chord, string mode)
     {
         SoundScript engine = Instance;
         engine.VibrateIfOn();
-        LineScript.vibrateLines();
-        new Strum(engine, chord).Play(mode);
+        engine._strum ??= new Strum(engine);
+        int scheduled = engine._strum.Play(chord, mode, out bool posted);
+        if (!posted)
+        {
+            engine.Runtime.Services.Log.Warning($"The strum of {chord} was not played: the sound output is not taking events. Check the sound device.");
+        }
+
+        // A string the schedule starts swings with its start; the rest swing now.
+        LineScript.vibrateLines(posted ? scheduled : 0);
     }
 
     private static SoundScript Instance =>

@@ -1,102 +1,111 @@
 using Fretlark.Engine.Audio;
-using Fretlark.Engine.Services;
 
 namespace Fretlark.Sound;
 
 /// <summary>
-/// One strum of a chord code in one mode. Every wait is measured from the strum's start, so sleeps that
-/// overrun a little do not add up over the strum.
+/// A strum mode's steps as events on the mixer's sample clock, counted from the strum's first sample and handed to
+/// the mixer in one batch. A new strum first cancels the steps of the one before that have not happened yet.
 /// </summary>
 internal sealed class Strum
 {
-    private readonly SoundScript _engine;
-    private readonly string _chord;
-    private readonly IClock _clock;
-    private readonly ISleeper _sleeper;
-    private readonly double _start;
+    /// <summary>The schedule lane of hand strums.</summary>
+    public const int Lane = 1;
 
-    public Strum(SoundScript engine, string chord)
+    // Technique1 has the most: a cancel, six arms and eleven volume steps for six voices.
+    private const int MostSteps = 73;
+
+    private readonly AudioEvent[] _steps = new AudioEvent[MostSteps];
+    private readonly SoundScript _engine;
+    private int _count;
+
+    public Strum(SoundScript engine)
     {
         _engine = engine;
-        _chord = chord;
-        _clock = engine.Runtime.Services.Clock;
-        _sleeper = engine.Runtime.Services.Sleeper;
-        _start = _clock.TimeSinceStart;
     }
 
-    public void Play(string mode)
+    /// <summary>Schedules <paramref name="mode"/> on <paramref name="chord"/>.</summary>
+    /// <returns>The strings that the schedule starts, one bit each; false in <paramref name="posted"/> when the mixer had no room.</returns>
+    public int Play(string chord, string mode, out bool posted)
     {
+        _count = 0;
+        Add(AudioEvent.CancelLane(Lane));
+        int started = 0;
         switch (mode)
         {
             case "normal":
                 for (int i = 0; i < SoundScript.STRING_COUNT; i++)
                 {
-                    _engine.Arm(i, _chord);
-                    WaitUntil(150 * (i + 1));
+                    Arm(i, chord, 150 * i);
                 }
 
-                WaitUntil(1200);
                 Restrike(firstAtMs: 1200);
+                started = 0b111111;
                 break;
             case "Technique1":
-                ArmAll(0, SoundScript.STRING_COUNT);
-                WaitUntil(180);
+                started = ArmAll(chord, 0, SoundScript.STRING_COUNT);
                 for (int k = 0; k < 10; k++)
                 {
-                    SetVolume((100 - (k * k)) / 100f);
-                    WaitUntil(180 + (20 * (k + 1)));
+                    SetVolume((100 - (k * k)) / 100f, 180 + (20 * k), settles: false);
                 }
 
-                SetVolume(1f);
+                // Whether the fade runs out or a later strum cuts it short, the voices end at full volume.
+                SetVolume(1f, 380, settles: true);
                 break;
             case "Technique2":
-                ArmAll(0, SoundScript.STRING_COUNT);
+                started = ArmAll(chord, 0, SoundScript.STRING_COUNT);
                 break;
             case "Technique3":
-                ArmAll(0, 3);
+                started = ArmAll(chord, 0, 3);
                 break;
             case "Technique4":
-                ArmAll(3, SoundScript.STRING_COUNT);
+                started = ArmAll(chord, 3, SoundScript.STRING_COUNT);
                 break;
             case "Technique5":
                 Restrike(firstAtMs: 0);
+                started = 0b111111;
                 break;
         }
+
+        posted = _engine.Runtime.Services.Mixer.Schedule.Post(_steps.AsSpan(0, _count));
+        Array.Clear(_steps, 0, _count);
+        return started;
     }
 
-    private void ArmAll(int from, int to)
+    /// <summary>Frames of the mixer's clock in a whole number of milliseconds (44.1 each, so every step of the table is exact).</summary>
+    internal static long Frames(int ms) => (long)ms * Mixer.SampleRate / 1000;
+
+    private int ArmAll(string chord, int from, int to)
     {
+        int started = 0;
         for (int i = from; i < to; i++)
         {
-            _engine.Arm(i, _chord);
+            Arm(i, chord, 0);
+            started |= 1 << i;
         }
+
+        return started;
     }
 
-    /// <summary>Starts the six voices again with what they hold, 30 ms apart.</summary>
+    /// <summary>The clip is the current instrument's at the call: an instrument change lands on the next strum.</summary>
+    private void Arm(int i, string chord, int atMs) =>
+        Add(AudioEvent.Start(Lane, Frames(atMs), _engine.recaudio[i], _engine.CurrentSamples()[i], ChordCode.PitchAt(chord, i)));
+
+    /// <summary>Starts the six voices again with what they hold then, 30 ms apart.</summary>
     private void Restrike(int firstAtMs)
     {
         for (int i = 0; i < SoundScript.STRING_COUNT; i++)
         {
-            _engine.recaudio[i].Play();
-            WaitUntil(firstAtMs + (30 * (i + 1)));
+            Add(AudioEvent.Restart(Lane, Frames(firstAtMs + (30 * i)), _engine.recaudio[i]));
         }
     }
 
-    private void SetVolume(float volume)
+    private void SetVolume(float volume, int atMs, bool settles)
     {
         for (int i = 0; i < SoundScript.STRING_COUNT; i++)
         {
-            Voice voice = _engine.recaudio[i];
-            voice.Volume = volume;
+            Add(AudioEvent.SetVolume(Lane, Frames(atMs), _engine.recaudio[i], volume, settles));
         }
     }
 
-    private void WaitUntil(int msFromStart)
-    {
-        double remaining = (msFromStart / 1000.0) - (_clock.TimeSinceStart - _start);
-        if (remaining > 0)
-        {
-            _sleeper.Sleep(TimeSpan.FromSeconds(remaining));
-        }
-    }
+    private void Add(AudioEvent step) => _steps[_count++] = step;
 }

@@ -3,7 +3,8 @@ using Fretlark.Engine.Diagnostics;
 namespace Fretlark.Engine.Audio;
 
 /// <summary>
-/// Sums all voices into 44.1 kHz stereo in blocks of at most 256 frames. The main thread changes voices;
+/// Sums all voices into 44.1 kHz stereo in blocks of at most 256 frames, a block ending early where a scheduled
+/// event is due, so each event takes effect on its own sample. The main thread changes voices and posts events;
 /// one audio thread calls <see cref="Render"/>. The audio thread takes no lock and never waits for the main thread.
 /// A voice or tap that throws is left out of that block and the mix goes on; the main thread reports it
 /// through <see cref="ReportFaults"/>, since the audio thread must not log.
@@ -38,6 +39,7 @@ public sealed class Mixer
     private Exception? _tapFault;
     private bool _voiceFaultReported;
     private bool _tapFaultReported;
+    private long _droppedReported;
 
     /// <summary>Receives each block right after it is mixed, on the audio thread; null for none.</summary>
     public IAudioTap? Tap
@@ -54,13 +56,17 @@ public sealed class Mixer
     }
 
     /// <summary>
-    /// Output frames mixed before the block being mixed now: on the audio thread, during a block (in a voice
-    /// event or the tap), the number of that block's first frame. Written by the audio thread only.
+    /// The sample clock: output frames mixed before the block being mixed now. On the audio thread, during a
+    /// block (in a voice event or the tap), the number of that block's first frame; a batch of scheduled events
+    /// anchored before it is applied at the next block. Written by the audio thread only.
     /// </summary>
     public long FramesMixed => Volatile.Read(ref _framesMixed);
 
     /// <summary>Blocks mixed so far; written by the audio thread only.</summary>
     internal long BlocksMixed => Volatile.Read(ref _blocksMixed);
+
+    /// <summary>Voice changes on the sample clock, applied by the audio thread on their own samples.</summary>
+    public AudioSchedule Schedule { get; } = new();
 
     /// <summary>Whether any voice is playing now.</summary>
     public bool IsSounding
@@ -118,15 +124,19 @@ public sealed class Mixer
 
         try
         {
-            for (int offset = 0; offset < interleavedStereo.Length; offset += MaxBlockFrames * Channels)
+            int frames = interleavedStereo.Length / Channels;
+            for (int offset = 0; offset < frames;)
             {
-                Span<float> block = interleavedStereo.Slice(offset, Math.Min(MaxBlockFrames * Channels, interleavedStereo.Length - offset));
-                RenderBlock(block);
-                Volatile.Write(ref _framesMixed, _framesMixed + (block.Length / Channels));
+                long now = _framesMixed;
+                Schedule.Advance(now, VoiceEvents);
+                int length = (int)Math.Min(Math.Min(MaxBlockFrames, frames - offset), Schedule.FramesUntilNext(now));
+                RenderBlock(interleavedStereo.Slice(offset * Channels, length * Channels));
 
                 // Once this count has passed a voice state's replacement, no block holds that state any more. A full
                 // fence, so the next block's reads of the voices' states come after the count is seen.
                 Interlocked.Increment(ref _blocksMixed);
+                Volatile.Write(ref _framesMixed, now + length);
+                offset += length;
             }
         }
         finally
@@ -136,7 +146,7 @@ public sealed class Mixer
     }
 
     /// <summary>
-    /// Logs, once for voices and once for the tap, the first failure the audio thread met; main thread only.
+    /// Logs, once for voices and once for the tap, the first failure the audio thread met, and scheduled events it had no room for; main thread only.
     /// </summary>
     public void ReportFaults(ILog log)
     {
@@ -150,6 +160,13 @@ public sealed class Mixer
         {
             _tapFaultReported = true;
             log.Error($"The sound output tap failed; it misses each block in which it fails and the sound plays on. {tap}");
+        }
+
+        long dropped = Schedule.Dropped;
+        if (dropped > _droppedReported)
+        {
+            log.Warning($"{dropped - _droppedReported} scheduled sound events found no room and were left out; the notes after them play as usual.");
+            _droppedReported = dropped;
         }
     }
 

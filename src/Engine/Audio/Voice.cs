@@ -1,8 +1,9 @@
 namespace Fretlark.Engine.Audio;
 
 /// <summary>
-/// One sound source in the mixer. The main thread may change it at any time; each change is
-/// heard from the start of the next block the mixer renders, never part-way through one.
+/// One sound source in the mixer. The main thread may change it at any time; each change is heard from the
+/// start of the next piece the mixer renders. Changes made by the mixer's <see cref="AudioSchedule"/> are heard
+/// from their own sample. Reading a property gives what was set last, by either.
 /// </summary>
 public sealed class Voice
 {
@@ -14,10 +15,21 @@ public sealed class Voice
     private readonly object _changeGate = new();
     private readonly Queue<VoiceState> _replaced = new();
     private VoiceState _state = new();
-    private int _endedGeneration;
     private long _positionFrames;
     private SoundClip? _positionClip;
     private volatile bool _playsAtUnity;
+
+    // What the audio thread holds, written after each piece and each scheduled change; each "taken" count is
+    // written after its value, so a main-thread read that sees the count sees that value or a later one.
+    private SoundClip? _heldClip;
+    private float _heldPitch = 1f;
+    private float _heldVolume = 1f;
+    private bool _sounding;
+    private int _takenClip;
+    private int _takenPitch;
+    private int _takenVolume;
+    private int _takenTransport;
+    private int _scheduledStarts;
 
     internal Voice(Mixer mixer)
     {
@@ -27,14 +39,24 @@ public sealed class Voice
     /// <summary>The clip the next <see cref="Play"/> starts; setting it does not change what is sounding now.</summary>
     public SoundClip? Clip
     {
-        get => Volatile.Read(ref _state).Clip;
-        set => Publish(static (s, clip) => s.Clip = clip, value);
+        get
+        {
+            VoiceState state = Volatile.Read(ref _state);
+            return state.ClipChanges != Volatile.Read(ref _takenClip) ? state.Clip : Volatile.Read(ref _heldClip);
+        }
+
+        set => Publish(static (s, clip) => SetClip(s, clip), value);
     }
 
     /// <summary>Playback-rate factor: 1 plays as recorded, 2 an octave up; 0 holds the voice silent where it is.</summary>
     public float Pitch
     {
-        get => Volatile.Read(ref _state).Pitch;
+        get
+        {
+            VoiceState state = Volatile.Read(ref _state);
+            return state.PitchChanges != Volatile.Read(ref _takenPitch) ? state.Pitch : Volatile.Read(ref _heldPitch);
+        }
+
         set
         {
             if (!float.IsFinite(value) || value < 0f)
@@ -42,14 +64,19 @@ public sealed class Voice
                 throw new ArgumentOutOfRangeException(nameof(value), value, "Pitch is a finite factor of zero or more.");
             }
 
-            Publish(static (s, pitch) => s.Pitch = pitch, value);
+            Publish(static (s, pitch) => SetPitch(s, pitch), value);
         }
     }
 
     /// <summary>Gain from 0 to 1 (values outside are clamped); a new voice has 1.</summary>
     public float Volume
     {
-        get => Volatile.Read(ref _state).Volume;
+        get
+        {
+            VoiceState state = Volatile.Read(ref _state);
+            return state.VolumeChanges != Volatile.Read(ref _takenVolume) ? state.Volume : Volatile.Read(ref _heldVolume);
+        }
+
         set
         {
             if (float.IsNaN(value))
@@ -58,7 +85,13 @@ public sealed class Voice
             }
 
             float volume = Math.Clamp(value, 0f, 1f);
-            Publish(static (s, v) => s.Volume = v, volume);
+            Publish(
+                static (s, v) =>
+                {
+                    s.Volume = v;
+                    s.VolumeChanges++;
+                },
+                volume);
         }
     }
 
@@ -72,15 +105,18 @@ public sealed class Voice
         set => _playsAtUnity = value;
     }
 
-    /// <summary>True from <see cref="Play"/> until the clip's end is reached or <see cref="Stop"/> is called.</summary>
+    /// <summary>True from a start until the clip's end is reached or <see cref="Stop"/> is called.</summary>
     public bool IsPlaying
     {
         get
         {
             VoiceState state = Volatile.Read(ref _state);
-            return !state.Stopped && Volatile.Read(ref _endedGeneration) != state.Generation;
+            return state.TransportChanges != Volatile.Read(ref _takenTransport) ? !state.Stopped && Clip is not null : Volatile.Read(ref _sounding);
         }
     }
+
+    /// <summary>Starts and restarts the schedule has made on this voice so far, as of the last piece mixed.</summary>
+    public int ScheduledStarts => Volatile.Read(ref _scheduledStarts);
 
     /// <summary>
     /// The clip heard now and the frame reached in it, as of the last block mixed; null while nothing sounds.
@@ -96,7 +132,7 @@ public sealed class Voice
     }
 
     /// <summary>Starts <see cref="Clip"/> from its beginning, cutting off whatever this voice was playing.</summary>
-    public void Play() => Publish(static (s, _) => Start(s, s.Clip), 0);
+    public void Play() => Publish(static (s, _) => Transport(s, stop: false), 0);
 
     /// <summary>
     /// Sets the clip and pitch and starts it, as one change: a note still ringing is never heard at the new
@@ -113,16 +149,16 @@ public sealed class Voice
         Publish(
             static (s, start) =>
             {
-                s.Clip = start.Clip;
-                s.Pitch = start.Pitch;
+                SetClip(s, start.Clip);
                 s.Note = start.Note;
-                Start(s, start.Clip);
+                SetPitch(s, start.Pitch);
+                Transport(s, stop: false);
             },
             (Clip: clip, Pitch: pitch, Note: note));
     }
 
     /// <summary>Silences the voice from the next block.</summary>
-    public void Stop() => Publish(static (s, _) => s.Stopped = true, 0);
+    public void Stop() => Publish(static (s, _) => Transport(s, stop: true), 0);
 
     /// <summary>
     /// Adds this voice's next <paramref name="output"/>.Length / 2 frames to the stereo block, the first of
@@ -130,21 +166,63 @@ public sealed class Voice
     /// </summary>
     internal void MixInto(Span<float> output, long firstFrame, IVoiceEventListener? notes)
     {
-        VoiceState state = Volatile.Read(ref _state);
-        bool ended = _playback.Advance(state, output, firstFrame, notes);
+        _playback.Advance(Volatile.Read(ref _state), output, firstFrame, notes);
         Volatile.Write(ref _positionFrames, (long)_playback.Position);
         Volatile.Write(ref _positionClip, _playback.Clip);
-        if (ended)
-        {
-            Volatile.Write(ref _endedGeneration, state.Generation);
-        }
+        PublishHeld();
     }
 
-    private static void Start(VoiceState state, SoundClip? clip)
+    /// <summary>A scheduled start at output frame <paramref name="frame"/>; audio thread only.</summary>
+    internal void StartScheduled(SoundClip? clip, float pitch, VoiceNote? note, long frame, IVoiceEventListener? notes)
     {
-        state.StartedClip = clip;
-        state.Generation = unchecked(state.Generation + 1);
-        state.Stopped = clip is null;
+        _playback.StartScheduled(clip, pitch, note, frame, notes);
+        PublishHeld();
+    }
+
+    /// <summary>A scheduled restart with what the voice holds, at output frame <paramref name="frame"/>; audio thread only.</summary>
+    internal void RestartScheduled(long frame, IVoiceEventListener? notes)
+    {
+        _playback.RestartScheduled(frame, notes);
+        PublishHeld();
+    }
+
+    /// <summary>A scheduled volume change; audio thread only.</summary>
+    internal void SetVolumeScheduled(float volume)
+    {
+        _playback.SetVolumeScheduled(volume);
+        PublishHeld();
+    }
+
+    private void PublishHeld()
+    {
+        Volatile.Write(ref _heldClip, _playback.Held);
+        Volatile.Write(ref _heldPitch, _playback.Pitch);
+        Volatile.Write(ref _heldVolume, _playback.Volume);
+        Volatile.Write(ref _sounding, _playback.Clip is not null);
+        Volatile.Write(ref _scheduledStarts, _playback.ScheduledStarts);
+        (int clip, int pitch, int volume, int transport) = _playback.Taken;
+        Volatile.Write(ref _takenClip, clip);
+        Volatile.Write(ref _takenPitch, pitch);
+        Volatile.Write(ref _takenVolume, volume);
+        Volatile.Write(ref _takenTransport, transport);
+    }
+
+    private static void SetClip(VoiceState state, SoundClip? clip)
+    {
+        state.Clip = clip;
+        state.ClipChanges++;
+    }
+
+    private static void SetPitch(VoiceState state, float pitch)
+    {
+        state.Pitch = pitch;
+        state.PitchChanges++;
+    }
+
+    private static void Transport(VoiceState state, bool stop)
+    {
+        state.Stopped = stop;
+        state.TransportChanges++;
     }
 
     /// <summary>

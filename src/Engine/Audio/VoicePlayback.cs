@@ -1,18 +1,38 @@
 namespace Fretlark.Engine.Audio;
 
-/// <summary>Where a voice is in its clip; touched only by the audio thread.</summary>
+/// <summary>
+/// What a voice holds and where it is in its clip; touched only by the audio thread. It takes in the main
+/// thread's changes at the start of each piece it mixes and the schedule's on their own samples, and tells the
+/// mixer's note listener of each note begun or ended, with the frame at which it is heard.
+/// </summary>
 internal sealed class VoicePlayback
 {
     /// <summary>Frames over which a cut-off note fades out (1.5 ms): a hard cut of a ringing string clicks.</summary>
     internal const int FadeFrames = 64;
 
     private readonly float[] _fade = new float[FadeFrames * Mixer.Channels];
+    private int _clipChanges;
+    private int _pitchChanges;
+    private int _volumeChanges;
+    private int _transportChanges;
     private SoundClip? _clip;
+    private VoiceNote? _heldNote;
+    private VoiceNote? _soundingNote;
     private double _position;
-    private int _generation;
     private double _lastStep;
     private float _lastVolume;
-    private VoiceNote? _note;
+    private SoundClip? _cutClip;
+    private double _cutPosition;
+    private double _cutStep;
+    private float _cutVolume;
+    private int _cutDone;
+
+    /// <summary>The clip a start or restart plays.</summary>
+    public SoundClip? Held { get; private set; }
+
+    public float Pitch { get; private set; } = 1f;
+
+    public float Volume { get; private set; } = 1f;
 
     /// <summary>The clip being played, if any.</summary>
     public SoundClip? Clip => _clip;
@@ -20,73 +40,123 @@ internal sealed class VoicePlayback
     /// <summary>The frame the voice has reached in <see cref="Clip"/>; 0 when it plays nothing.</summary>
     public double Position => _clip is null ? 0 : _position;
 
+    /// <summary>The main thread's changes taken in so far, by kind.</summary>
+    public (int Clip, int Pitch, int Volume, int Transport) Taken => (_clipChanges, _pitchChanges, _volumeChanges, _transportChanges);
+
+    /// <summary>Starts and restarts made by the schedule.</summary>
+    public int ScheduledStarts { get; private set; }
+
     /// <summary>
-    /// Applies the latest published state and mixes one block of this voice into <paramref name="output"/>,
-    /// whose first frame is output frame <paramref name="firstFrame"/>; each note begun or ended here is told
-    /// to <paramref name="notes"/> with the frame at which it is heard.
+    /// Takes in what the main thread changed since the last piece and mixes the next piece into
+    /// <paramref name="output"/>, whose first frame is output frame <paramref name="firstFrame"/>.
     /// </summary>
-    /// <returns>True when the clip's end was reached in this block.</returns>
-    public bool Advance(VoiceState state, Span<float> output, long firstFrame, IVoiceEventListener? notes)
+    public void Advance(VoiceState state, Span<float> output, long firstFrame, IVoiceEventListener? notes)
     {
-        if (state.Generation != _generation)
-        {
-            bool wasSounding = _clip is { } old && _position < old.FrameCount;
-            VoiceNote? endingNote = _note;
-            FadeOutCurrent(output);
-            _generation = state.Generation;
-            _clip = state.StartedClip;
-            _position = 0;
-            _note = state.Note;
-            if (_clip is not null)
-            {
-                Tell(notes, firstFrame, wasSounding ? VoiceEventKind.Restart : VoiceEventKind.Start, _note);
-            }
-            else if (wasSounding)
-            {
-                Tell(notes, firstFrame, VoiceEventKind.Stop, endingNote);
-            }
-        }
-
-        if (state.Stopped)
-        {
-            if (_clip is not null)
-            {
-                Tell(notes, firstFrame, VoiceEventKind.Stop, _note);
-            }
-
-            FadeOutCurrent(output);
-            _clip = null;
-        }
-
+        TakeIn(state, firstFrame, notes);
+        MixCut(output);
         SoundClip? clip = _clip;
         if (clip is null)
         {
-            return false;
+            return;
         }
 
         long endsAfter = 0;
-        if (_position < clip.FrameCount && state.Pitch > 0f)
+        if (_position < clip.FrameCount && Pitch > 0f)
         {
             // Folding the rate ratio into the step plays a 48 kHz clip at its true speed.
-            double step = state.Pitch * (double)clip.SampleRate / Mixer.SampleRate;
+            double step = Pitch * (double)clip.SampleRate / Mixer.SampleRate;
             _lastStep = step;
-            _lastVolume = state.Volume;
+            _lastVolume = Volume;
             endsAfter = Math.Min((long)Math.Ceiling((clip.FrameCount - _position) / step), output.Length / Mixer.Channels);
-            _position = Mix(clip, _position, step, state.Volume, output);
+            _position = Mix(clip, _position, step, Volume, output);
         }
         else
         {
             _lastStep = 0;
         }
 
-        if (_position < clip.FrameCount)
+        if (_position >= clip.FrameCount)
         {
-            return false;
+            _clip = null;
+            Tell(notes, firstFrame + endsAfter, VoiceEventKind.Stop, _soundingNote);
+        }
+    }
+
+    /// <summary>A start at output frame <paramref name="frame"/>, before the piece that begins there is mixed.</summary>
+    public void StartScheduled(SoundClip? clip, float pitch, VoiceNote? note, long frame, IVoiceEventListener? notes)
+    {
+        Held = clip;
+        _heldNote = note;
+        Pitch = pitch;
+        StartHeld(frame, notes);
+        ScheduledStarts++;
+    }
+
+    public void RestartScheduled(long frame, IVoiceEventListener? notes)
+    {
+        StartHeld(frame, notes);
+        ScheduledStarts++;
+    }
+
+    public void SetVolumeScheduled(float volume) => Volume = volume;
+
+    private void TakeIn(VoiceState state, long frame, IVoiceEventListener? notes)
+    {
+        if (state.ClipChanges != _clipChanges)
+        {
+            _clipChanges = state.ClipChanges;
+            Held = state.Clip;
+            _heldNote = state.Note;
         }
 
-        _clip = null;
-        Tell(notes, firstFrame + endsAfter, VoiceEventKind.Stop, _note);
-        return true;
+        if (state.PitchChanges != _pitchChanges)
+        {
+            _pitchChanges = state.PitchChanges;
+            Pitch = state.Pitch;
+        }
+
+        if (state.VolumeChanges != _volumeChanges)
+        {
+            _volumeChanges = state.VolumeChanges;
+            Volume = state.Volume;
+        }
+
+        if (state.TransportChanges != _transportChanges)
+        {
+            _transportChanges = state.TransportChanges;
+            if (state.Stopped)
+            {
+                if (_clip is not null)
+                {
+                    Tell(notes, frame, VoiceEventKind.Stop, _soundingNote);
+                }
+
+                Cut();
+                _clip = null;
+            }
+            else
+            {
+                StartHeld(frame, notes);
+            }
+        }
+    }
+
+    private void StartHeld(long frame, IVoiceEventListener? notes)
+    {
+        bool wasSounding = _clip is { } old && _position < old.FrameCount;
+        VoiceNote? endingNote = _soundingNote;
+        Cut();
+        _clip = Held;
+        _position = 0;
+        _soundingNote = _heldNote;
+        if (_clip is not null)
+        {
+            Tell(notes, frame, wasSounding ? VoiceEventKind.Restart : VoiceEventKind.Start, _soundingNote);
+        }
+        else if (wasSounding)
+        {
+            Tell(notes, frame, VoiceEventKind.Stop, endingNote);
+        }
     }
 
     private static void Tell(IVoiceEventListener? notes, long frame, VoiceEventKind kind, VoiceNote? note)
@@ -94,6 +164,48 @@ internal sealed class VoicePlayback
         if (notes is not null && note is { } played)
         {
             notes.OnVoiceEvent(new VoiceEvent(frame, kind, played));
+        }
+    }
+
+    /// <summary>Keeps the note being cut off, to let it ring on for a moment at the start of the next piece.</summary>
+    private void Cut()
+    {
+        // A note started and cut on one sample was never heard; the fade of the one before it goes on.
+        if (_cutClip is not null || _clip is not { } clip || _lastStep <= 0 || _position >= clip.FrameCount)
+        {
+            return;
+        }
+
+        _cutClip = clip;
+        _cutPosition = _position;
+        _cutStep = _lastStep;
+        _cutVolume = _lastVolume;
+        _cutDone = 0;
+    }
+
+    /// <summary>Mixes the next frames of the cut note's fade, which may run over more than one piece.</summary>
+    private void MixCut(Span<float> output)
+    {
+        if (_cutClip is not { } clip)
+        {
+            return;
+        }
+
+        int frames = Math.Min(FadeFrames - _cutDone, output.Length / Mixer.Channels);
+        Span<float> fade = _fade.AsSpan(0, frames * Mixer.Channels);
+        fade.Clear();
+        _cutPosition = Mix(clip, _cutPosition, _cutStep, _cutVolume, fade);
+        for (int i = 0; i < frames; i++)
+        {
+            float gain = 1f - ((_cutDone + i + 1f) / (FadeFrames + 1f));
+            output[2 * i] += fade[2 * i] * gain;
+            output[(2 * i) + 1] += fade[(2 * i) + 1] * gain;
+        }
+
+        _cutDone += frames;
+        if (_cutDone >= FadeFrames)
+        {
+            _cutClip = null;
         }
     }
 
@@ -111,25 +223,5 @@ internal sealed class VoicePlayback
         return clip.Channels == 1
             ? HermiteResampler.MixMono(floats, clip.FrameCount, position, step, volume, output)
             : HermiteResampler.MixStereo(floats, clip.FrameCount, position, step, volume, output);
-    }
-
-    /// <summary>Lets the note being cut off ring on for a moment, fading to silence, at the start of this block.</summary>
-    private void FadeOutCurrent(Span<float> output)
-    {
-        if (_clip is not { } clip || _lastStep <= 0 || _position >= clip.FrameCount)
-        {
-            return;
-        }
-
-        int frames = Math.Min(FadeFrames, output.Length / Mixer.Channels);
-        Span<float> fade = _fade.AsSpan(0, frames * Mixer.Channels);
-        fade.Clear();
-        Mix(clip, _position, _lastStep, _lastVolume, fade);
-        for (int i = 0; i < frames; i++)
-        {
-            float gain = 1f - ((i + 1f) / (frames + 1f));
-            output[2 * i] += fade[2 * i] * gain;
-            output[(2 * i) + 1] += fade[(2 * i) + 1] * gain;
-        }
     }
 }

@@ -1,32 +1,36 @@
 namespace Fretlark.Engine.Audio;
 
 /// <summary>
-/// Everything the audio thread needs to know about a voice, published as one object so a block never sees
-/// half of a change. Once published it is not changed until the audio thread is surely done with it; then the
-/// voice fills it again for a later change, so changing a voice allocates nothing.
+/// What the main thread last asked of a voice, published as one object so a block never sees half of a change.
+/// Each kind of change carries a count, so the audio thread takes in only what the main thread changed and keeps
+/// what the schedule set meanwhile. Once published it is not changed until the audio thread is surely done with
+/// it; then the voice fills it again for a later change, so changing a voice allocates nothing.
 /// </summary>
 internal sealed class VoiceState
 {
-    /// <summary>The clip the next Play starts.</summary>
+    /// <summary>The clip the next start plays.</summary>
     public SoundClip? Clip { get; set; }
 
-    /// <summary>The clip the latest Play started.</summary>
-    public SoundClip? StartedClip { get; set; }
+    /// <summary>What a start of <see cref="Clip"/> plays, for those who note it down; null for a voice that plays no note. It changes with the clip.</summary>
+    public VoiceNote? Note { get; set; }
+
+    public int ClipChanges { get; set; }
 
     /// <summary>Playback-rate factor.</summary>
     public float Pitch { get; set; } = 1f;
 
-    /// <summary>What the latest Play plays, for those who note it down; null for a voice that plays no note.</summary>
-    public VoiceNote? Note { get; set; }
+    public int PitchChanges { get; set; }
 
     /// <summary>Gain, 0 to 1.</summary>
     public float Volume { get; set; } = 1f;
 
-    /// <summary>Counts Play calls, so the audio thread can tell a restart from a repeat.</summary>
-    public int Generation { get; set; }
+    public int VolumeChanges { get; set; }
 
-    /// <summary>Stop was called, or nothing was started, after the latest Play.</summary>
+    /// <summary>Whether the latest start or stop was a stop.</summary>
     public bool Stopped { get; set; } = true;
+
+    /// <summary>Counts starts and stops, so the audio thread can tell a restart from a repeat.</summary>
+    public int TransportChanges { get; set; }
 
     /// <summary>The mixer's count of finished blocks when this state was replaced; it is free once the count passes it.</summary>
     public long ReplacedAtBlock { get; set; }
@@ -34,11 +38,13 @@ internal sealed class VoiceState
     public void CopyFrom(VoiceState other)
     {
         Clip = other.Clip;
-        StartedClip = other.StartedClip;
-        Pitch = other.Pitch;
         Note = other.Note;
+        ClipChanges = other.ClipChanges;
+        Pitch = other.Pitch;
+        PitchChanges = other.PitchChanges;
         Volume = other.Volume;
-        Generation = other.Generation;
+        VolumeChanges = other.VolumeChanges;
         Stopped = other.Stopped;
+        TransportChanges = other.TransportChanges;
     }
 }

@@ -20,12 +20,13 @@ public sealed class KeyboardPlayTests
         voices.ForEach(v => v.Stop());
         app.Host.AdvanceTime(0.01);
         app.Host.PressKey(Key.R);
+        app.Host.Step();
         Assert.Equal(new[] { true, true, true, false, false, false }, voices.Take(6).Select(v => v.IsPlaying));
         Assert.Equal(SoundScript.decodePitchFromString('2'), voices[1].Pitch);
 
         double slept = app.Host.Sleeper.TotalSleptSeconds;
         app.Host.PressKey(Key.Space);
-        Assert.Equal(1.38, app.Host.Sleeper.TotalSleptSeconds - slept, 6);
+        Assert.Equal(slept, app.Host.Sleeper.TotalSleptSeconds);
 
         SoundScript.strSelectedChordValue = "X5XXXX";
         app.Host.PressKey(Key.S);

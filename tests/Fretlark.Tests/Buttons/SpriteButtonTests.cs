@@ -68,6 +68,7 @@ public sealed class SpriteButtonTests
         app.Host.AdvanceTime(0.01);
 
         app.Host.Tap(app.UiCentre(technique));
+        app.Host.Step();
 
         for (int i = 0; i < 6; i++)
         {
@@ -81,15 +82,26 @@ public sealed class SpriteButtonTests
     }
 
     [Theory]
-    [InlineData("normal", 1.38)]
-    [InlineData("Technique1", 0.38)]
-    [InlineData("Technique5", 0.18)]
-    public void TimedStrumButtonsHoldTheirTime(string technique, double seconds)
+    [InlineData("normal")]
+    [InlineData("Technique1")]
+    [InlineData("Technique5")]
+    public void TimedStrumButtonsReturnAtOnceAndPlayOnTheAudioClock(string technique)
     {
         using TestApp app = TestApp.Start();
+
+        // Technique5 replays what the voices hold, so they are given a chord first.
+        SoundScript.PlayChord("000000", "Technique2");
+        app.Host.Step();
+        SoundScript.instance!.recaudio.ForEach(v => v.Stop());
+        app.Host.Step();
         double slept = app.Host.Sleeper.TotalSleptSeconds;
+
         app.Host.Tap(app.UiCentre(technique));
-        Assert.Equal(seconds, app.Host.Sleeper.TotalSleptSeconds - slept, 6);
+        Assert.Equal(slept, app.Host.Sleeper.TotalSleptSeconds);
+        Assert.DoesNotContain(SoundScript.instance.recaudio, v => v.IsPlaying);
+
+        app.Host.Step();
+        Assert.True(SoundScript.instance.recaudio[0].IsPlaying);
     }
 
     [Fact]

@@ -54,7 +54,7 @@ public sealed class RecorderTests
         // A strum with a loud solo note over it, so the limiter and full scale are in the span too.
         SoundScript.PlayChord("332010", "normal");
         SoundScript.PlaySolo(0, 2f);
-        app.Host.Step(20);
+        app.Host.Step(90);
         int to = app.Host.Audio.CapturedFrames;
         app.App.stopRecording();
         app.Host.Step(5);

@@ -72,6 +72,7 @@ public sealed class StoredTextTests
         List<Voice> voices = SoundScript.instance!.recaudio;
 
         SoundScript.PlayChord(code, "Technique2");
+        app.Host.AdvanceTime(0.01);
         Assert.Equal(pitches, voices.Take(6).Select(v => v.Pitch), new FloatTolerance(1e-6f));
 
         voices.ForEach(v => v.Pitch = 5f);

@@ -65,6 +65,18 @@ internal sealed class StrumRig : IDisposable
         return onsets;
     }
 
+    /// <summary>Frames from <paramref name="onset"/> until the signal falls silent again.</summary>
+    public static int BurstLength(float[] signal, int onset)
+    {
+        int end = onset;
+        while (end < signal.Length && Math.Abs(signal[end]) > 1e-3f)
+        {
+            end++;
+        }
+
+        return end - onset;
+    }
+
     public static int Frame(double ms) => (int)Math.Round(ms * Rate / 1000);
 
     /// <summary>The mean of a stretch of the signal, from and to milliseconds.</summary>

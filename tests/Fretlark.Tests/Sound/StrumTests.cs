@@ -10,10 +10,13 @@ public sealed class StrumTests
 {
     private const int Block = Mixer.MaxBlockFrames;
 
+    // The arms of "normal" at 150 ms * i, then the restarts from 1200 ms, 30 ms apart.
+    private static readonly int[] s_normalMs = [0, 150, 300, 450, 600, 750, 1200, 1230, 1260, 1290, 1320, 1350];
+
     [Theory]
-    [InlineData("332010", new double[] { 0, 150, 300, 450, 600, 750, 1200, 1230, 1260, 1290, 1320, 1350 })]
-    [InlineData("XX0232", new double[] { 300, 450, 600, 750, 1260, 1290, 1320, 1350 })]
-    public void NormalStartsEachStringAtItsTimeAndRestrikesThemAll(string chord, double[] expectedMs)
+    [InlineData("332010")]
+    [InlineData("XX0232")]
+    public void NormalStartsEachStringOnItsSampleAtItsPitchAndRestrikesThemAll(string chord)
     {
         using var rig = new StrumRig();
         rig.Engine.guitarAudios = StrumRig.Bursts();
@@ -21,13 +24,17 @@ public sealed class StrumTests
         double before = rig.App.Host.Clock.TimeSinceStart;
 
         SoundScript.PlayChord(chord, "normal");
+        Assert.Equal(before, rig.App.Host.Clock.TimeSinceStart);
+        rig.App.Host.AdvanceTime(1.5);
 
-        Assert.Equal(1.380, rig.App.Host.Clock.TimeSinceStart - before, 6);
-        List<int> onsets = StrumRig.Onsets(rig.Left());
-        Assert.Equal(expectedMs.Length, onsets.Count);
-        for (int i = 0; i < expectedMs.Length; i++)
+        // A muted string is armed and restarted silent; each burst lasts 10 ms divided by its pitch.
+        float[] left = rig.Left();
+        int[] steps = Enumerable.Range(0, 12).Where(k => chord[k % 6] != 'X').ToArray();
+        Assert.Equal(steps.Select(k => StrumRig.Frame(s_normalMs[k])), StrumRig.Onsets(left));
+        foreach (int k in steps)
         {
-            Assert.InRange(onsets[i], StrumRig.Frame(expectedMs[i]), StrumRig.Frame(expectedMs[i]) + Block);
+            float pitch = SoundScript.decodePitchFromString(chord[k % 6]);
+            Assert.InRange(StrumRig.BurstLength(left, StrumRig.Frame(s_normalMs[k])), (441 / pitch) - 3, (441 / pitch) + 3);
         }
     }
 
@@ -36,6 +43,7 @@ public sealed class StrumTests
     {
         using var rig = new StrumRig();
         SoundScript.PlayChord("XX0232", "normal");
+        rig.App.Host.AdvanceTime(0.8);
         Assert.Equal(new[] { 0f, 0f, 1f, 1.1224439f, 1.1891783f, 1.1224439f }, rig.Engine.recaudio.Take(6).Select(v => v.Pitch).ToArray());
 
         rig.Engine.guitarAudios = StrumRig.Levels(0.01f);
@@ -49,26 +57,115 @@ public sealed class StrumTests
     }
 
     [Fact]
-    public void Technique1FadesTheVoicesInStepsAndLeavesThemAtFullVolume()
+    public void Technique1SetsEachVolumeOnItsSampleAndLeavesThemAtFullVolume()
     {
         using var rig = new StrumRig();
         rig.Engine.guitarAudios = StrumRig.Levels(0.01f);
         rig.ClearCapture();
 
         SoundScript.PlayChord("000000", "Technique1");
-        rig.App.Host.AdvanceTime(0.1);
+        rig.App.Host.AdvanceTime(0.5);
 
         float[] left = rig.Left();
-        float full = StrumRig.Mean(left, 20, 170);
+        float full = left[StrumRig.Frame(100)];
         Assert.True(full > 0.1f);
+        float previous = 1f;
         for (int k = 0; k < 10; k++)
         {
-            double at = 180 + (20 * k);
-            Assert.Equal(full * (100 - (k * k)) / 100f, StrumRig.Mean(left, at + 6, at + 14), 3);
+            float volume = (100 - (k * k)) / 100f;
+            int at = StrumRig.Frame(180 + (20 * k));
+            Assert.Equal(full * previous, left[at - 1], 5);
+            Assert.Equal(full * volume, left[at], 5);
+            previous = volume;
         }
 
-        Assert.Equal(full, StrumRig.Mean(left, 390, 470), 3);
+        Assert.Equal(full * 0.19f, left[StrumRig.Frame(380) - 1], 5);
+        Assert.Equal(full, left[StrumRig.Frame(380)], 5);
         Assert.All(rig.Engine.recaudio.Take(6), v => Assert.Equal(1f, v.Volume));
+    }
+
+    [Fact]
+    public void ASecondStrumCancelsTheRestOfTheFirstAndStartsOnItsOwnFirstSample()
+    {
+        using var rig = new StrumRig();
+        rig.Engine.guitarAudios = StrumRig.Bursts();
+        rig.ClearCapture();
+        SoundScript.PlayChord("332010", "normal");
+        rig.App.Host.AdvanceTime(0.4);
+        int second = rig.App.Host.Audio.CapturedFrames;
+
+        SoundScript.PlayChord("000000", "normal");
+        rig.App.Host.AdvanceTime(2);
+
+        int[] expected = s_normalMs[..3].Select(ms => StrumRig.Frame(ms)).Concat(s_normalMs.Select(ms => second + StrumRig.Frame(ms))).ToArray();
+        Assert.Equal(expected, StrumRig.Onsets(rig.Left()));
+        Assert.Equal(0.4, (double)second / StrumRig.Rate, 3);
+    }
+
+    [Fact]
+    public void AStrumThatCutsAFadeShortLeavesTheVoicesAtFullVolume()
+    {
+        using var rig = new StrumRig();
+        rig.Engine.guitarAudios = StrumRig.Levels(0.01f);
+        SoundScript.PlayChord("000000", "Technique1");
+        rig.App.Host.AdvanceTime(0.25);
+        Assert.All(rig.Engine.recaudio.Take(6), v => Assert.Equal(0.91f, v.Volume));
+
+        SoundScript.PlayChord("000000", "Technique3");
+        rig.App.Host.AdvanceTime(0.3);
+
+        Assert.All(rig.Engine.recaudio.Take(6), v => Assert.Equal(1f, v.Volume));
+    }
+
+    [Fact]
+    public void AStringTouchedDuringAStrumSoundsInThatFrameAndTheStrumGoesOn()
+    {
+        using var rig = new StrumRig();
+        rig.Engine.guitarAudios = StrumRig.Bursts();
+        var host = rig.App.Host;
+        rig.ClearCapture();
+        SoundScript.PlayChord("000000", "normal");
+        host.Step(13);
+
+        System.Numerics.Vector2 line5 = rig.App.ScreenOf("line_5") with { X = 700 };
+        host.PointerDown(line5);
+        host.Step();
+        int touched = host.Audio.CapturedFrames;
+        Assert.True(rig.Engine.recaudio[5].IsPlaying);
+        host.PointerUp(line5);
+        host.Step(90);
+
+        List<int> onsets = StrumRig.Onsets(rig.Left());
+        Assert.Equal(s_normalMs[..2].Select(ms => StrumRig.Frame(ms)).Append(touched).Concat(s_normalMs[2..].Select(ms => StrumRig.Frame(ms))), onsets);
+    }
+
+    [Fact]
+    public void EachStringSwingsFromItsOwnStart()
+    {
+        using var rig = new StrumRig();
+        var host = rig.App.Host;
+        LineScript[] lines = Enumerable.Range(0, 6).Select(i => rig.App.Controller<LineScript>("line_" + i)).ToArray();
+        host.Step(60);
+        Assert.All(lines, l => Assert.True(l.tempWide <= 0));
+        rig.ClearCapture();
+
+        SoundScript.PlayChord("332010", "normal");
+        Assert.All(lines, l => Assert.True(l.tempWide <= 0));
+        var firstSwing = new double?[6];
+        for (int frame = 0; frame < 50; frame++)
+        {
+            host.Step();
+            for (int i = 0; i < 6; i++)
+            {
+                firstSwing[i] ??= lines[i].tempWide > 0 ? host.Audio.CapturedFrames : null;
+            }
+        }
+
+        // A string swings in the first frame whose sound holds its start.
+        for (int i = 0; i < 6; i++)
+        {
+            Assert.InRange(firstSwing[i]!.Value, StrumRig.Frame(150 * i), StrumRig.Frame((150 * i) + (1000.0 / 60)) + 1);
+        }
     }
 
     [Theory]
@@ -86,8 +183,9 @@ public sealed class StrumTests
 
         Assert.Equal(before, rig.App.Host.Clock.TimeSinceStart);
         rig.App.Host.AdvanceTime(0.05);
-        float level = StrumRig.Mean(rig.Left(), 5, 45);
-        Assert.Equal(stringMask * 0.004f * Mixer.MasterGain, level, 4);
+        float[] left = rig.Left();
+        Assert.Equal(stringMask * 0.004f * Mixer.MasterGain, left[0], 5);
+        Assert.Equal(stringMask * 0.004f * Mixer.MasterGain, StrumRig.Mean(left, 5, 45), 4);
     }
 
     [Fact]
@@ -102,15 +200,13 @@ public sealed class StrumTests
         rig.ClearCapture();
 
         SoundScript.PlayChord("000000", "Technique5");
+        rig.App.Host.AdvanceTime(0.3);
 
         Assert.Equal(pitches, rig.Engine.recaudio.Take(6).Select(v => v.Pitch).ToArray());
         Assert.Equal(2f, rig.Engine.recaudio[1].Pitch);
-        List<int> onsets = StrumRig.Onsets(rig.Left());
-        Assert.Equal(6, onsets.Count);
-        for (int i = 0; i < 6; i++)
-        {
-            Assert.InRange(onsets[i], StrumRig.Frame(30 * i), StrumRig.Frame(30 * i) + Block);
-        }
+        float[] left = rig.Left();
+        Assert.Equal(Enumerable.Range(0, 6).Select(i => StrumRig.Frame(30 * i)), StrumRig.Onsets(left));
+        Assert.InRange(StrumRig.BurstLength(left, StrumRig.Frame(30)), 441 / 2 - 3, 441 / 2 + 3);
     }
 
     [Theory]
@@ -132,24 +228,24 @@ public sealed class StrumTests
         Assert.All(rig.App.Runtime.FindAllWithTag("line"), l => Assert.True(l.GetController<LineScript>()!.tempWide > 0));
     }
 
-    [Fact]
-    public void AStrumsVibrationIsSeenAfterTheStrumHasHeldTheThread()
+    [Theory]
+    [InlineData("normal")]
+    [InlineData("Technique1")]
+    [InlineData("Technique5")]
+    public void AStrumVibratesOnceAtTheCall(string mode)
     {
         using var rig = new StrumRig(vibration: true);
-        var shake = rig.App.Host.Shake;
+        int vibrations = rig.App.Host.Device.VibrationCount;
 
-        SoundScript.PlayChord("332010", "normal");
+        SoundScript.PlayChord("332010", mode);
+        Assert.Equal(vibrations + 1, rig.App.Host.Device.VibrationCount);
+        rig.App.Host.Step(90);
 
-        // Nothing was drawn during the 1.38 s; the shake runs from the next frame drawn.
-        Assert.True(shake.IsShaking);
-        Assert.NotEqual(System.Numerics.Vector2.Zero, shake.Offset);
-        rig.App.Host.AdvanceTime(0.2);
-        Assert.Equal(System.Numerics.Vector2.Zero, shake.Offset);
-        Assert.False(shake.IsShaking);
+        Assert.Equal(vibrations + 1, rig.App.Host.Device.VibrationCount);
     }
 
     [Fact]
-    public void TheInstrumentIsChosenAtEachStringStart()
+    public void TheInstrumentIsChosenWhenTheStrumIsAskedFor()
     {
         using var rig = new StrumRig();
         rig.Engine.guitarAudios = StrumRig.Levels(0.001f);
@@ -157,9 +253,11 @@ public sealed class StrumTests
 
         SoundScript.PlayChord("000000", "Technique2");
         rig.App.App.guitarType = "electronic";
+        rig.App.Host.AdvanceTime(0.01);
         Assert.All(rig.Engine.recaudio.Take(6), v => Assert.Contains(v.Clip, rig.Engine.guitarAudios));
 
         SoundScript.PlayChord("000000", "Technique2");
+        rig.App.Host.AdvanceTime(0.01);
         Assert.All(rig.Engine.recaudio.Take(6), v => Assert.Contains(v.Clip, rig.Engine.electronicAudios));
 
         rig.App.App.guitarType = "bass";

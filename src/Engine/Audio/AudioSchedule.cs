@@ -1,0 +1,162 @@
+namespace Fretlark.Engine.Audio;
+
+/// <summary>
+/// Voice changes on the mixer's sample clock. The main thread posts batches of <see cref="AudioEvent"/>s into a
+/// preallocated ring; the audio thread takes them at the start of each piece it renders, keeps them in a
+/// preallocated list ordered by sample, and the mixer splits its blocks so each one is applied on its own sample.
+/// Neither side allocates, and the audio thread takes no lock.
+/// </summary>
+public sealed class AudioSchedule
+{
+    /// <summary>Events that can wait in the ring, and as many in the audio thread's list.</summary>
+    public const int Capacity = 1024;
+
+    /// <summary>The anchor of a batch that starts at the first sample the mixer renders after it arrives.</summary>
+    public const long OnArrival = -1;
+
+    private readonly object _postGate = new();
+    private readonly AudioEvent[] _ring = new AudioEvent[Capacity];
+    private readonly long[] _ringAnchors = new long[Capacity];
+    private long _posted;
+    private long _taken;
+
+    // The audio thread's list, latest first, so the next due event is the last one.
+    private readonly AudioEvent[] _pending = new AudioEvent[Capacity];
+    private readonly long[] _pendingAt = new long[Capacity];
+    private int _pendingCount;
+    private long _dropped;
+
+    /// <summary>Events the audio thread had no room for, since the start.</summary>
+    public long Dropped => Interlocked.Read(ref _dropped);
+
+    /// <summary>
+    /// Hands a batch to the audio thread as one: its frames count from <paramref name="anchorFrame"/>, a frame of the
+    /// mixer's clock, or by default from the first sample rendered after the batch arrives. Any thread.
+    /// </summary>
+    /// <returns>False, posting nothing, when the ring has no room for the whole batch (the audio thread is not running).</returns>
+    public bool Post(ReadOnlySpan<AudioEvent> events, long anchorFrame = OnArrival)
+    {
+        lock (_postGate)
+        {
+            if (_posted + events.Length - Volatile.Read(ref _taken) > Capacity)
+            {
+                return false;
+            }
+
+            for (int i = 0; i < events.Length; i++)
+            {
+                int slot = (int)((_posted + i) % Capacity);
+                _ring[slot] = events[i];
+                _ringAnchors[slot] = anchorFrame;
+            }
+
+            // Published once, so the audio thread sees the batch whole and gives it one anchor.
+            Volatile.Write(ref _posted, _posted + events.Length);
+            return true;
+        }
+    }
+
+    /// <summary>Frames from <paramref name="now"/> to the next pending event; audio thread only.</summary>
+    internal long FramesUntilNext(long now) => _pendingCount == 0 ? long.MaxValue : _pendingAt[_pendingCount - 1] - now;
+
+    /// <summary>
+    /// Takes the batches posted so far and applies every event due at or before <paramref name="now"/>, telling
+    /// <paramref name="notes"/> of the notes they begin; audio thread only.
+    /// </summary>
+    internal void Advance(long now, IVoiceEventListener? notes)
+    {
+        TakePosted(now, notes);
+        while (_pendingCount > 0 && _pendingAt[_pendingCount - 1] <= now)
+        {
+            _pendingCount--;
+            Apply(_pending[_pendingCount], now, notes);
+            _pending[_pendingCount] = default;
+        }
+    }
+
+    private void TakePosted(long now, IVoiceEventListener? notes)
+    {
+        long posted = Volatile.Read(ref _posted);
+        for (long next = _taken; next < posted; next++)
+        {
+            int slot = (int)(next % Capacity);
+            AudioEvent e = _ring[slot];
+            long anchor = _ringAnchors[slot] == OnArrival ? now : _ringAnchors[slot];
+            _ring[slot] = default;
+            if (e.Kind == AudioEventKind.CancelLane)
+            {
+                CancelLane(e.Lane, now, notes);
+            }
+            else
+            {
+                Insert(e, anchor + e.Frame);
+            }
+        }
+
+        Volatile.Write(ref _taken, posted);
+    }
+
+    /// <summary>Keeps the list latest first; an event due with others goes after those posted before it.</summary>
+    private void Insert(in AudioEvent e, long at)
+    {
+        if (_pendingCount == Capacity)
+        {
+            Interlocked.Increment(ref _dropped);
+            return;
+        }
+
+        int index = _pendingCount;
+        while (index > 0 && _pendingAt[index - 1] <= at)
+        {
+            _pending[index] = _pending[index - 1];
+            _pendingAt[index] = _pendingAt[index - 1];
+            index--;
+        }
+
+        _pending[index] = e;
+        _pendingAt[index] = at;
+        _pendingCount++;
+    }
+
+    private void CancelLane(int lane, long now, IVoiceEventListener? notes)
+    {
+        // Settling steps of the lane are applied in the order they were due.
+        for (int i = _pendingCount - 1; i >= 0; i--)
+        {
+            if (_pending[i].Lane == lane && _pending[i].SettlesLane)
+            {
+                Apply(_pending[i], now, notes);
+            }
+        }
+
+        int kept = 0;
+        for (int i = 0; i < _pendingCount; i++)
+        {
+            if (_pending[i].Lane != lane)
+            {
+                _pending[kept] = _pending[i];
+                _pendingAt[kept] = _pendingAt[i];
+                kept++;
+            }
+        }
+
+        Array.Clear(_pending, kept, _pendingCount - kept);
+        _pendingCount = kept;
+    }
+
+    private static void Apply(in AudioEvent e, long now, IVoiceEventListener? notes)
+    {
+        switch (e.Kind)
+        {
+            case AudioEventKind.Start:
+                e.Voice?.StartScheduled(e.Clip, e.Pitch, e.Note, now, notes);
+                break;
+            case AudioEventKind.Restart:
+                e.Voice?.RestartScheduled(now, notes);
+                break;
+            case AudioEventKind.SetVolume:
+                e.Voice?.SetVolumeScheduled(e.Volume);
+                break;
+        }
+    }
+}
