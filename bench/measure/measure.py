@@ -1,7 +1,7 @@
 #!/usr/bin/env python3
 """Measures the desktop app from outside, as a user runs it, for one or more builds side by side.
 
-    bench/measure/measure.py [--runs N] [--presses N] [--goals startup,latency,idle] LABEL=PATH/Fretlark.Desktop.dll ...
+    bench/measure/measure.py [--runs N] [--presses N] [--goals startup,latency,idle,strum,quit] LABEL=PATH/Fretlark.Desktop.dll ...
 
 Every build runs under its own virtual X display (Xvfb, Mesa's software GL) and its own PulseAudio server with
 one null sink; builds take turns run by run, so a change in the machine's load falls on all of them alike.
@@ -11,6 +11,10 @@ Goals:
   latency  key presses and zero-length clicks sent through XTEST, the sink's monitor read with timestamps:
            press to the first sample of the note rendered into the sink; lost presses; resident memory meanwhile
   idle     CPU of the whole app process (its threads and Mesa's) while nothing moves, in % of one core
+  strum    key 4 (chord 332010), then Space, --runs times: each "strum" step's onset in the sink against the
+           table's spacing from the strum's first onset; dropouts in the strum
+  quit     ten Space presses 0.2 s apart, then Escape: Escape to the process's end, and the slowest frame the
+           app logged meanwhile
 Needs: Xvfb, pulseaudio, pactl, xdotool, libX11, libXtst, libpulse-simple. Standard library only.
 """
 
@@ -19,6 +23,7 @@ import array
 import ctypes
 import ctypes.util
 import json
+import math
 import os
 import re
 import signal
@@ -420,6 +425,85 @@ def latency(rig, presses):
     return result
 
 
+# "normal": string i at 150 ms * i, then the six again from 1200 ms, 30 ms apart.
+STRUM_TABLE_MS = [0, 150, 300, 450, 600, 750, 1200, 1230, 1260, 1290, 1320, 1350]
+
+
+def strum_onsets(capture, first):
+    """Each step's onset near its time in the table, from the strum's first onset: the frame within 15 ms of it
+    where the next millisecond rises most over the 5 ms before (a string's attack). Returns (ms off, rise dB)."""
+    ms = int(0.001 * RATE)
+    found = []
+    for step in STRUM_TABLE_MS:
+        expected = first + int(step * RATE / 1000)
+        best = None
+        for frame in range(expected - int(0.015 * RATE), expected + int(0.015 * RATE)):
+            rise = capture.peak(frame, frame + ms) / max(1e-6, capture.peak(frame - 5 * ms, frame))
+            if best is None or rise > best[1]:
+                best = (frame, rise)
+        found.append(((best[0] - expected) * 1000 / RATE, 20 * math.log10(best[1])))
+    return found
+
+
+def strum(rig, runs):
+    capture = Capture(rig.pulse.server)
+    app = rig.app()
+    presses = []
+    try:
+        app.wait_for("Fretlark is running")
+        window_origin(rig.xvfb.display)
+        xtest = XTest(rig.xvfb.display)
+        time.sleep(3)
+        four, space = xtest.keycode("4"), xtest.keycode("space")
+        xtest.key(four, True)
+        xtest.key(four, False)
+        time.sleep(0.5)
+        for _ in range(runs):
+            presses.append(xtest.key(space, True))
+            time.sleep(0.04)
+            xtest.key(space, False)
+            time.sleep(2.5)
+        xtest.close()
+    finally:
+        app.stop()
+        capture.close()
+    capture.settle_origin(presses[0] - 1.0)
+    result = []
+    for at in presses:
+        first = capture.onset_after(at)
+        if first is None:
+            result.append(None)
+            continue
+        steps = strum_onsets(capture, first)
+        result.append({"steps": steps, "dropouts": capture.dropouts(first, first + int(1.6 * RATE))})
+    return result
+
+
+def quit_after_strums(rig):
+    app = rig.app()
+    try:
+        app.wait_for("Fretlark is running")
+        window_origin(rig.xvfb.display)
+        xtest = XTest(rig.xvfb.display)
+        time.sleep(3)
+        space, escape = xtest.keycode("space"), xtest.keycode("Escape")
+        for _ in range(10):
+            xtest.key(space, True)
+            time.sleep(0.02)
+            xtest.key(space, False)
+            time.sleep(0.18)
+        pressed = xtest.key(escape, True)
+        xtest.key(escape, False)
+        app.process.wait(30)
+        ended = time.monotonic()
+        xtest.close()
+        _, stats = app.wait_for("Frame times:", timeout=5)
+    finally:
+        app.stop()
+    slowest = float(re.search(r"([\d.]+) ms at most", stats).group(1))
+    return {"quit_ms": (ended - pressed) * 1000, "slowest_frame_ms": slowest, "frame_times": stats.split("Frame times: ", 1)[1]}
+
+
 def idle(rig, settle=8.0, span=20.0):
     app = rig.app()
     try:
@@ -483,6 +567,15 @@ def main():
             for rig in rigs:
                 figures[rig.label]["latency"] = latency(rig, args.presses)
                 log(f"latency {rig.label}: done")
+        if "strum" in goals:
+            for rig in rigs:
+                figures[rig.label]["strum"] = strum(rig, args.runs)
+                log(f"strum {rig.label}: done")
+        if "quit" in goals:
+            for run in range(args.runs):
+                for rig in rigs:
+                    figures[rig.label].setdefault("quit", []).append(quit_after_strums(rig))
+                    log(f"quit {rig.label} run {run}: done")
     finally:
         for rig in rigs:
             rig.close()
@@ -512,6 +605,15 @@ def report(figures):
             row.append(f"dropouts (the stream ran dry inside a note): {l['dropouts']}")
             row.append(f"RSS while playing: median {l['rss_mb']['median']:.0f} MB, max {l['rss_mb']['max']:.0f} MB; "
                        f"sink latency {l['sink_latency_ms']['now']} ms (configured {l['sink_latency_ms']['configured']} ms)")
+        for i, run in enumerate(f.get("strum", [])):
+            if run is None:
+                row.append(f"strum {i}: no first onset found")
+                continue
+            off = ", ".join(f"{ms:+.2f}" for ms, _ in run["steps"])
+            weakest = min(db for _, db in run["steps"][1:])
+            row.append(f"strum {i}: steps off the table (ms) {off}; weakest rise {weakest:.1f} dB; dropouts {run['dropouts']}")
+        for i, run in enumerate(f.get("quit", [])):
+            row.append(f"quit {i}: Escape to exit {run['quit_ms']:.0f} ms after ten strums; slowest frame {run['slowest_frame_ms']:.1f} ms ({run['frame_times']})")
         rows.append(row)
     for row in rows:
         print(row[0])

@@ -15,6 +15,8 @@ public sealed class LineScript : Controller, ITouchStartHandler, ITouchEnterHand
 {
     public const string TAG = "line";
 
+    private const int AllStrings = (1 << SoundScript.STRING_COUNT) - 1;
+
     /// <summary>Swing amplitude at the pluck, in world units.</summary>
     public float wave;
 
@@ -32,7 +34,7 @@ public sealed class LineScript : Controller, ITouchStartHandler, ITouchEnterHand
     public static void vibrateLines(int scheduledStrings = 0)
     {
         SoundScript? engine = SoundScript.instance;
-        if (engine is null)
+        if (engine is null || scheduledStrings == AllStrings)
         {
             return;
         }

@@ -78,8 +78,9 @@ public sealed class ChordEditorTests
 
         rig.App.Host.Tap(rig.Centre("EditorPlay"));
 
-        // The normal strum holds for 1.38 s and leaves all six strings sounding their frets.
-        Assert.InRange(rig.App.Host.Clock.TimeSinceStart - before, 1.38, 1.5);
+        // The normal strum returns at once; after its 1.38 s all six strings sound their frets.
+        Assert.Equal(2 * rig.App.Host.FrameTime, rig.App.Host.Clock.TimeSinceStart - before, 6);
+        rig.App.Host.Step(84);
         for (int i = 0; i < 6; i++)
         {
             Assert.True(rig.Engine.recaudio[i].IsPlaying);

@@ -1,0 +1,40 @@
+using System.Diagnostics;
+using Fretlark.Tests.RealAudio;
+
+namespace Fretlark.Tests.Desktop;
+
+/// <summary>Strums in the real window: they are sound on the mixer's clock, so nothing waits behind them.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class StrumWindowTests
+{
+    private static readonly TimeSpan s_stepTimeout = TimeSpan.FromSeconds(30);
+
+    // Ten strums that each held the window for 1.38 s would keep Escape waiting at least 13.8 s; this bound
+    // leaves a busy machine room and still tells the two apart.
+    private static readonly TimeSpan s_quitBound = TimeSpan.FromSeconds(5);
+
+    [Fact]
+    public async Task Escape_after_ten_quick_strums_quits_at_once()
+    {
+        using var temp = new TempFolder();
+        await using VirtualDisplay display = await VirtualDisplay.StartAsync();
+        var xdo = new XdoTool(display);
+        using BackgroundProcess app = WindowedApp.Start(display, Path.Combine(temp.Path, "data"));
+        string window = await WindowedApp.WaitUntilRunningAsync(xdo, app);
+        await xdo.FocusAsync(window);
+
+        for (int i = 0; i < 10; i++)
+        {
+            await xdo.KeyAsync("space");
+        }
+
+        var sinceEscape = Stopwatch.StartNew();
+        await xdo.KeyAsync("Escape");
+        Assert.True(await app.WaitForExitAsync(s_stepTimeout), $"Escape did not quit.\n{app.Transcript}");
+        Assert.True(
+            sinceEscape.Elapsed < s_quitBound,
+            $"The app took {sinceEscape.Elapsed.TotalSeconds:F1} s to quit after the strums: key presses waited behind them.\n{app.Transcript}");
+        Assert.True(app.ExitCode == 0, $"The app exited with {app.ExitCode}.\n{app.Transcript}");
+        Assert.Contains("The app asked to quit.", app.Output);
+    }
+}
