@@ -113,13 +113,6 @@ public sealed partial class SoundScript : Controller
     internal IReadOnlyList<SoundClip> CurrentSamples() =>
         AppManager.instance?.guitarType == "electronic" ? electronicAudios : guitarAudios;
 
-    /// <summary>Sets string i to character i of the code, a fret from the capo, on the current instrument and starts it; a missing or unknown character plays it muted.</summary>
-    internal void Arm(int i, string chord)
-    {
-        float pitch = SoundingPitch.OfCode(chord, i);
-        recaudio[i].Play(CurrentSamples()[i], pitch, StringNotes.For(i, pitch));
-    }
-
     private void VibrateIfOn()
     {
         if (AppManager.isVibrate)

@@ -86,9 +86,15 @@ internal sealed class Strum
         return started;
     }
 
-    /// <summary>The clip is the current instrument's at the call: an instrument change lands on the next strum.</summary>
-    private void Arm(int i, string chord, int atMs) =>
-        Add(AudioEvent.Start(Lane, Frames(atMs), _engine.recaudio[i], _engine.CurrentSamples()[i], ChordCode.PitchAt(chord, i)));
+    /// <summary>
+    /// String i at character i of the code, a fret from the capo; the clip and tuning are those at the call, so
+    /// an instrument or tuning change lands on the next strum.
+    /// </summary>
+    private void Arm(int i, string chord, int atMs)
+    {
+        float pitch = SoundingPitch.OfCode(chord, i);
+        Add(AudioEvent.Start(Lane, Frames(atMs), _engine.recaudio[i], _engine.CurrentSamples()[i], pitch, StringNotes.For(i, pitch)));
+    }
 
     /// <summary>Starts the six voices again with what they hold then, 30 ms apart.</summary>
     private void Restrike(int firstAtMs)
