@@ -27,7 +27,7 @@ public sealed class TakeMidiTests
         app.Host.Step(5);
         long strum = app.Host.Audio.CapturedFrames - origin;
         SoundScript.PlayChord("332010", "normal");
-        app.Host.Step(30);
+        app.Host.Step(90);
         (int String, int Fret, long Frame)[] plucks = [(0, 5, 0), (2, 2, 0), (5, 3, 0)];
         for (int i = 0; i < plucks.Length; i++)
         {

@@ -91,6 +91,7 @@ public sealed class TuningTests
         using var rig = new EditorRig();
         GuitarTuning.SetCapo(capo);
         SoundScript.PlayChord(code, "Technique2");
+        rig.App.Host.AdvanceTime(0.01);
 
         var notes = new int[6];
         for (int s = 0; s < 6; s++)
