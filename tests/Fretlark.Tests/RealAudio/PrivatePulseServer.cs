@@ -39,12 +39,13 @@ internal sealed class PrivatePulseServer : IAsyncDisposable
     };
 
     /// <summary>
-    /// What the app under test needs to play into this server in a window on <paramref name="display"/>. It
-    /// keeps the app's own sound buffer: a longer one hands the mixer larger blocks, and a note then starts at
-    /// the next block's edge, which blurs the strum's 150 ms steps more than the checks allow.
+    /// What the app under test needs to play into this server in a window on <paramref name="display"/>. These
+    /// checks judge what is played, not how soon: a strum's steps fall on their own samples whatever the
+    /// device's block, so the buffer is the roomiest the app would grow to, and a machine busy with other builds
+    /// does not let it run dry inside a note (which reads as an onset or a wrong note).
     /// </summary>
     public Dictionary<string, string?> AppEnvironment(VirtualDisplay display) =>
-        ClientEnvironment.Concat(display.ClientEnvironment).ToDictionary();
+        ClientEnvironment.Concat(display.ClientEnvironment).Append(new("PULSE_LATENCY_MSEC", "20")).ToDictionary();
 
     /// <summary>Starts the server in <paramref name="folder"/> and waits until its sink is there.</summary>
     public static async Task<PrivatePulseServer> StartAsync(string folder)
