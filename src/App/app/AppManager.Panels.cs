@@ -164,7 +164,12 @@ public sealed partial class AppManager
             return;
         }
 
-        if (Runtime.Find("inputbox") is { } nameBox)
+        // The TUNING panel stands over the sliding panels.
+        if (tuningMenu.ActiveInHierarchy)
+        {
+            tuningMenu.SetActive(false);
+        }
+        else if (Runtime.Find("inputbox") is { } nameBox)
         {
             nameBox.SetActive(false);
         }
@@ -183,10 +188,6 @@ public sealed partial class AppManager
         {
             showSavedFile = false;
             onHideSavedFile();
-        }
-        else if (tuningMenu.ActiveInHierarchy)
-        {
-            tuningMenu.SetActive(false);
         }
         else if (settingsMenu.ActiveInHierarchy)
         {

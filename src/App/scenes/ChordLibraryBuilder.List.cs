@@ -48,7 +48,8 @@ internal static partial class ChordLibraryBuilder
         ScrollKeys keys = view.AddController<ScrollKeys>();
         keys.scrollView = scroll;
         keys.rowHeight = ChordListScript.ROW_HEIGHT;
-        keys.isInView = () => app.chordLibVisible;
+        // The TUNING panel, opened over the library by F2, takes Up and Down for the capo.
+        keys.isInView = () => app.chordLibVisible && !app.tuningMenu.ActiveSelf;
 
         // The list hangs from a band one row high, so its bottom offset counts the rows after the first.
         SceneObject band = runtime.CreateObject("ListBand", view);

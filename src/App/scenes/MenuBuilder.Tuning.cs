@@ -17,7 +17,8 @@ internal static partial class MenuBuilder
 
     private static SceneObject BuildTuningMenu(SceneRuntime runtime, Art art, SceneObject camera)
     {
-        SceneObject menu = Root(runtime, "TuningMenu", 35);
+        // Above the sliding panels (F2 opens it over them too), under the dialogs.
+        SceneObject menu = Root(runtime, "TuningMenu", 55);
         Backdrop(runtime, menu, "TuningMenuPanel", camera);
 
         // Below the banner, which stays in view over the menus.

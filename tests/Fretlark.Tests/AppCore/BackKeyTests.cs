@@ -62,7 +62,7 @@ public sealed class BackKeyTests
             app.Host.Step(40);
         }
 
-        Assert.Equal(new[] { "name box", "editor", "library", "recordings", "tuning", "settings", "menu", "about", "quit" }, closed);
+        Assert.Equal(new[] { "tuning", "name box", "editor", "library", "recordings", "settings", "menu", "about", "quit" }, closed);
     }
 
     [Theory]

@@ -64,6 +64,32 @@ public sealed class TuningPanelTests
     }
 
     [Fact]
+    public void OverTheChordLibraryF2OpensThePanelOnTopItTakesUpAndDownAndEscapeClosesItFirst()
+    {
+        using TestApp app = TestApp.Start();
+        AppManager m = app.App;
+        Assert.True(app.Host.StepUntil(() => !m.hideLibrary, 60));
+        m.OnButtonDown("Btn_chordsLibrary_active");
+        Assert.True(app.Host.StepUntil(() => m.chordLibVisible, 120));
+        UiScrollView list = app.Controller<UiScrollView>("ChordScroll");
+        list.NormalizedPosition = 0.5f;
+        app.Host.Step();
+        float top = list.NormalizedPosition;
+
+        app.Host.PressKey(Key.F2);
+        Assert.True(m.tuningMenu.ActiveSelf);
+        Assert.True(m.tuningMenu.GetController<UiRoot>()!.SortOrder > m.chord_library.GetController<UiRoot>()!.SortOrder);
+        app.Host.PressKey(Key.Up);
+        app.Host.Step(5);
+        Assert.Equal(1, GuitarTuning.Capo);
+        Assert.Equal(top, list.NormalizedPosition);
+
+        app.Host.PressKey(Key.Escape);
+        Assert.False(m.tuningMenu.ActiveSelf);
+        Assert.True(m.chordLibVisible);
+    }
+
+    [Fact]
     public void F2OpensThePanelItsKeysChooseTuneAndPlayAndEscapeClosesIt()
     {
         using TestApp app = TestApp.Start();
