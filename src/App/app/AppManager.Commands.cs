@@ -137,6 +137,12 @@ public sealed partial class AppManager
         // One guard for all the steps: a failure leaves the rest undone, and the next command stops what did start.
         try
         {
+            if (RecordingProblem.FolderUnlistable(Runtime.Services.DataFolder) is { } refused)
+            {
+                Tell(refused);
+                return;
+            }
+
             isRecording = true;
             fileName = Runtime.Services.DataFolder + "/" + RecordingNames.FileNameFor(Runtime.Services.Clock.LocalNow);
             StartWriting(fileName);

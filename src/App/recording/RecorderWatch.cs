@@ -12,7 +12,12 @@ public sealed class RecorderWatch : Controller
     protected override void OnStart()
     {
         AppManager app = AppManager.instance ?? throw new InvalidOperationException("The recorder's app controller is missing.");
-        RecordingRepair.RepairAll(Runtime.Services.Settings, Runtime.Services.Log, app.outputRate, app.headerSize);
+        if (RecordingProblem.FolderUnlistable(Runtime.Services.DataFolder) is { } unlistable)
+        {
+            Runtime.Services.Log.Warning(unlistable.Text);
+        }
+
+        RecordingRepair.RepairAll(Runtime.Services.Settings, Runtime.Services.Log, Runtime.Services.DataFolder, app.outputRate, app.headerSize);
     }
 
     protected override void OnFrame() => AppManager.instance?.WatchRecorder();

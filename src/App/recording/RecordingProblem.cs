@@ -16,6 +16,14 @@ public readonly record struct RecordingProblem(string Entry, string Text)
         "recording_midi_not_written",
         "The recording is saved, but its MIDI file could not be written; it is tried again at the next start.");
 
+    /// <summary>
+    /// Why no recording can be listed from <paramref name="dataFolder"/>, or null: the saved-files list ends each
+    /// path with ";", so a folder path holding one would split every entry in two.
+    /// </summary>
+    public static RecordingProblem? FolderUnlistable(string dataFolder) => dataFolder.Contains(SavedFiles.Separator)
+        ? new("recording_folder_has_semicolon", $"Recording is off: the data folder's path {dataFolder} holds \";\", which the list of recordings uses between its entries. Start with --data-dir naming a folder without \";\" to record.")
+        : null;
+
     /// <summary>Whether <paramref name="e"/> says the disk (or the user's quota) is full.</summary>
     public static bool IsDiskFull(Exception e) =>
         e is IOException && (s_diskFull.Contains(e.HResult) || s_diskFull.Contains(e.HResult & 0xFFFF));

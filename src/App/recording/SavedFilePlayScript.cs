@@ -40,6 +40,9 @@ public sealed class SavedFilePlayScript : Controller
     /// <summary>The share sheet the share buttons use.</summary>
     public IShareSheet shareSheet = null!;
 
+    /// <summary>The locale entry shown on a row whose entry names no file of ours.</summary>
+    public const string MISSING_ENTRY = "recording_file_missing";
+
     private SceneObject? _progressRow;
     private (int Position, int Length) _shownProgress;
 
@@ -65,6 +68,12 @@ public sealed class SavedFilePlayScript : Controller
         if (name == label.Text)
         {
             Dialog(renameDialog).Close();
+            return;
+        }
+
+        if (!IsKept(oldPath))
+        {
+            renameProblem.Text = Runtime.ScreenText("rec_rename_gone");
             return;
         }
 
@@ -110,8 +119,12 @@ public sealed class SavedFilePlayScript : Controller
         Runtime.Services.Log.Info(path);
         try
         {
-            // A file already removed outside the app needs no deleting; its entry still goes.
-            TakeFiles.Delete(path);
+            // A file already removed outside the app needs no deleting, and an entry naming anything but a
+            // file in the data folder deletes nothing on disk; the entry still goes.
+            if (IsKept(path))
+            {
+                TakeFiles.Delete(path);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -184,11 +197,37 @@ public sealed class SavedFilePlayScript : Controller
             Label(row).Text = Path.GetFileName(paths[i]);
             row.Name = paths[i];
             MidiMark(row)?.SetActive(TakeFiles.HasMidi(paths[i]));
+            if (!IsKept(paths[i]))
+            {
+                ShowMissing(row);
+            }
 
-            Bind(row, 1, () => SoundScript.PlayRecord(row.Name));
-            Bind(row, 2, () => Share(row));
+            Bind(row, 1, () => WhenKept(row, () => SoundScript.PlayRecord(row.Name)));
+            Bind(row, 2, () => WhenKept(row, () => Share(row)));
             Bind(row, 3, () => OpenRename(row));
             Bind(row, 4, () => OpenDelete(row));
+        }
+    }
+
+    private bool IsKept(string path) => SavedFiles.NamesKeptFile(path, Runtime.Services.DataFolder);
+
+    private void WhenKept(SceneObject row, Action act)
+    {
+        if (IsKept(row.Name))
+        {
+            act();
+        }
+        else
+        {
+            Runtime.Services.Log.Info($"Not acting on {row.Name}: it names no file in the data folder {Runtime.Services.DataFolder}.");
+        }
+    }
+
+    private void ShowMissing(SceneObject row)
+    {
+        if (ProgressLabel(row) is { } label)
+        {
+            label.Text = Runtime.ScreenText(MISSING_ENTRY);
         }
     }
 

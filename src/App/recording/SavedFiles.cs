@@ -13,6 +13,16 @@ public static class SavedFiles
     public static string[] Read(SettingsStore settings) =>
         settings.GetString(Key).Split(Separator, StringSplitOptions.RemoveEmptyEntries);
 
+    /// <summary>
+    /// Whether <paramref name="entry"/> names an existing regular file directly in <paramref name="dataFolder"/>:
+    /// only such an entry is played, repaired, renamed or deleted on disk. Any other (a path split at a ";" of
+    /// the folder's own path, a file gone, a FIFO) is shown as missing.
+    /// </summary>
+    public static bool NamesKeptFile(string entry, string dataFolder) =>
+        Path.IsPathFullyQualified(entry)
+        && Path.GetDirectoryName(Path.GetFullPath(entry)) == Path.TrimEndingDirectorySeparator(Path.GetFullPath(dataFolder))
+        && FileChecks.IsRegularFile(entry);
+
     /// <summary>Adds <paramref name="path"/> at the end.</summary>
     public static void Append(SettingsStore settings, string path) =>
         settings.SetString(Key, settings.GetString(Key) + path + Separator);

@@ -22,5 +22,8 @@ public sealed class HeadlessOptions
 
     public bool IsDevelopmentBuild { get; init; } = true;
 
+    /// <summary>Opens the settings file for reading; null opens it as the desktop does. Tests put here the failures a non-root user meets.</summary>
+    public Func<string, Stream>? OpenSettingsForReading { get; init; }
+
     public IReadOnlyDictionary<string, string> StartOptions { get; init; } = new Dictionary<string, string>();
 }

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+using System.Text;
 using System.Text.Json;
 using Fretlark.Engine.Diagnostics;
 
@@ -17,17 +19,34 @@ public sealed class SettingsStore
     private readonly string? _path;
     private readonly ILog _log;
     private readonly IClock _clock;
+    private readonly Func<string, Stream> _openForReading;
     private int _failedSaves;
     private double _retryAt;
 
-    /// <summary>Opens the store at <paramref name="path"/>; null keeps it in memory only.</summary>
-    public SettingsStore(string? path, ILog log, IClock clock)
+    /// <summary>
+    /// Opens the store at <paramref name="path"/>; null keeps it in memory only. <paramref name="openForReading"/>
+    /// stands in for opening the file, so a test can meet the failures a non-root user meets.
+    /// </summary>
+    public SettingsStore(string? path, ILog log, IClock clock, Func<string, Stream>? openForReading = null)
     {
         _path = path;
         _log = log;
         _clock = clock;
+        _openForReading = openForReading ?? File.OpenRead;
         Load();
     }
+
+    /// <summary>
+    /// The file was there but could not be read: it is kept as it is, and nothing is written over it this run
+    /// (the settings live in memory only).
+    /// </summary>
+    public bool KeepsUnreadFile { get; private set; }
+
+    /// <summary>The last save failed because the file itself is read-only (its folder may be writable).</summary>
+    public bool IsFileReadOnly { get; private set; }
+
+    /// <summary>The file the store reads and writes; null when it keeps the settings in memory only.</summary>
+    public string? FilePath => _path;
 
     /// <summary>Writes are waiting for <see cref="Flush"/>.</summary>
     public bool IsDirty { get; private set; }
@@ -81,7 +100,7 @@ public sealed class SettingsStore
     /// </summary>
     public void Flush()
     {
-        if (!IsDirty || _path is null)
+        if (!IsDirty || _path is null || KeepsUnreadFile)
         {
             IsDirty = false;
             return;
@@ -90,14 +109,24 @@ public sealed class SettingsStore
         string temp = _path + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(_path))!);
+            // A link stays a link: the file it leads to is the one replaced.
+            string target = new FileInfo(_path).LinkTarget is null ? _path : File.ResolveLinkTarget(_path, returnFinalTarget: true)!.FullName;
+            temp = target + ".tmp";
+            IsFileReadOnly = File.Exists(target) && !FileChecks.CanWrite(target);
+            if (IsFileReadOnly)
+            {
+                // A rename would replace it; the player made it read-only, so it stays.
+                throw new UnauthorizedAccessException($"{target} is read-only");
+            }
+
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(target))!);
             using (FileStream stream = File.Create(temp))
             {
                 JsonSerializer.Serialize(stream, _values, StoredJson.Default.DictionaryStringJsonElement);
                 stream.Flush(flushToDisk: true);
             }
 
-            File.Move(temp, _path, overwrite: true);
+            File.Move(temp, target, overwrite: true);
             IsDirty = false;
             if (_failedSaves > 0)
             {
@@ -111,7 +140,7 @@ public sealed class SettingsStore
             RemoveTemp(temp);
             if (_failedSaves == 0)
             {
-                _log.Error($"Could not save settings to {_path}: {e.Message}. Check that the data folder is writable; saving is tried again from time to time.");
+                _log.Error($"Could not save settings to {_path}: {e.Message}. Check that the data folder and the file are writable; saving is tried again from time to time.");
             }
 
             _failedSaves++;
@@ -166,20 +195,27 @@ public sealed class SettingsStore
             return;
         }
 
-        // A FIFO or a device reports no length, and opening one could wait forever: only files with content are read.
+        // Opening a FIFO or a device could wait forever; what is there is kept.
+        if (!FileChecks.IsRegularFile(_path))
+        {
+            KeepsUnreadFile = true;
+            _log.Error($"Settings file {_path} is not a regular file; it was not read, it is kept as it is, defaults are used and no setting is saved this run.");
+            return;
+        }
+
         if (new FileInfo(_path).Length == 0)
         {
-            _log.Warning($"Settings file {_path} is empty or not a regular file; it was not read and defaults are used.");
+            _log.Warning($"Settings file {_path} is empty; defaults are used.");
             return;
         }
 
         try
         {
-            using FileStream stream = File.OpenRead(_path);
+            using Stream stream = _openForReading(_path);
             Dictionary<string, JsonElement>? read = JsonSerializer.Deserialize(stream, StoredJson.Default.DictionaryStringJsonElement);
             foreach ((string key, JsonElement value) in read ?? new Dictionary<string, JsonElement>())
             {
-                _values[key] = value.Clone();
+                _values[key] = ValidText(key, value.Clone());
             }
         }
         catch (JsonException e)
@@ -198,8 +234,35 @@ public sealed class SettingsStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // Writing the defaults over it would lose every chord set, own chord and recording entry it holds.
             _values.Clear();
-            _log.Error($"Settings file {_path} could not be read ({e.Message}); defaults are used. Check the data folder's permissions.");
+            KeepsUnreadFile = true;
+            _log.Error($"Settings file {_path} could not be read ({e.Message}); it is kept as it is, defaults are used and no setting is saved this run. Check the file's permissions and start again.");
+        }
+    }
+
+    /// <summary>
+    /// A text holding bytes that are not UTF-8 is read with each bad sequence as U+FFFD (logged once), so the
+    /// key's reader meets it as any other bad text instead of an exception.
+    /// </summary>
+    private JsonElement ValidText(string key, JsonElement value)
+    {
+        if (value.ValueKind != JsonValueKind.String)
+        {
+            return value;
+        }
+
+        try
+        {
+            _ = value.GetString();
+            return value;
+        }
+        catch (InvalidOperationException)
+        {
+            string literal = Encoding.UTF8.GetString(JsonMarshal.GetRawUtf8Value(value));
+            string text = JsonSerializer.Deserialize(literal, StoredJson.Default.String) ?? "";
+            _log.Warning($"The setting \"{key}\" holds bytes that are not UTF-8 text; they are read as \"\uFFFD\".");
+            return JsonSerializer.SerializeToElement(text, StoredJson.Default.String);
         }
     }
 }

@@ -117,8 +117,14 @@ public sealed partial class SettingsStoreTests : IDisposable
         Task<SettingsStore> open = Task.Run(() => new SettingsStore(path, log, new SimulatedClock()));
         Assert.True(await Task.WhenAny(open, Task.Delay(TimeSpan.FromSeconds(10))) == open, "opening the store hung on the FIFO");
 
-        Assert.Equal(1, (await open).GetInt("righthand", 1));
-        Assert.True(log.Contains(LogLevel.Warning, "not a regular file"));
+        SettingsStore store = await open;
+        Assert.Equal(1, store.GetInt("righthand", 1));
+        Assert.True(log.Contains(LogLevel.Error, "not a regular file"));
+
+        // Nor is it replaced by a plain file.
+        store.SetInt("righthand", 0);
+        store.Flush();
+        Assert.False(FileChecks.IsRegularFile(path));
     }
 
     [Theory]
