@@ -73,6 +73,7 @@ public sealed class SavedFilePlayScript : Controller
 
         if (!IsKept(oldPath))
         {
+            Runtime.Services.Log.Info($"Not renaming {oldPath}: it names no file in the data folder {Runtime.Services.DataFolder}.");
             renameProblem.Text = Runtime.ScreenText("rec_rename_gone");
             return;
         }

@@ -192,7 +192,7 @@ public sealed class SavedRecordingsTests
         Assert.Contains("no longer there", browser.renameProblem.Text);
         Assert.Equal([path], Recorder.Listed(app));
         AssertRow(Recorder.Rows(app)[0], path, 0);
-        Assert.True(app.Host.Log.Contains(Fretlark.Engine.Diagnostics.LogLevel.Info, "FileNotFoundException"));
+        Assert.True(app.Host.Log.Contains(Fretlark.Engine.Diagnostics.LogLevel.Info, "Not renaming " + path));
     }
 
     [Fact]
