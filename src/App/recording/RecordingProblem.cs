@@ -1,11 +1,10 @@
+using Fretlark.Engine.Services;
+
 namespace Fretlark.Recording;
 
 /// <summary>What to tell the user when a recording's file cannot be made or written: a toast entry and a line for the log.</summary>
 public readonly record struct RecordingProblem(string Entry, string Text)
 {
-    // errno ENOSPC and EDQUOT on Linux; ERROR_DISK_FULL and ERROR_HANDLE_DISK_FULL on Windows.
-    private static readonly int[] s_diskFull = [28, 122, unchecked((int)0x80070070), unchecked((int)0x80070027)];
-
     /// <summary>A recording reached the most a WAV header can describe.</summary>
     public static RecordingProblem LimitReached { get; } = new(
         "recording_stopped_limit",
@@ -24,22 +23,18 @@ public readonly record struct RecordingProblem(string Entry, string Text)
         ? new("recording_folder_has_semicolon", $"Recording is off: the data folder's path {dataFolder} holds \";\", which the list of recordings uses between its entries. Start with --data-dir naming a folder without \";\" to record.")
         : null;
 
-    /// <summary>Whether <paramref name="e"/> says the disk (or the user's quota) is full.</summary>
-    public static bool IsDiskFull(Exception e) =>
-        e is IOException && (s_diskFull.Contains(e.HResult) || s_diskFull.Contains(e.HResult & 0xFFFF));
-
     /// <summary>Why a recording could not start, and what to do.</summary>
     public static RecordingProblem CouldNotStart(Exception e, string folder) => e switch
     {
         UnauthorizedAccessException => new(
             "recording_folder_not_writable",
             $"Could not record: the folder {folder} is not writable. Check its permissions, or start with --data-dir pointing to a writable folder."),
-        _ when IsDiskFull(e) => new("recording_disk_full", "Could not record: the disk is full. Free some space and try again."),
+        _ when DiskSpace.IsFull(e) => new("recording_disk_full", "Could not record: the disk is full. Free some space and try again."),
         _ => new("recording_failed", $"Could not record: {e.Message}"),
     };
 
     /// <summary>Why a running recording stopped; what was written so far is kept.</summary>
-    public static RecordingProblem Stopped(Exception e) => IsDiskFull(e)
+    public static RecordingProblem Stopped(Exception e) => DiskSpace.IsFull(e)
         ? new("recording_stopped_disk_full", "Recording stopped: the disk is full. What was recorded until then is saved; free some space before recording again.")
         : new("recording_stopped_failed", $"Recording stopped: the file could not be written ({e.Message}). What was recorded until then is saved.");
 }

@@ -3,8 +3,9 @@ using Fretlark.Engine.Scene;
 namespace Fretlark.UI;
 
 /// <summary>
-/// Tells the player by a toast when the settings do not reach the disk: once at start-up when the file could
-/// not be read and is kept, and once when saving starts failing (again only after a save in between).
+/// Tells the player by a toast when what they change does not reach the disk: once at start-up when the
+/// settings file could not be read and is kept; once when saving starts failing, or the disk fills (again
+/// only after the reason changed or went away).
 /// </summary>
 public sealed class SettingsSaveNotice : Controller
 {
@@ -12,9 +13,11 @@ public sealed class SettingsSaveNotice : Controller
 
     public const string READ_ONLY_ENTRY = "settings_file_read_only";
 
+    public const string DISK_FULL_ENTRY = "data_disk_full";
+
     public const string KEPT_ENTRY = "settings_file_kept_unread";
 
-    private bool _told;
+    private string? _told;
 
     protected override void OnStart()
     {
@@ -26,14 +29,22 @@ public sealed class SettingsSaveNotice : Controller
 
     protected override void OnFrame()
     {
-        var settings = Runtime.Services.Settings;
-        bool failing = settings.IsSaveFailing;
-        if (failing && !_told)
+        string? why = Reason();
+        if (why is not null && why != _told)
         {
-            Toasts().ShowLocalizedMessage(settings.IsFileReadOnly ? READ_ONLY_ENTRY : ENTRY);
+            Toasts().ShowLocalizedMessage(why);
         }
 
-        _told = failing;
+        _told = why;
+    }
+
+    private string? Reason()
+    {
+        var settings = Runtime.Services.Settings;
+        return settings.IsSaveFailing && settings.IsFileReadOnly ? READ_ONLY_ENTRY
+            : (settings.IsSaveFailing && settings.IsDiskFull) || Runtime.Services.Log.DiskFull ? DISK_FULL_ENTRY
+            : settings.IsSaveFailing ? ENTRY
+            : null;
     }
 
     private static MessageController Toasts() =>

@@ -12,16 +12,21 @@ internal sealed class CrashReporter
     private readonly string _folder;
     private readonly IClock _clock;
     private readonly ILog _log;
+    private readonly TextWriter _standardError;
 
-    /// <summary>Reports go to <paramref name="folder"/>, named by the time on <paramref name="clock"/>.</summary>
-    public CrashReporter(string folder, IClock clock, ILog log)
+    /// <summary>
+    /// Reports go to <paramref name="folder"/>, named by the time on <paramref name="clock"/>; to
+    /// <paramref name="standardError"/> (the console's by default) when the folder takes no file.
+    /// </summary>
+    public CrashReporter(string folder, IClock clock, ILog log, TextWriter? standardError = null)
     {
         _folder = folder;
         _clock = clock;
         _log = log;
+        _standardError = standardError ?? Console.Error;
     }
 
-    /// <summary>Returns the report's path, or null when it could not be written (the log still has it).</summary>
+    /// <summary>Returns the report's path, or null when it could not be written there and went to standard error instead.</summary>
     public string? Report(Exception exception)
     {
         _log.Error($"The app stopped on an unexpected error: {exception}");
@@ -42,6 +47,15 @@ internal sealed class CrashReporter
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _log.Error($"The crash report could not be written to {path}: {e.Message}");
+            try
+            {
+                _standardError.WriteLine(text.ToString());
+            }
+            catch (IOException)
+            {
+                // The log above holds the error and its stack.
+            }
+
             return null;
         }
     }

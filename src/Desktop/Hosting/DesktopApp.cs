@@ -71,8 +71,15 @@ internal static class DesktopApp
     private static void ReportCrash(CrashReporter crashes, Exception exception)
     {
         string? report = crashes.Report(exception);
-        Console.Error.WriteLine(report is null
-            ? "Fretlark crashed; the log above has the details."
-            : $"Fretlark crashed; the report is in {report}");
+        try
+        {
+            Console.Error.WriteLine(report is null
+                ? "Fretlark crashed; the report could not be saved, so it is above on standard error."
+                : $"Fretlark crashed; the report is in {report}");
+        }
+        catch (IOException)
+        {
+            // Standard error is gone too; the exit code still says it.
+        }
     }
 }

@@ -11,4 +11,7 @@ public interface ILog
     void Warning(string message);
 
     void Error(string message);
+
+    /// <summary>Lines are being dropped because the disk is full (a log that keeps no file never is).</summary>
+    bool DiskFull => false;
 }

@@ -45,6 +45,9 @@ public sealed class SettingsStore
     /// <summary>The last save failed because the file itself is read-only (its folder may be writable).</summary>
     public bool IsFileReadOnly { get; private set; }
 
+    /// <summary>The last save failed because the disk is full.</summary>
+    public bool IsDiskFull { get; private set; }
+
     /// <summary>The file the store reads and writes; null when it keeps the settings in memory only.</summary>
     public string? FilePath => _path;
 
@@ -134,9 +137,11 @@ public sealed class SettingsStore
             }
 
             _failedSaves = 0;
+            IsDiskFull = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            IsDiskFull = DiskSpace.IsFull(e);
             RemoveTemp(temp);
             if (_failedSaves == 0)
             {

@@ -32,12 +32,17 @@ public sealed class CrashReporterTests
         string blocker = Path.Combine(temp.Path, "not-a-folder");
         File.WriteAllText(blocker, "a file where the data folder should be");
         var log = new MemoryLog();
+        var standardError = new StringWriter();
 
-        string? report = new CrashReporter(blocker, new SimulatedClock(), log).Report(new InvalidOperationException("boom"));
+        string? report = new CrashReporter(blocker, new SimulatedClock(), log, standardError).Report(new InvalidOperationException("boom"));
 
         Assert.Null(report);
         Assert.True(log.Contains(LogLevel.Error, "boom"));
         Assert.True(log.Contains(LogLevel.Error, "crash report could not be written"));
+
+        // The report itself goes to standard error, as a full disk leaves no other place for it.
+        Assert.Contains("Fretlark crashed at", standardError.ToString());
+        Assert.Contains("System.InvalidOperationException: boom", standardError.ToString());
     }
 
     private static Exception Thrown(Action action)

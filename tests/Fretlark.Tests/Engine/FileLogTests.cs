@@ -50,4 +50,57 @@ public sealed class FileLogTests : IDisposable
         Assert.Equal(2, Directory.GetFiles(_folder).Length);
         Assert.EndsWith("line 99 " + new string('x', 40), File.ReadAllLines(path)[^1]);
     }
+
+    [Fact]
+    public void A_full_disk_drops_lines_without_throwing_and_the_count_is_written_once_there_is_room()
+    {
+        var disk = new FillingDisk(room: 120);
+        var console = new StringWriter();
+        using var log = new FileLog(Path.Combine(_folder, "fretlark.log"), console, new SimulatedClock(), open: _ => disk);
+
+        // The first line fits; the second is cut where the disk filled; three more find no room at all.
+        log.Info("first line, which fits");
+        for (int i = 0; i < 4; i++)
+        {
+            log.Error($"line {i} that the full disk cannot take " + new string('x', 40));
+        }
+
+        Assert.True(log.DiskFull);
+        Assert.Equal(4, log.DroppedLines);
+        Assert.Equal(5, console.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+
+        disk.Room = long.MaxValue;
+        log.Info("room again");
+
+        Assert.False(log.DiskFull);
+        Assert.Equal(0, log.DroppedLines);
+        string[] lines = disk.Text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.EndsWith("first line, which fits", lines[0]);
+        Assert.Contains("[error] line 0 that", lines[1]);
+        Assert.DoesNotContain("xxx", lines[1]);
+        Assert.EndsWith("[warning] 4 log lines could not be written (the disk was full) and were dropped.", lines[^2]);
+        Assert.EndsWith("[info] room again", lines[^1]);
+        Assert.Equal(4, lines.Length);
+    }
+
+    /// <summary>A file on a disk with so many bytes free: a write takes what fits, then fails as ENOSPC does.</summary>
+    private sealed class FillingDisk(long room) : MemoryStream
+    {
+        public long Room { get; set; } = room;
+
+        public string Text => System.Text.Encoding.UTF8.GetString(ToArray());
+
+        public override void Write(ReadOnlySpan<byte> buffer) => Write(buffer.ToArray(), 0, buffer.Length);
+
+        public override void Write(byte[] buffer, int offset, int count)
+        {
+            int fits = (int)Math.Clamp(Room - Length, 0, count);
+            Seek(0, SeekOrigin.End);
+            base.Write(buffer, offset, fits);
+            if (fits < count)
+            {
+                throw new IOException("No space left on device", 28);
+            }
+        }
+    }
 }
