@@ -20,6 +20,34 @@ public static class TuningPresets
     ];
 
     /// <summary>The preset with exactly these offsets, or null for the player's own tuning.</summary>
-    public static TuningPreset? Find(IReadOnlyList<int> offsets) =>
-        All.FirstOrDefault(p => p.Offsets.AsSpan().SequenceEqual(offsets.ToArray()));
+    public static TuningPreset? Find(IReadOnlyList<int> offsets)
+    {
+        foreach (TuningPreset preset in All)
+        {
+            if (Matches(preset, offsets))
+            {
+                return preset;
+            }
+        }
+
+        return null;
+    }
+
+    private static bool Matches(TuningPreset preset, IReadOnlyList<int> offsets)
+    {
+        if (preset.Offsets.Length != offsets.Count)
+        {
+            return false;
+        }
+
+        for (int i = 0; i < offsets.Count; i++)
+        {
+            if (preset.Offsets[i] != offsets[i])
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
 }

@@ -55,14 +55,13 @@ public sealed class TuningPanel : Controller
             return;
         }
 
-        int preset = PresetIndex();
         if (input.WasPressed(Key.Left))
         {
-            ChoosePreset((preset + presetToggles.Count - 1) % presetToggles.Count);
+            ChoosePreset((PresetIndex() + presetToggles.Count - 1) % presetToggles.Count);
         }
         else if (input.WasPressed(Key.Right))
         {
-            ChoosePreset((preset + 1) % presetToggles.Count);
+            ChoosePreset((PresetIndex() + 1) % presetToggles.Count);
         }
 
         if (input.WasPressed(Key.Up))
