@@ -1,5 +1,6 @@
 using Fretlark.Engine.Audio;
 using Fretlark.Engine.Diagnostics;
+using Fretlark.Engine.Services;
 
 namespace Fretlark.Recording;
 
@@ -58,7 +59,8 @@ public static class TakeNotes
     /// <summary>Finishes the MIDI file of a take that a killed run left with its journal, the take's sound giving its length.</summary>
     public static void FinishLeftBehind(string wavPath, ILog log)
     {
-        if (!File.Exists(TakeFiles.JournalPath(wavPath)))
+        // Reading a FIFO or a device would wait forever.
+        if (!FileChecks.IsRegularFile(TakeFiles.JournalPath(wavPath)))
         {
             return;
         }

@@ -151,6 +151,22 @@ public sealed partial class StoredFileFaultTests : IDisposable
                 Assert.Equal("Could not record: the data folder's path holds \";\". Choose another data folder.", ToastText());
             },
             MayChange: f => [f.Settings]),
+        ["FIFO or a foreign file as a listed take's note journal"] = new(
+            f =>
+            {
+                string[] takes = [Path.Combine(f.Data, "2024-01-01_10.00.00.wav"), Path.Combine(f.Data, "2024-01-01_11.00.00.wav")];
+                foreach (string take in takes)
+                {
+                    byte[] wav = new byte[44 + 400];
+                    WavHeader.Write(wav, wav.Length, RecordingFile.SampleRate);
+                    File.WriteAllBytes(take, wav);
+                }
+
+                Assert.Equal(0, MakeFifo(TakeFiles.JournalPath(takes[0]), Convert.ToUInt32("600", 8)));
+                File.WriteAllText(TakeFiles.JournalPath(takes[1]), "someone else's notes");
+                f.WriteSettings($"\"savedFiles\": \"{string.Concat(takes.Select(t => t + ";"))}\"");
+            },
+            Logged: "is not a note journal of this app"),
     };
 
     public static TheoryData<string> Faults => new(s_faults.Keys);
