@@ -19,8 +19,8 @@ public sealed class NewChordScript : Controller
     public const float ANCHOR_POSITION_X_ON_2ND_FRET = 0.933f;
     public const int NUMBER_OF_FRETS = 23;
 
-    /// <summary>Where an open string's marker stands: on the nut, at the board's right edge.</summary>
-    public const float OPEN_STRING_ANCHOR_X = 0.995f;
+    /// <summary>Where an open string's marker stands: its right side at the board's right edge, over the nut.</summary>
+    public const float OPEN_STRING_ANCHOR_X = 1f;
 
     /// <summary>Entries of the name box's prompt: the question, then the two refusals.</summary>
     public const string PROMPT = "editor_prompt";
@@ -145,6 +145,9 @@ public sealed class NewChordScript : Controller
                 ?? throw new InvalidOperationException($"Marker {i} has no rectangle.");
             rect.AnchorMin = rect.AnchorMin with { X = x };
             rect.AnchorMax = rect.AnchorMin;
+
+            // The board's view ends at its right edge: an open marker centred there would be cut in half.
+            rect.Pivot = new Vector2(guitarFret == 0 ? 1 : 0.5f, 0.5f);
             rect.AnchoredPosition = Vector2.Zero;
             label.Text = NoteNames.At(SoundingPitch.Note(i, status));
             label.SceneObject.SetActive(isNote);

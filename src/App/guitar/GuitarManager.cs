@@ -35,6 +35,10 @@ public sealed class GuitarManager : Controller
     public Sprite? accousticFretsLeft;
     public Sprite? electronicFretsLeft;
 
+    /// <summary>The strings' pictures, lowest first: bronze-wound on the acoustic, nickel-wound on the electric.</summary>
+    public Sprite?[] accousticStrings = [];
+    public Sprite?[] electronicStrings = [];
+
     private Vector2 startAnchoredPosition;
 
     /// <summary>The fretboard's current horizontal scale.</summary>
@@ -109,6 +113,12 @@ public sealed class GuitarManager : Controller
 
         bool electric = app.guitarType == "electronic";
         Renderer(guitarBody).Sprite = electric ? electronicGuitarBody : accousticGuitarBody;
+        Sprite?[] strings = electric ? electronicStrings : accousticStrings;
+        for (int i = 0; i < strings.Length && lines.GetChild(i) is { } line; i++)
+        {
+            Renderer(line).Sprite = strings[i];
+        }
+
         Renderer(fretBoard).Sprite = (electric, right) switch
         {
             (true, true) => electronicFrets,

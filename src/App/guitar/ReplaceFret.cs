@@ -5,7 +5,7 @@ using Fretlark.Engine.UI;
 
 namespace Fretlark.Guitar;
 
-/// <summary>Shows the fretboard picture of the current guitar type on its image after each transition.</summary>
+/// <summary>Shows the picture of the current guitar type (its fretboard, dots or strings) on its image after each transition.</summary>
 public sealed class ReplaceFret : Controller
 {
     public Sprite? fretAccoustic;

@@ -28,7 +28,9 @@ internal static class ChordEditorBuilder
     private const float BandShift = 0.15f / NewChordScript.NUMBER_OF_FRETS;
 
     // Drawn heights of the six strings, low E the thickest.
-    private static readonly float[] s_stringHeights = [18, 16, 14, 12, 10, 9];
+    // Half the height of each string's picture; its metal is a few pixels of 64, so the thin plain strings get
+    // taller pictures to show at least two or three units of steel.
+    private static readonly float[] s_stringHeights = [18, 18.5f, 18.5f, 20.5f, 25.5f, 30];
 
     private static readonly Color BeyondNut = Color.FromBytes(40, 28, 20);
     private static readonly Color FieldColor = Color.FromBytes(14, 11, 9);
@@ -71,7 +73,7 @@ internal static class ChordEditorBuilder
     {
         SceneObject track = runtime.CreateObject("EditorScrollbar", group);
         track.AddController<UiRect>().Place(BottomLeft, new Vector2(1, 0), BottomCentre, Vector2.Zero, new Vector2(-2 * 96, ScrollbarHeight));
-        FretPicture(track, art);
+        FretPicture(runtime, track, art, ScrollbarHeight);
         UiScrollbar bar = track.AddController<UiScrollbar>();
         bar.Direction = UiScrollbarDirection.LeftToRight;
         SceneObject handle = Fill(runtime, track, "Handle");
@@ -106,7 +108,7 @@ internal static class ChordEditorBuilder
         SceneObject beyondNut = Span(runtime, board, "BeyondNut", 1 - BandShift, 1);
         Image(beyondNut, null, BeyondNut).RaycastTarget = false;
         SceneObject wood = Span(runtime, board, "Wood", -BandShift, 1 - BandShift);
-        FretPicture(wood, art).RaycastTarget = false;
+        FretPicture(runtime, wood, art, BoardHeight).RaycastTarget = false;
 
         Action[] clicks = [editor.OnClickLine0, editor.OnClickLine1, editor.OnClickLine2, editor.OnClickLine3, editor.OnClickLine4, editor.OnClickLine5];
         for (int i = 0; i < SoundScript.STRING_COUNT; i++)
@@ -120,7 +122,10 @@ internal static class ChordEditorBuilder
 
             SceneObject stringLook = runtime.CreateObject("String", line);
             stringLook.AddController<UiRect>().Place(LeftMiddle, RightMiddle, Centre, Vector2.Zero, new Vector2(0, s_stringHeights[i] * 2));
-            Image(stringLook, art["string" + n]).RaycastTarget = false;
+            Image(stringLook, art[GuitarBuilder.AcousticString(i)]).RaycastTarget = false;
+            ReplaceFret look = stringLook.AddController<ReplaceFret>();
+            look.fretAccoustic = art[GuitarBuilder.AcousticString(i)];
+            look.fretElectric = art[GuitarBuilder.ElectricString(i)];
         }
 
         editor.capoMark = CapoBuilder.EditorCapo(runtime, board);
@@ -133,10 +138,7 @@ internal static class ChordEditorBuilder
         float y = 1 - ((i + 0.5f) / 6f);
         SceneObject marker = runtime.CreateObject("Marker" + i.ToString(CultureInfo.InvariantCulture), board);
         marker.AddController<UiRect>().Place(new Vector2(NewChordScript.OPEN_STRING_ANCHOR_X, y), new Vector2(NewChordScript.OPEN_STRING_ANCHOR_X, y), Centre, Vector2.Zero, new Vector2(MarkerSize, MarkerSize));
-        UiImage look = Image(marker, art["chord_button_selected"]);
-        look.SliceBorder = 28;
-        look.SliceScreenBorder = 20;
-        look.RaycastTarget = false;
+        Image(marker, art["chart_marker"]).RaycastTarget = false;
         SceneObject label = Fill(runtime, marker, "Label");
         Label(label, "", 26, Palette.Ink, bold: true);
         label.SetActive(false);
@@ -210,13 +212,14 @@ internal static class ChordEditorBuilder
         return o;
     }
 
-    /// <summary>The fretboard picture of the guitar in use.</summary>
-    private static UiImage FretPicture(SceneObject obj, Art art)
+    /// <summary>The fretboard picture of the guitar in use, <paramref name="height"/> units high, with its wires and dots.</summary>
+    private static UiImage FretPicture(SceneRuntime runtime, SceneObject obj, Art art, float height)
     {
         UiImage image = Image(obj, art["fret_acoustic_right"]);
         ReplaceFret look = obj.AddController<ReplaceFret>();
         look.fretAccoustic = art["fret_acoustic_right"];
         look.fretElectric = art["fret_electric_right"];
+        FretMarksUi.Add(runtime, art, obj, height);
         return image;
     }
 

@@ -40,6 +40,7 @@ internal static class GuitarBuilder
         fret.Sprite = manager.accousticFrets;
         fret.SortOrder = 1;
         manager.fretBoard.AddController<Engine.Input.TouchArea>();
+        BuildFretMarks(runtime, manager.fretBoard, art);
 
         SceneObject capo = runtime.CreateObject("FretboardCapo", manager.fretBoard);
         SpriteRenderer capoBar = capo.AddController<SpriteRenderer>();
@@ -55,8 +56,11 @@ internal static class GuitarBuilder
         body.Sprite = manager.accousticGuitarBody;
         body.SortOrder = 2;
         manager.guitarBody.AddController<BodyHitArea>();
+        manager.fretBoard.GetController<FretMarks>()!.body = manager.guitarBody;
 
         manager.lines = BuildStrings(runtime, guitar, art);
+        manager.accousticStrings = [.. Enumerable.Range(0, SoundScript.STRING_COUNT).Select(i => art[AcousticString(i)])];
+        manager.electronicStrings = [.. Enumerable.Range(0, SoundScript.STRING_COUNT).Select(i => art[ElectricString(i)])];
         manager.chordBoard = BuildChordBoard(runtime, guitar, art);
         return manager;
     }
@@ -70,6 +74,32 @@ internal static class GuitarBuilder
         engine.electronicAudios = SampleSet.Load(runtime.Services, "electric");
         return engine;
     }
+
+    /// <summary>The wires and dots on the fretboard, drawn over its wood and touched through.</summary>
+    private static void BuildFretMarks(SceneRuntime runtime, SceneObject board, Art art)
+    {
+        FretMarks marks = board.AddController<FretMarks>();
+        marks.acousticDot = art.Get("inlay_acoustic", Art.FretboardPixelsPerUnit, UiBuild.Centre);
+        marks.electricDot = art.Get("inlay_electric", Art.FretboardPixelsPerUnit, UiBuild.Centre);
+        Sprite? wire = art.Get("fretwire", Art.FretboardPixelsPerUnit, UiBuild.Centre);
+        marks.wires.AddRange(FretMarkPlaces.Wires.Select(_ => Mark(runtime, board, "FretWire", wire)));
+        marks.dots.AddRange(FretMarkPlaces.Dots.Select(_ => Mark(runtime, board, "FretDot", marks.acousticDot)));
+    }
+
+    private static SceneObject Mark(SceneRuntime runtime, SceneObject board, string name, Sprite? look)
+    {
+        SceneObject mark = runtime.CreateObject(name, board);
+        SpriteRenderer sprite = mark.AddController<SpriteRenderer>();
+        sprite.Sprite = look;
+        sprite.SortOrder = 1;
+        return mark;
+    }
+
+    /// <summary>String <paramref name="i"/>'s picture (0 the lowest).</summary>
+    public static string AcousticString(int i) => "string" + i.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The electric's own picture of a wound string; its plain strings are the acoustic's steel ones.</summary>
+    public static string ElectricString(int i) => i < 3 ? "string_electric" + i.ToString(CultureInfo.InvariantCulture) : AcousticString(i);
 
     private static SceneObject BuildStrings(SceneRuntime runtime, SceneObject guitar, Art art)
     {

@@ -94,6 +94,7 @@ internal static class HudBuilder
         ReplaceFret look = slider.AddController<ReplaceFret>();
         look.fretAccoustic = art["fret_acoustic_right"];
         look.fretElectric = art["fret_electric_right"];
+        FretMarksUi.Add(runtime, art, slider, 64);
         UiScrollbar bar = slider.AddController<UiScrollbar>();
         slider.AddController<SlideScript>();
 

@@ -28,7 +28,7 @@ public sealed class ChordEditorTests
         {
             UiRect marker = rig.Part<UiRect>("Marker" + i);
             Assert.True(marker.SceneObject.ActiveInHierarchy);
-            Assert.Equal(0.995f, marker.AnchorMin.X);
+            Assert.Equal((1f, 1f), (marker.AnchorMin.X, marker.Pivot.X));
             Assert.Equal(marker.AnchorMin, marker.AnchorMax);
             Assert.Equal(s_openNotes[i], marker.SceneObject.GetChild(0)!.GetController<UiLabel>()!.Text);
         }

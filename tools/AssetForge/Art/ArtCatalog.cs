@@ -21,12 +21,20 @@ internal static class ArtCatalog
         {
             yield return new ArtPiece($"fret_{name}_right", () => FretboardPainter.Paint(style));
             yield return new ArtPiece($"fret_{name}_left", () => MirroredBoard(style));
+            yield return new ArtPiece($"inlay_{name}", () => FretboardPainter.Dot(style.Inlay));
         }
+
+        yield return new ArtPiece("fretwire", FretboardPainter.Wire);
 
         for (int index = 0; index < GuitarString.Set.Count; index++)
         {
             GuitarString guitarString = GuitarString.Set[index];
-            yield return new ArtPiece($"string{index}", () => StringPainter.Paint(guitarString));
+            yield return new ArtPiece($"string{index}", () => StringPainter.Paint(guitarString, electric: false));
+            if (guitarString.Wound)
+            {
+                // The plain strings are the same steel on both guitars.
+                yield return new ArtPiece($"string_electric{index}", () => StringPainter.Paint(guitarString, electric: true));
+            }
         }
 
         yield return new ArtPiece("chord_board", ChordBoardPieces.Board);

@@ -3,15 +3,17 @@ using SkiaSharp;
 
 namespace Fretlark.AssetForge.Art.Instruments;
 
-/// <summary>Paints a right-handed fretboard: nut at the right, equal slots, nickel frets and position dots.</summary>
+/// <summary>
+/// Paints a right-handed fretboard's wood and nut (nut at the right); the nickel frets and position dots are
+/// pictures of their own, which the app places on the board so that they keep their shape when it zooms.
+/// </summary>
 internal static class FretboardPainter
 {
     private const float NutWidth = 30f;
     private const float FretWidth = 13f;
     private const float DotRadius = 30f;
-    private const int DoubleDotSlot = 12;
-
-    private static readonly int[] SingleDotSlots = [3, 5, 7, 9, 15, 17, 19, 21];
+    private const int WireWidth = 26;
+    private const int DotSize = 72;
 
     /// <summary>Paints the board in <paramref name="style"/>.</summary>
     public static SKBitmap Paint(FretboardStyle style)
@@ -24,28 +26,27 @@ internal static class FretboardPainter
 
         using var canvas = new SKCanvas(bitmap);
         DrawSheen(canvas, width, height);
-        for (int fret = 1; fret < ScreenGeometry.SlotCount; fret++)
-        {
-            DrawFret(canvas, fret * ScreenGeometry.SlotWidth, height);
-        }
-
-        foreach (int slot in SingleDotSlots)
-        {
-            InlayPainter.Draw(canvas, style.Inlay, new SKPoint(SlotCentre(slot), height / 2f), DotRadius);
-        }
-
-        // The double dot sits between the second and third, and the fourth and fifth strings.
-        float upper = (ScreenGeometry.LaneY(1) + ScreenGeometry.LaneY(2)) / 2f;
-        float lower = (ScreenGeometry.LaneY(3) + ScreenGeometry.LaneY(4)) / 2f;
-        InlayPainter.Draw(canvas, style.Inlay, new SKPoint(SlotCentre(DoubleDotSlot), upper), DotRadius);
-        InlayPainter.Draw(canvas, style.Inlay, new SKPoint(SlotCentre(DoubleDotSlot), lower), DotRadius);
-
         DrawNut(canvas, width, height);
         return bitmap;
     }
 
-    /// <summary>Centre of a slot counted from the nut (1 = next to the nut).</summary>
-    private static float SlotCentre(int slot) => ScreenGeometry.BoardWidth - ((slot - 0.5f) * ScreenGeometry.SlotWidth);
+    /// <summary>One fret wire with its shadow, the board's height, centred in its picture.</summary>
+    public static SKBitmap Wire()
+    {
+        SKBitmap bitmap = Raster.Transparent(WireWidth, ScreenGeometry.BoardHeight);
+        using var canvas = new SKCanvas(bitmap);
+        DrawFret(canvas, (WireWidth / 2f) - 2f, ScreenGeometry.BoardHeight);
+        return bitmap;
+    }
+
+    /// <summary>One position dot of <paramref name="look"/>, centred in a square picture.</summary>
+    public static SKBitmap Dot(InlayLook look)
+    {
+        SKBitmap bitmap = Raster.Transparent(DotSize, DotSize);
+        using var canvas = new SKCanvas(bitmap);
+        InlayPainter.Draw(canvas, look, new SKPoint(DotSize / 2f, DotSize / 2f), DotRadius);
+        return bitmap;
+    }
 
     private static void DrawSheen(SKCanvas canvas, int width, int height)
     {

@@ -25,8 +25,14 @@ internal static class StringPainter
         new(0x2E, 0x33, 0x3A), new(0x76, 0x7E, 0x88), new(0xB8, 0xBF, 0xC7), new(0xE4, 0xE8, 0xEC), new(0xFF, 0xFF, 0xFF),
     ];
 
-    /// <summary>Paints <paramref name="guitarString"/> centred vertically, edge to edge.</summary>
-    public static SKBitmap Paint(GuitarString guitarString)
+    // An electric's wound strings are nickel-plated steel: a grey a shade warmer than the plain strings.
+    private static readonly SKColor[] Nickel =
+    [
+        new(0x30, 0x30, 0x32), new(0x78, 0x78, 0x7A), new(0xB4, 0xB4, 0xB2), new(0xDE, 0xDD, 0xD8), new(0xFA, 0xF9, 0xF4),
+    ];
+
+    /// <summary>Paints <paramref name="guitarString"/> centred vertically, edge to edge: bronze-wound on the acoustic, nickel on the electric.</summary>
+    public static SKBitmap Paint(GuitarString guitarString, bool electric)
     {
         SKBitmap bitmap = Raster.Transparent(Width, Height);
         float radius = guitarString.Gauge / 2f;
@@ -35,7 +41,7 @@ internal static class StringPainter
         // About three winding turns per gauge pixel band, rounded to a whole count across the strip.
         int turns = (int)MathF.Round(Width / MathF.Max(2.6f, guitarString.Gauge * 0.42f));
         float pitch = (float)Width / turns;
-        SKColor[] ramp = guitarString.Wound ? Bronze : Steel;
+        SKColor[] ramp = !guitarString.Wound ? Steel : electric ? Nickel : Bronze;
 
         Raster.Shade(bitmap, (x, y) =>
         {
