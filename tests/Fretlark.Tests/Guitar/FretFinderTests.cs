@@ -14,9 +14,7 @@ namespace Fretlark.Tests.Guitar;
 [Collection(SceneCollection.Name)]
 public sealed class FretFinderTests
 {
-    private static TestApp Solo(bool rightHanded) => TestApp.Start(
-        new HeadlessOptions { StartOptions = new Dictionary<string, string> { ["mode"] = "solo" } },
-        h => h.Services.Settings.SetInt("righthand", rightHanded ? 1 : 0));
+    private static TestApp Solo(bool rightHanded) => TestApp.Solo(rightHanded);
 
     /// <summary>The screen point over a local x of the fretboard, at the height of string 2.</summary>
     private static Vector2 OverBoard(TestApp app, float localX)

@@ -18,9 +18,7 @@ public sealed class FretMarkShapeTests
     [InlineData(false)]
     public void OnTheSoloBoardDotsStayRoundAndWiresThinAtTheirFretsAtEveryZoom(bool rightHanded)
     {
-        using TestApp app = TestApp.Start(
-            new HeadlessOptions { StartOptions = new Dictionary<string, string> { ["mode"] = "solo" } },
-            h => h.Services.Settings.SetInt("righthand", rightHanded ? 1 : 0));
+        using TestApp app = TestApp.Solo(rightHanded);
         var slider = app.Controller<SlideScript>("MainScrollbar");
         SceneObject board = app.Object("FretBoard");
         float? wireWidth = null;

@@ -53,6 +53,11 @@ public sealed class TestApp : IDisposable
     public static TestApp Start(HeadlessOptions? options = null, Action<HeadlessHost>? beforeLoad = null) =>
         new(options ?? new HeadlessOptions(), beforeLoad);
 
+    /// <summary>The app started in solo mode with the given hand.</summary>
+    public static TestApp Solo(bool rightHanded) => Start(
+        new HeadlessOptions { StartOptions = new Dictionary<string, string> { ["mode"] = "solo" } },
+        h => h.Services.Settings.SetInt("righthand", rightHanded ? 1 : 0));
+
     public SceneObject Object(string name) =>
         Runtime.Roots.SelectMany(r => r.SelfAndDescendants()).FirstOrDefault(o => o.Name == name)
         ?? throw new InvalidOperationException($"No object \"{name}\" in the scene.");
