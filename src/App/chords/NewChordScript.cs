@@ -6,6 +6,7 @@ using Fretlark.Engine.Scene;
 using Fretlark.Engine.UI;
 using Fretlark.Sound;
 using Fretlark.Platform;
+using Fretlark.Scenes;
 
 namespace Fretlark.Chords;
 
@@ -22,7 +23,7 @@ public sealed class NewChordScript : Controller
     /// <summary>Where an open string's marker stands: its right side at the board's right edge, over the nut.</summary>
     public const float OPEN_STRING_ANCHOR_X = 1f;
 
-    /// <summary>Entries of the name box's prompt: the question, then the two refusals.</summary>
+    /// <summary>Entries of the name box: its question, then the two refusals, told on the line under the field.</summary>
     public const string PROMPT = "editor_prompt";
     public const string PROMPT_EMPTY = "editor_prompt_empty";
     public const string PROMPT_FORBIDDEN = "editor_prompt_forbidden";
@@ -253,25 +254,27 @@ public sealed class NewChordScript : Controller
         if (nameLeft is not null)
         {
             nameLeft.Text = Runtime.ScreenText(NAME_LEFT, NAME_LIMIT.ToString(CultureInfo.InvariantCulture), Math.Max(0, NAME_LIMIT - name.Length).ToString(CultureInfo.InvariantCulture));
+            nameLeft.Color = Palette.MutedText;
         }
     }
 
     /// <summary>
     /// Appends the chord under the typed name to the library, stores it and rebuilds the list. A name that
-    /// the library text cannot hold is refused, the prompt saying why, and the box stays open with the text.
+    /// the library text cannot hold is refused, the line under the field saying why, as the rename dialog
+    /// does, and the box stays open with the text.
     /// </summary>
     public void OnOk()
     {
         string name = NameField.Text.Trim();
         if (name.Length == 0)
         {
-            Prompt.Text = Runtime.ScreenText(PROMPT_EMPTY);
+            Refuse(PROMPT_EMPTY);
             return;
         }
 
         if (name.IndexOfAny(s_forbidden) >= 0)
         {
-            Prompt.Text = Runtime.ScreenText(PROMPT_FORBIDDEN);
+            Refuse(PROMPT_FORBIDDEN);
             return;
         }
 
@@ -286,6 +289,15 @@ public sealed class NewChordScript : Controller
         Runtime.Services.Settings.SetString("chords_library", SoundScript.chords_library);
         ChordListScript.refreshList();
         OnNewChordCancelButton();
+    }
+
+    private void Refuse(string entry)
+    {
+        if (nameLeft is not null)
+        {
+            nameLeft.Text = Runtime.ScreenText(entry);
+            nameLeft.Color = Palette.Problem;
+        }
     }
 
     public void OnNewChordCancelButton()

@@ -14,4 +14,7 @@ internal static class Palette
     public static readonly Color Panel = Color.FromBytes(28, 24, 22);
     public static readonly Color Shade = new(0, 0, 0, 0.55f);
     public static readonly Color Backdrop = Color.FromBytes(18, 14, 12);
+
+    /// <summary>A refused entry's reason, on the line under its field, in every dialog that has a field.</summary>
+    public static readonly Color Problem = Color.FromBytes(240, 120, 90);
 }

@@ -20,7 +20,6 @@ internal static class RecordingsBuilder
     private const float ButtonGap = 16;
     private const float MidiMarkWidth = 84;
     private static readonly Color RowColor = Color.FromBytes(44, 37, 32, 240);
-    private static readonly Color Problem = Color.FromBytes(240, 120, 90);
 
     public static void Build(SceneRuntime runtime, Art art, AppManager app)
     {
@@ -140,7 +139,7 @@ internal static class RecordingsBuilder
             Label(Node(runtime, card, "FileName", Centre, Centre, fieldAt, fieldSize), "", 34, Palette.Text);
         }
 
-        UiLabel problem = Label(Node(runtime, card, "Problem", Centre, Centre, new Vector2(0, -36), new Vector2(900, 44)), "", 26, Problem);
+        UiLabel problem = Label(Node(runtime, card, "Problem", Centre, Centre, new Vector2(0, -36), new Vector2(900, 44)), "", 26, Palette.Problem);
         TextButton(runtime, card, "Confirm", confirm, BottomCentre, BottomCentre, new Vector2(-170, 40), new Vector2(300, 80), Palette.Accent, Palette.Ink, confirmed);
         TextButton(runtime, card, "Cancel", runtime.ScreenText("cancel"), BottomCentre, BottomCentre, new Vector2(170, 40), new Vector2(300, 80), Palette.Entry, Palette.Text, dialog.Close);
         return (root, problem);

@@ -274,7 +274,7 @@ public sealed class ChordEditorSavingTests
     [InlineData("A*B", NewChordScript.PROMPT_FORBIDDEN)]
     [InlineData("Am:7", NewChordScript.PROMPT_FORBIDDEN)]
     [InlineData("Set;slot", NewChordScript.PROMPT_FORBIDDEN)]
-    public void ANameTheLibraryCannotHoldIsRefusedWithTheReasonAndTheBoxKeepsIt(string name, string prompt)
+    public void ANameTheLibraryCannotHoldIsRefusedWithTheReasonAndTheBoxKeepsIt(string name, string reason)
     {
         using var rig = new EditorRig();
         string before = SoundScript.chords_library;
@@ -283,7 +283,12 @@ public sealed class ChordEditorSavingTests
 
         rig.Tap(rig.Centre("NameOk"));
 
-        Assert.Equal(rig.App.Runtime.ScreenText(prompt), rig.Prompt);
+        // The reason stands on the line under the field in the colour the rename dialog tells its refusals in.
+        UiLabel told = rig.App.Controller<UiLabel>("NameLeft");
+        Assert.Equal(rig.App.Runtime.ScreenText(reason), told.Text);
+        Assert.Equal(rig.App.Controller<Fretlark.Recording.SavedFilePlayScript>("SavedFilesList").renameProblem.Color, told.Color);
+        Assert.True(rig.Part<UiRect>("NameLeft").ScreenRect.Max.Y <= rig.Part<UiRect>("NameField").ScreenRect.Min.Y);
+        Assert.Equal(rig.App.Runtime.ScreenText(NewChordScript.PROMPT), rig.Prompt);
         Assert.True(rig.Object("inputbox").ActiveInHierarchy);
         Assert.Equal(name, rig.NameField.Text);
         Assert.Equal(before, SoundScript.chords_library);
