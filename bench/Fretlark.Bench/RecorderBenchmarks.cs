@@ -9,7 +9,7 @@ namespace Fretlark.Bench;
 /// <summary>
 /// What the sound output tap costs the audio thread per 256-frame block: with no recording running, and
 /// while recording (the block converted into the writer's ring, with the writer thread draining it to the
-/// file at the same time). The iterations are short, so the warm-up is long enough for the tiered JIT to
+/// file at the same time), and one note start handed to the take's note journal while recording. The iterations are short, so the warm-up is long enough for the tiered JIT to
 /// have compiled the tap fully before anything is measured.
 /// </summary>
 [MemoryDiagnoser]
@@ -21,6 +21,7 @@ public class RecorderBenchmarks
     private const int BlocksPerIteration = 2048;
 
     private readonly float[] _block = new float[Mixer.MaxBlockFrames * Mixer.Channels];
+    private readonly VoiceEvent _note = new(44100, VoiceEventKind.Start, new VoiceNote(2, 52, VoiceNote.MediumStrength, PalmMuted: false));
     private HeadlessHost _host = null!;
     private AppManager _app = null!;
 
@@ -45,14 +46,14 @@ public class RecorderBenchmarks
     [InvocationCount(BlocksPerIteration)]
     public void TapBlockIdle() => _app.OnAudioBlock(_block, Mixer.Channels);
 
-    [IterationSetup(Target = nameof(TapBlockRecording))]
+    [IterationSetup(Targets = [nameof(TapBlockRecording), nameof(NoteRecording)])]
     public void StartRecording()
     {
         _app.isRecording = true;
         _app.StartWriting(Path.Combine(_host.DataFolder, "bench.wav"));
     }
 
-    [IterationCleanup(Target = nameof(TapBlockRecording))]
+    [IterationCleanup(Targets = [nameof(TapBlockRecording), nameof(NoteRecording)])]
     public void StopRecording()
     {
         _app.stopRecording();
@@ -62,4 +63,9 @@ public class RecorderBenchmarks
     [Benchmark]
     [InvocationCount(BlocksPerIteration)]
     public void TapBlockRecording() => _app.OnAudioBlock(_block, Mixer.Channels);
+
+    // 2048 events fit the journal's ring of 4096, so none is dropped.
+    [Benchmark]
+    [InvocationCount(BlocksPerIteration)]
+    public void NoteRecording() => _app.OnVoiceEvent(_note);
 }
