@@ -81,7 +81,7 @@ public sealed class TestAdSurface : Controller
         SceneObject tag = Node(Runtime, card, "Tag", TopCentre, TopCentre, new Vector2(0, -48), new Vector2(260, 60));
         Image(tag, null, Palette.Accent).RaycastTarget = false;
         Label(Fill(Runtime, tag, "Text"), Runtime.ScreenText("test_ad_tag"), 30, Palette.Ink, bold: true);
-        Label(Node(Runtime, card, "Kind", Centre, Centre, new Vector2(0, 110), new Vector2(1000, 70)), kind, 56, Palette.Text, bold: true);
+        Label(Node(Runtime, card, "Kind", Centre, Centre, new Vector2(0, 110), new Vector2(1000, 70)), KindText(kind), 56, Palette.Text, bold: true);
         Label(Node(Runtime, card, "Network", Centre, Centre, new Vector2(0, 30), new Vector2(1000, 44)), Runtime.ScreenText("test_ad_network", network), 32, Palette.Text);
         Label(Node(Runtime, card, "Unit", Centre, Centre, new Vector2(0, -22), new Vector2(1000, 40)), unitId, 28, Palette.MutedText);
         Label(Node(Runtime, card, "Hint", Centre, Centre, new Vector2(0, -90), new Vector2(1000, 40)), Runtime.ScreenText("test_ad_hint"), 26, Palette.MutedText);
@@ -95,6 +95,9 @@ public sealed class TestAdSurface : Controller
         _closeFullScreen = close;
         return true;
     }
+
+    // The kind as the networks name it ("APP OPEN AD") is also what the log says; the screen says it in the player's language.
+    private string KindText(string kind) => Runtime.ScreenText(kind == "INTERSTITIAL" ? "test_ad_kind_interstitial" : "test_ad_kind_app_open_ad");
 
     /// <summary>Takes the full-screen advert away without telling anyone (its advert was destroyed).</summary>
     internal void RemoveFullScreen()
