@@ -72,6 +72,7 @@ internal static class GuitarBuilder
         SoundScript engine = engineObject.AddController<SoundScript>();
         engine.guitarAudios = SampleSet.Load(runtime.Services, "acoustic");
         engine.electronicAudios = SampleSet.Load(runtime.Services, "electric");
+        engineObject.AddController<RhythmScript>();
         return engine;
     }
 

@@ -9,8 +9,8 @@ using static Fretlark.Scenes.UiBuild;
 
 namespace Fretlark.Scenes;
 
-/// <summary>Builds the screen overlay over the guitar: tool buttons, banner area, strum panel and solo slider.</summary>
-internal static class HudBuilder
+/// <summary>Builds the screen overlay over the guitar: tool buttons, banner area, strum and rhythm panels and solo slider.</summary>
+internal static partial class HudBuilder
 {
     public static readonly string[] Techniques = { "normal", "Technique1", "Technique2", "Technique3", "Technique4", "Technique5" };
 
@@ -34,6 +34,7 @@ internal static class HudBuilder
         Image(logo, art["cvlogo"]).RaycastTarget = false;
 
         guitar.chordStylePanel = BuildStrumPanel(runtime, hud, art);
+        BuildRhythmPanel(runtime, guitar.chordStylePanel, art);
         guitar.mainSlider = BuildSlider(runtime, hud, art);
     }
 

@@ -7,7 +7,8 @@ namespace Fretlark.UI;
 /// <summary>
 /// Playing from the keyboard: 1 to 5 press the chord board's buttons, Q W E R T Y press the strum panel's six
 /// technique buttons (Space is "normal" too), A S D F G H pluck strings 0 to 5, and F2 opens the TUNING
-/// panel. Each key goes through the same button, string or menu entry as a touch would.
+/// panel. Each key goes through the same button, string or menu entry as a touch would. The rhythm's keys:
+/// [ and ] the tempo by one (ten with Shift), B taps the tempo, K the metronome, P the pattern.
 /// </summary>
 public sealed class KeyboardPlay : Controller
 {
@@ -49,12 +50,46 @@ public sealed class KeyboardPlay : Controller
             }
         }
 
+        if (SoundScript.instance?.SceneObject.GetController<RhythmScript>() is { } rhythm)
+        {
+            Rhythm(input, rhythm);
+        }
+
         foreach ((Key key, string technique) in s_techniqueKeys)
         {
             if (input.WasPressed(key))
             {
                 Runtime.Find(technique)?.GetController<MyButtonScript>()?.Press();
             }
+        }
+    }
+
+    private static void Rhythm(InputState input, RhythmScript rhythm)
+    {
+        int step = input.IsHeld(Key.Shift) ? 10 : 1;
+        if (input.WasPressed(Key.LeftBracket))
+        {
+            rhythm.StepTempo(-step);
+        }
+
+        if (input.WasPressed(Key.RightBracket))
+        {
+            rhythm.StepTempo(step);
+        }
+
+        if (input.WasPressed(Key.B))
+        {
+            rhythm.TapTempo();
+        }
+
+        if (input.WasPressed(Key.K))
+        {
+            rhythm.ToggleMetronome();
+        }
+
+        if (input.WasPressed(Key.P))
+        {
+            rhythm.TogglePlaying();
         }
     }
 

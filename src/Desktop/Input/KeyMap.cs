@@ -54,6 +54,11 @@ internal static class KeyMap
         (Key.Y, KeyboardKey.Y),
         (Key.PageUp, KeyboardKey.PageUp),
         (Key.PageDown, KeyboardKey.PageDown),
+        (Key.B, KeyboardKey.B),
+        (Key.P, KeyboardKey.P),
+        (Key.LeftBracket, KeyboardKey.LeftBracket),
+        (Key.RightBracket, KeyboardKey.RightBracket),
+        (Key.Shift, KeyboardKey.LeftShift),
     ];
 
     private static readonly Dictionary<KeyboardKey, Key> s_byKeyboard = Keys.ToDictionary(k => k.Keyboard, k => k.Key);

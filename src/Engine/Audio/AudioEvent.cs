@@ -8,7 +8,7 @@ public readonly record struct AudioEvent
 {
     public AudioEventKind Kind { get; init; }
 
-    /// <summary>The voice changed; none for <see cref="AudioEventKind.CancelLane"/>.</summary>
+    /// <summary>The voice changed; none for <see cref="AudioEventKind.CancelLane"/> and <see cref="AudioEventKind.Strike"/>, which takes its set's.</summary>
     public Voice? Voice { get; init; }
 
     /// <summary>Frames after the batch's anchor.</summary>
@@ -22,6 +22,14 @@ public readonly record struct AudioEvent
     public float Pitch { get; init; }
 
     public float Volume { get; init; }
+
+    /// <summary>The set a <see cref="AudioEventKind.Strike"/> reads, and its entry there.</summary>
+    public StrikeSet? Set { get; init; }
+
+    public int Index { get; init; }
+
+    /// <summary>How hard a strike is struck, 0 to 1; it replaces the strength of the set's note.</summary>
+    public float Strength { get; init; }
 
     /// <summary>The group the event belongs to, so one lane (a strum) can be cancelled without touching another (a pattern).</summary>
     public int Lane { get; init; }
@@ -40,6 +48,14 @@ public readonly record struct AudioEvent
     /// <summary>Sets the volume of <paramref name="voice"/>.</summary>
     public static AudioEvent SetVolume(int lane, long frame, Voice voice, float volume, bool settlesLane = false) =>
         new() { Kind = AudioEventKind.SetVolume, Lane = lane, Frame = frame, Voice = voice, Volume = Math.Clamp(volume, 0f, 1f), SettlesLane = settlesLane };
+
+    /// <summary>Silences <paramref name="voice"/>.</summary>
+    public static AudioEvent Stop(int lane, long frame, Voice voice) =>
+        new() { Kind = AudioEventKind.Stop, Lane = lane, Frame = frame, Voice = voice };
+
+    /// <summary>Starts the voice of entry <paramref name="index"/> of <paramref name="set"/> with what the entry holds when the strike comes.</summary>
+    public static AudioEvent Strike(int lane, long frame, StrikeSet set, int index, float strength) =>
+        new() { Kind = AudioEventKind.Strike, Lane = lane, Frame = frame, Set = set, Index = index, Strength = strength };
 
     /// <summary>Cancels what <paramref name="lane"/> still has pending when this event arrives.</summary>
     public static AudioEvent CancelLane(int lane) => new() { Kind = AudioEventKind.CancelLane, Lane = lane };

@@ -157,6 +157,16 @@ public sealed class AudioSchedule
             case AudioEventKind.SetVolume:
                 e.Voice?.SetVolumeScheduled(e.Volume);
                 break;
+            case AudioEventKind.Stop:
+                e.Voice?.StopScheduled(now, notes);
+                break;
+            case AudioEventKind.Strike:
+                if (e.Set?.At(e.Index) is { } entry)
+                {
+                    entry.Voice.StartScheduled(entry.Clip, entry.Pitch, entry.Note is { } note ? note with { Strength = e.Strength } : null, now, notes);
+                }
+
+                break;
         }
     }
 }

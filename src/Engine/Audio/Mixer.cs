@@ -30,6 +30,7 @@ public sealed class Mixer
     private Voice[] _voices = [];
     private readonly float[] _voiceBlock = new float[MaxBlockFrames * Channels];
     private readonly float[] _unityBlock = new float[MaxBlockFrames * Channels];
+    private readonly float[] _untappedBlock = new float[MaxBlockFrames * Channels];
     private IAudioTap? _tap;
     private IVoiceEventListener? _voiceEvents;
     private long _framesMixed;
@@ -176,6 +177,9 @@ public sealed class Mixer
         Span<float> unity = _unityBlock.AsSpan(0, block.Length);
         unity.Clear();
         bool anyUnity = false;
+        Span<float> untapped = _untappedBlock.AsSpan(0, block.Length);
+        untapped.Clear();
+        bool anyUntapped = false;
         Span<float> own = _voiceBlock.AsSpan(0, block.Length);
         IVoiceEventListener? notes = VoiceEvents;
         foreach (Voice voice in Volatile.Read(ref _voices))
@@ -198,8 +202,9 @@ public sealed class Mixer
                 continue;
             }
 
-            Span<float> sum = voice.PlaysAtUnity ? unity : block;
-            anyUnity |= voice.PlaysAtUnity;
+            Span<float> sum = voice.LeftOutOfTap ? untapped : voice.PlaysAtUnity ? unity : block;
+            anyUnity |= voice.PlaysAtUnity && !voice.LeftOutOfTap;
+            anyUntapped |= voice.LeftOutOfTap;
             for (int i = 0; i < block.Length; i++)
             {
                 sum[i] += own[i];
@@ -223,6 +228,15 @@ public sealed class Mixer
         catch (Exception e)
         {
             Interlocked.CompareExchange(ref _tapFault, e, null);
+        }
+
+        if (anyUntapped)
+        {
+            // After the tap: heard, not recorded.
+            for (int i = 0; i < block.Length; i++)
+            {
+                block[i] = Math.Clamp(block[i] + (untapped[i] * MasterGain), -1f, 1f);
+            }
         }
     }
 }

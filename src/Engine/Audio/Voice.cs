@@ -18,6 +18,7 @@ public sealed class Voice
     private long _positionFrames;
     private SoundClip? _positionClip;
     private volatile bool _playsAtUnity;
+    private volatile bool _leftOutOfTap;
 
     // What the audio thread holds, written after each piece and each scheduled change; each "taken" count is
     // written after its value, so a main-thread read that sees the count sees that value or a later one.
@@ -105,6 +106,16 @@ public sealed class Voice
         set => _playsAtUnity = value;
     }
 
+    /// <summary>
+    /// Whether the voice is heard but left out of what the output tap is handed (a metronome's click the
+    /// recorder should not keep): it is added to the output after the tap has had the block.
+    /// </summary>
+    public bool LeftOutOfTap
+    {
+        get => _leftOutOfTap;
+        set => _leftOutOfTap = value;
+    }
+
     /// <summary>True from a start until the clip's end is reached or <see cref="Stop"/> is called.</summary>
     public bool IsPlaying
     {
@@ -183,6 +194,13 @@ public sealed class Voice
     internal void RestartScheduled(long frame, IVoiceEventListener? notes)
     {
         _playback.RestartScheduled(frame, notes);
+        PublishHeld();
+    }
+
+    /// <summary>A scheduled stop at output frame <paramref name="frame"/>; audio thread only.</summary>
+    internal void StopScheduled(long frame, IVoiceEventListener? notes)
+    {
+        _playback.StopScheduled(frame, notes);
         PublishHeld();
     }
 

@@ -100,6 +100,8 @@ internal sealed class VoicePlayback
 
     public void SetVolumeScheduled(float volume) => Volume = volume;
 
+    public void StopScheduled(long frame, IVoiceEventListener? notes) => Stop(frame, notes);
+
     private void TakeIn(VoiceState state, long frame, IVoiceEventListener? notes)
     {
         if (state.ClipChanges != _clipChanges)
@@ -126,19 +128,24 @@ internal sealed class VoicePlayback
             _transportChanges = state.TransportChanges;
             if (state.Stopped)
             {
-                if (_clip is not null)
-                {
-                    Tell(notes, frame, VoiceEventKind.Stop, _soundingNote);
-                }
-
-                Cut();
-                _clip = null;
+                Stop(frame, notes);
             }
             else
             {
                 StartHeld(frame, notes);
             }
         }
+    }
+
+    private void Stop(long frame, IVoiceEventListener? notes)
+    {
+        if (_clip is not null)
+        {
+            Tell(notes, frame, VoiceEventKind.Stop, _soundingNote);
+        }
+
+        Cut();
+        _clip = null;
     }
 
     private void StartHeld(long frame, IVoiceEventListener? notes)

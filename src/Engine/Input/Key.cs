@@ -47,4 +47,9 @@ public enum Key
     Y,
     PageUp,
     PageDown,
+    B,
+    P,
+    LeftBracket,
+    RightBracket,
+    Shift,
 }

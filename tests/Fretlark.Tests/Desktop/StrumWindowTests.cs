@@ -3,7 +3,7 @@ using Fretlark.Tests.RealAudio;
 
 namespace Fretlark.Tests.Desktop;
 
-/// <summary>Strums in the real window: they are sound on the mixer's clock, so nothing waits behind them.</summary>
+/// <summary>Strums and strum patterns in the real window: they are sound on the mixer's clock, so nothing waits behind them.</summary>
 [Collection(WindowCollection.Name)]
 public sealed class StrumWindowTests
 {
@@ -36,5 +36,33 @@ public sealed class StrumWindowTests
             $"The app took {sinceEscape.Elapsed.TotalSeconds:F1} s to quit after the strums: key presses waited behind them.\n{app.Transcript}");
         Assert.True(app.ExitCode == 0, $"The app exited with {app.ExitCode}.\n{app.Transcript}");
         Assert.Contains("The app asked to quit.", app.Output);
+    }
+
+    [Fact]
+    public async Task P_starts_the_strum_pattern_and_stops_it()
+    {
+        using var temp = new TempFolder();
+        await using VirtualDisplay display = await VirtualDisplay.StartAsync();
+        var xdo = new XdoTool(display);
+        using BackgroundProcess app = WindowedApp.Start(display, Path.Combine(temp.Path, "data"));
+        string window = await WindowedApp.WaitUntilRunningAsync(xdo, app);
+        await xdo.FocusAsync(window);
+
+        await xdo.KeyAsync("p");
+        await WaitForLineAsync(app, "Rhythm: the pattern pattern_down4 started at 100 BPM.");
+        await xdo.KeyAsync("p");
+        await WaitForLineAsync(app, "Rhythm: the pattern stopped.");
+        await xdo.KeyAsync("Escape");
+        Assert.True(await app.WaitForExitAsync(s_stepTimeout), $"Escape did not quit.\n{app.Transcript}");
+    }
+
+    private static async Task WaitForLineAsync(BackgroundProcess app, string line)
+    {
+        var waited = Stopwatch.StartNew();
+        while (!app.Output.Contains(line, StringComparison.Ordinal))
+        {
+            Assert.True(waited.Elapsed < s_stepTimeout && !app.HasExited, $"The app did not log \"{line}\".\n{app.Transcript}");
+            await Task.Delay(TimeSpan.FromMilliseconds(50));
+        }
     }
 }
