@@ -7,4 +7,10 @@ if (args is ["strum-onsets"])
     return;
 }
 
+if (args is ["rhythm-timing"])
+{
+    RhythmTiming.Print();
+    return;
+}
+
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

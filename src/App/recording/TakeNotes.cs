@@ -18,7 +18,9 @@ public static class TakeNotes
         try
         {
             file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 1);
-            return new NoteJournal(wavPath, file, clock, program, TakeMidi.DefaultBeatsPerMinute);
+            // A take begun while a pattern plays is in the rhythm's tempo.
+            int tempo = Sound.RhythmScript.instance is { IsPlaying: true } rhythm ? rhythm.Tempo : TakeMidi.DefaultBeatsPerMinute;
+            return new NoteJournal(wavPath, file, clock, program, tempo);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

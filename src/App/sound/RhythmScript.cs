@@ -412,14 +412,14 @@ public sealed class RhythmScript : Controller
         return 0;
     }
 
-    /// <summary>A short decaying tone, the metronome's tick.</summary>
+    /// <summary>A short decaying tone, the metronome's tick, at its loudest on its first sample.</summary>
     private static SoundClip Click(string name, double frequency, float level)
     {
         float[] samples = new float[Mixer.SampleRate * 30 / 1000];
         for (int i = 0; i < samples.Length; i++)
         {
             double t = (double)i / Mixer.SampleRate;
-            samples[i] = level * (float)(Math.Sin(2 * Math.PI * frequency * t) * Math.Exp(-t * 150));
+            samples[i] = level * (float)(Math.Cos(2 * Math.PI * frequency * t) * Math.Exp(-t * 150));
         }
 
         return SoundClip.FromSamples(name, samples, 1, Mixer.SampleRate);
