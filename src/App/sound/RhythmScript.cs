@@ -382,7 +382,12 @@ public sealed class RhythmScript : Controller
     {
         if (face is not null)
         {
+            // Lit as the selected chord button is: dark text on the accent.
             face.Color = on ? Palette.Accent : Palette.Entry;
+            if (face.SceneObject.GetChild(0)?.GetController<UiLabel>() is { } text)
+            {
+                text.Color = on ? Palette.Ink : Palette.Text;
+            }
         }
     }
 
