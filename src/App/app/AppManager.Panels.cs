@@ -20,7 +20,7 @@ public sealed partial class AppManager
 
     protected override void OnFrame()
     {
-        if (Runtime.Services.Input.WasPressed(Key.Escape))
+        if (Runtime.Services.Input.WasPressedRaw(Key.Escape))
         {
             OnBackKey();
             return;

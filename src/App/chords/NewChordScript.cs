@@ -266,15 +266,9 @@ public sealed class NewChordScript : Controller
     public void OnOk()
     {
         string name = NameField.Text.Trim();
-        if (name.Length == 0)
+        if (name.Length == 0 || name.IndexOfAny(s_forbidden) >= 0)
         {
-            Refuse(PROMPT_EMPTY);
-            return;
-        }
-
-        if (name.IndexOfAny(s_forbidden) >= 0)
-        {
-            Refuse(PROMPT_FORBIDDEN);
+            Refuse(name.Length == 0 ? PROMPT_EMPTY : PROMPT_FORBIDDEN);
             return;
         }
 
@@ -291,8 +285,10 @@ public sealed class NewChordScript : Controller
         OnNewChordCancelButton();
     }
 
+    /// <summary>Says why the name is refused, and leaves the keyboard with the field so the next keys correct it.</summary>
     private void Refuse(string entry)
     {
+        NameField.Focus();
         if (nameLeft is not null)
         {
             nameLeft.Text = Runtime.ScreenText(entry);

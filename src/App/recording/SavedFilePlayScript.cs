@@ -84,7 +84,7 @@ public sealed class SavedFilePlayScript : Controller
         string newPath = Path.Combine(folder, name);
         if ((RenameCheck.Refusal(typed, folder, SavedFiles.Read(Runtime.Services.Settings)) ?? TakeFiles.RenameRefusal(oldPath, newPath)) is { } refusal)
         {
-            renameProblem.Text = Runtime.ScreenText(refusal.Entry, refusal.Name);
+            RefuseRename(Runtime.ScreenText(refusal.Entry, refusal.Name));
             return;
         }
 
@@ -95,9 +95,9 @@ public sealed class SavedFilePlayScript : Controller
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Runtime.Services.Log.Info($"Could not rename {oldPath} to {newPath}: {e.GetType().Name}: {e.Message}");
-            renameProblem.Text = e is FileNotFoundException
+            RefuseRename(e is FileNotFoundException
                 ? Runtime.ScreenText("rec_rename_gone")
-                : Runtime.ScreenText("rec_rename_failed", e.Message);
+                : Runtime.ScreenText("rec_rename_failed", e.Message));
             return;
         }
 
@@ -168,6 +168,13 @@ public sealed class SavedFilePlayScript : Controller
 
     private static void Bind(SceneObject row, int child, Action click) =>
         (row.GetChild(child)?.GetController<UiButton>() ?? throw new InvalidOperationException($"Child {child} of a recording's row has no button.")).AddListener(click);
+
+    /// <summary>Says why, and leaves the keyboard with the field so the next keys correct the name.</summary>
+    private void RefuseRename(string why)
+    {
+        renameProblem.Text = why;
+        RenameInput().Focus();
+    }
 
     private UiTextInput RenameInput() =>
         renameDialog.GetChild(0)?.GetChild(1)?.GetController<UiTextInput>()

@@ -179,6 +179,7 @@ internal static class ChordEditorBuilder
     private static SceneObject BuildNameBox(SceneRuntime runtime, Art art, SceneObject part, NewChordScript editor)
     {
         SceneObject box = Fill(runtime, part, "inputbox");
+        box.AddController<UiModal>();
         Image(box, null, Palette.Shade);
         SceneObject card = Node(runtime, box, "Card", Centre, Centre, Vector2.Zero, new Vector2(880, 420));
         Image(card, art["panel_dark"]).SliceBorder = 8;

@@ -96,6 +96,7 @@ internal static partial class MenuBuilder
     private static SceneObject BuildInfo(SceneRuntime runtime, AppManager app)
     {
         SceneObject info = Root(runtime, "InfoPanel", 40);
+        info.AddController<UiModal>();
         Image(Fill(runtime, info, "Shade"), null, Palette.Shade);
         SceneObject card = Node(runtime, info, "Card", Centre, Centre, Vector2.Zero, new Vector2(900, 560));
         Image(card, null, Palette.Panel);

@@ -81,7 +81,7 @@ public sealed class SplashManager : Controller
 
     protected override void OnFrame()
     {
-        if (Runtime.Services.Input.WasPressed(Key.Escape))
+        if (Runtime.Services.Input.WasPressedRaw(Key.Escape))
         {
             if (!ModalBack.CloseTopMost(Runtime))
             {

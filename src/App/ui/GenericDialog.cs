@@ -8,7 +8,7 @@ namespace Fretlark.UI;
 /// The base of the app's modal dialogs, on the dialog's panel object: shows and hides the panel at once
 /// through its group settings, and hides the advertising banner while the dialog is open.
 /// </summary>
-public class GenericDialog : Controller
+public class GenericDialog : Controller, IUiModal
 {
     /// <summary>The panel's group settings.</summary>
     public UiGroup cg = null!;
@@ -25,6 +25,8 @@ public class GenericDialog : Controller
         get => oppened;
         set => oppened = value;
     }
+
+    public bool IsModalOpen => oppened;
 
     /// <summary>Shows the dialog above its siblings and lets it take touches.</summary>
     public void Open()

@@ -23,12 +23,8 @@ public sealed class KeyboardPlay : Controller
 
     protected override void OnFrame()
     {
+        // Quiet behind a text field, dialog, form or advert: the input's own gate answers no press then.
         InputState input = Runtime.Services.Input;
-        if (input.KeyboardCaptured)
-        {
-            return;
-        }
-
         if (input.WasPressed(Key.F2))
         {
             Runtime.Find("Main Camera")?.GetController<App.AppManager>()?.OnButtonDown("ButtonTuning");

@@ -21,7 +21,7 @@ public sealed class ScrollKeys : Controller
     protected override void OnFrame()
     {
         InputState input = Runtime.Services.Input;
-        if (input.KeyboardCaptured || !isInView() || scrollView.Content?.GetController<UiRect>() is not { } content
+        if (!isInView() || scrollView.Content?.GetController<UiRect>() is not { } content
             || scrollView.SceneObject.GetController<UiRect>() is not { } view)
         {
             return;

@@ -86,6 +86,7 @@ internal sealed class DesktopHost : IDisposable
             Assets = new AssetLibrary(DesktopApp.AssetsFolder, log),
             Mixer = mixer,
             Shake = shake,
+            TextMeasure = renderer.TextMeasure,
             DataFolder = dataFolder,
             StartOptions = WithSoundFact(options),
         };
@@ -122,6 +123,7 @@ internal sealed class DesktopHost : IDisposable
             window.CopyToClipboard(text);
             return true;
         };
+        _device.ClipboardReader = window.ClipboardText;
         _events = (IWindowEvents?)GlfwWindowEvents.TryInstall(_glfwProblem, _glfwFunctions, _log) ?? new PolledWindowEvents(_services.Input, _services.Sleeper);
 
         // Ctrl+C or a polite kill ends the loop, so settings and the sound device are closed properly.
@@ -258,9 +260,16 @@ internal sealed class DesktopHost : IDisposable
     private bool RunFrame()
     {
         DesktopWindow window = _window!;
-        if (_services.Input.WasPressed(Key.F11))
+        InputState input = _services.Input;
+        if (input.WasPressedRaw(Key.F11))
         {
             window.ToggleFullScreen();
+        }
+
+        // Ctrl+Q quits without asking, whatever is open; the loop's end still finishes a recording.
+        if (input.WasPressedWithControl(Key.Q))
+        {
+            _device.Quit();
         }
 
         if (_services.Screen.Width != window.Width || _services.Screen.Height != window.Height)

@@ -68,6 +68,9 @@ internal sealed class DesktopWindow : IDisposable
 
     public void CopyToClipboard(string text) => Raylib.SetClipboardText(text);
 
+    /// <summary>The system clipboard's text; empty when it holds none.</summary>
+    public string ClipboardText() => Raylib.GetClipboardText_() ?? "";
+
     public void Dispose() => Raylib.CloseWindow();
 
     private static unsafe void SetIcon(string path, ILog log)

@@ -142,7 +142,7 @@ internal sealed unsafe class GlfwWindowEvents : IWindowEvents
                     if (KeyMap.TryGetKey((KeyboardKey)e.Code, out Key key) && (e.Kind == RawEventKind.KeyDown || KeyMap.Repeats(key)))
                     {
                         // A second press of a key in one frame would read as one: the first gets its own frame.
-                        if (input.WasPressed(key))
+                        if (input.WasPressedRaw(key))
                         {
                             runFrame();
                         }

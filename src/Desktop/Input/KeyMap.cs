@@ -7,7 +7,7 @@ namespace Fretlark.Desktop.Input;
 /// <summary>Which keyboard key sends each of the app's keys (by position on a US layout, as raylib counts).</summary>
 internal static class KeyMap
 {
-    /// <summary>Every app key once, with the keyboard key that sends it.</summary>
+    /// <summary>Every app key with the keyboard key that sends it; Control has two.</summary>
     public static IReadOnlyList<(Key Key, KeyboardKey Keyboard)> Keys { get; } =
     [
         (Key.Escape, KeyboardKey.Escape),
@@ -59,6 +59,8 @@ internal static class KeyMap
         (Key.LeftBracket, KeyboardKey.LeftBracket),
         (Key.RightBracket, KeyboardKey.RightBracket),
         (Key.Shift, KeyboardKey.LeftShift),
+        (Key.Control, KeyboardKey.LeftControl),
+        (Key.Control, KeyboardKey.RightControl),
     ];
 
     private static readonly Dictionary<KeyboardKey, Key> s_byKeyboard = Keys.ToDictionary(k => k.Keyboard, k => k.Key);

@@ -102,7 +102,7 @@ internal sealed class PolledWindowEvents : IWindowEvents
                 _urgent = true;
             }
 
-            if (input.IsHeld(key) && !Raylib.IsKeyDown(keyboard))
+            if (input.IsHeld(key) && !AnyDown(key))
             {
                 input.ReleaseKey(key);
                 _urgent = true;
@@ -117,5 +117,19 @@ internal sealed class PolledWindowEvents : IWindowEvents
                 _urgent = true;
             }
         }
+    }
+
+    // A key sent by two keyboard keys (Control) stays held while either is down.
+    private static bool AnyDown(Key key)
+    {
+        foreach ((Key each, KeyboardKey keyboard) in KeyMap.Keys)
+        {
+            if (each == key && Raylib.IsKeyDown(keyboard))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }

@@ -62,6 +62,9 @@ internal sealed class FontSet : IDisposable
         return face;
     }
 
+    /// <summary>The face text <paramref name="size"/> pixels high is drawn with, if it is loaded already; any thread.</summary>
+    public bool TryGetLoaded(bool bold, float size, out FontFace face) => _faces.TryGetValue((bold, Pixels(size)), out face);
+
     /// <summary>
     /// Adds to <paramref name="work"/>, for worker threads, the rasterising of the sizes that <paramref name="list"/>'s
     /// text in <paramref name="viewport"/> needs and that are not built yet; calls never overlap.

@@ -33,7 +33,11 @@ internal sealed class RaylibRenderer : IDisposable
     {
         _textures = new TextureCache(log);
         _fonts = new FontSet(Path.Combine(assetsFolder, "fonts"), log);
+        TextMeasure = new RaylibTextMeasure(_fonts);
     }
+
+    /// <summary>Widths of text as this renderer draws it.</summary>
+    public ITextMeasure TextMeasure { get; }
 
     /// <summary>
     /// Starts on worker threads what drawing <paramref name="list"/> will need before its GL calls (pictures

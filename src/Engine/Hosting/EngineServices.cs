@@ -29,6 +29,9 @@ public sealed class EngineServices
 
     public required PictureShake Shake { get; init; }
 
+    /// <summary>The host's measure of drawn text; a host without a font estimates.</summary>
+    public ITextMeasure TextMeasure { get; init; } = new EstimatedTextMeasure();
+
     /// <summary>Where settings, the log and recordings are kept.</summary>
     public required string DataFolder { get; init; }
 

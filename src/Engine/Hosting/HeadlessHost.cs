@@ -46,6 +46,7 @@ public sealed class HeadlessHost : IDisposable
             Assets = new AssetLibrary(options.AssetsFolder ?? Path.Combine(AppContext.BaseDirectory, "assets"), Log),
             Mixer = Mixer,
             Shake = Shake,
+            TextMeasure = options.TextMeasure ?? new EstimatedTextMeasure(),
             DataFolder = DataFolder,
             StartOptions = options.StartOptions,
         };

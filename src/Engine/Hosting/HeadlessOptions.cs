@@ -20,6 +20,9 @@ public sealed class HeadlessOptions
 
     public string SystemLanguage { get; init; } = "en";
 
+    /// <summary>How wide text is taken to be; an estimate when null.</summary>
+    public Fretlark.Engine.Rendering.ITextMeasure? TextMeasure { get; init; }
+
     public bool IsDevelopmentBuild { get; init; } = true;
 
     /// <summary>Opens the settings file for reading; null opens it as the desktop does. Tests put here the failures a non-root user meets.</summary>

@@ -15,6 +15,9 @@ public sealed class InputState
 
     private readonly bool[] _pressed = new bool[s_keyCount];
     private readonly bool[] _held = new bool[s_keyCount];
+
+    // Whether Control was held at a key's press: a shortcut typed fast is often released within the same frame.
+    private readonly bool[] _pressedWithControl = new bool[s_keyCount];
     private readonly List<PointerEvent> _pointerEvents = new();
     private readonly System.Text.StringBuilder _typed = new();
 
@@ -37,13 +40,32 @@ public sealed class InputState
     /// <summary>Scroll wheel movement this frame, positive away from the user.</summary>
     public float Wheel { get; private set; }
 
-    /// <summary>A text input has the keyboard: keys are typing, not commands.</summary>
+    /// <summary>
+    /// A text input, dialog, form or advert has the keyboard: keys are theirs, not the scene's commands. The UI
+    /// sets it at its keyboard step, before any controller's per-frame step.
+    /// </summary>
     public bool KeyboardCaptured { get; set; }
 
     /// <summary>Text typed this frame, for text inputs.</summary>
     public string TypedText => _typed.ToString();
 
-    public bool WasPressed(Key key) => _pressed[(int)key];
+    /// <summary>
+    /// A press for the scene's commands and playing keys: none is seen while the keyboard is captured or
+    /// Control is held, so every key handler that reads here stays quiet behind a modal and under a shortcut.
+    /// </summary>
+    public bool WasPressed(Key key) => _pressed[(int)key] && !KeyboardCaptured && !_pressedWithControl[(int)key];
+
+    /// <summary>
+    /// A press whatever holds the keyboard: for the holder itself (a text input, a dialog's Enter), the Back key
+    /// that closes what is on top, and the host's own shortcuts.
+    /// </summary>
+    public bool WasPressedRaw(Key key) => _pressed[(int)key];
+
+    /// <summary>A press made while Control was held, whatever holds the keyboard: a shortcut.</summary>
+    public bool WasPressedWithControl(Key key) => _pressed[(int)key] && _pressedWithControl[(int)key];
+
+    /// <summary>A press made without Control, whatever holds the keyboard: for the holder's own editing keys.</summary>
+    public bool WasPressedPlain(Key key) => _pressed[(int)key] && !_pressedWithControl[(int)key];
 
     public bool IsHeld(Key key) => _held[(int)key];
 
@@ -64,6 +86,7 @@ public sealed class InputState
         Wheel = 0;
         _pointerEvents.Clear();
         Array.Clear(_pressed);
+        Array.Clear(_pressedWithControl);
         _typed.Clear();
     }
 
@@ -104,6 +127,7 @@ public sealed class InputState
     public void PressKey(Key key)
     {
         _pressed[(int)key] = true;
+        _pressedWithControl[(int)key] = _held[(int)Key.Control] && key != Key.Control;
         _held[(int)key] = true;
     }
 

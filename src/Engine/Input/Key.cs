@@ -52,4 +52,7 @@ public enum Key
     LeftBracket,
     RightBracket,
     Shift,
+
+    /// <summary>Either Control key, held for shortcuts.</summary>
+    Control,
 }

@@ -59,6 +59,9 @@ public sealed class Device : IDevice
     /// <summary>The host's clipboard; without one the text is only kept in <see cref="ClipboardText"/>.</summary>
     public Func<string, bool>? Clipboard { get; set; }
 
+    /// <summary>The host's clipboard to read; without one, the text last copied here.</summary>
+    public Func<string>? ClipboardReader { get; set; }
+
     /// <summary>The host's way to show a folder; without one no folder opens.</summary>
     public Func<string, bool>? FolderOpener { get; set; }
 
@@ -72,6 +75,8 @@ public sealed class Device : IDevice
         ClipboardText = text;
         return Clipboard?.Invoke(text) ?? true;
     }
+
+    public string ReadClipboard() => ClipboardReader?.Invoke() ?? ClipboardText ?? "";
 
     public bool OpenFolder(string path)
     {

@@ -25,6 +25,9 @@ public interface IDevice
     /// <summary>Puts <paramref name="text"/> on the system clipboard; returns whether there was one to take it.</summary>
     bool CopyToClipboard(string text);
 
+    /// <summary>The clipboard's text, empty when it holds none.</summary>
+    string ReadClipboard();
+
     /// <summary>Shows an existing folder in the system's file manager, never through a shell; returns whether one opened it.</summary>
     bool OpenFolder(string path);
 }

@@ -147,12 +147,26 @@ public sealed class UiSystem
             SetFocus(null);
         }
 
-        input.KeyboardCaptured = Focus is not null;
+        input.KeyboardCaptured = Focus is not null || AnyModalOpen();
         Focus?.OnKeyboard(input);
         if (Focus is { WantsKeyboard: false })
         {
             SetFocus(null);
         }
+    }
+
+    private bool AnyModalOpen()
+    {
+        IReadOnlyList<IUiModal> modals = _runtime.FindControllers<IUiModal>();
+        for (int i = 0; i < modals.Count; i++)
+        {
+            if (modals[i].IsModalOpen)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Draws every UI root, lowest order first, each element before its children.</summary>

@@ -5,14 +5,13 @@ namespace Fretlark.Engine.UI;
 
 /// <summary>
 /// A single line of editable text. A press on it starts editing with the caret at the press; typing, Backspace,
-/// Delete, the arrows, Home and End edit; Enter submits and ends editing; Escape ends editing keeping the text.
-/// Draws its text (or its placeholder) and a blinking caret inside its rectangle; a background is up to the scene.
+/// Delete, the arrows, Home and End edit; Ctrl+A selects all, Ctrl+Backspace and Ctrl+Delete take a word, Ctrl+C
+/// copies the selection and Ctrl+V pastes; Enter submits and ends editing; Escape ends editing keeping the text.
+/// Draws its text (or its placeholder), the selection and a blinking caret inside its rectangle, measured by the
+/// host's own font; a background is up to the scene.
 /// </summary>
 public sealed class UiTextInput : UiGraphic, IUiPointerDownHandler, IUiKeyboardHandler, IUiSelfClipper
 {
-    /// <summary>Glyph advance as a share of the font size: the engine does not know the host's font.</summary>
-    private const float AdvancePerFontSize = 0.55f;
-
     /// <summary>Seconds of one caret blink, shown for the first half.</summary>
     private const double BlinkPeriod = 1.06;
 
@@ -23,6 +22,9 @@ public sealed class UiTextInput : UiGraphic, IUiPointerDownHandler, IUiKeyboardH
     private readonly UiEvent<string> _submitted = new("submit listener");
     private string _text = "";
     private int _caret;
+
+    // The selection runs from here to the caret; none while the two are equal.
+    private int _anchor;
     private double _blinkFrom;
 
     /// <summary>The text; setting it tells no listener and trims it to the limit.</summary>
@@ -33,6 +35,7 @@ public sealed class UiTextInput : UiGraphic, IUiPointerDownHandler, IUiKeyboardH
         {
             _text = CharacterLimit > 0 && value.Length > CharacterLimit ? value[..CharacterLimit] : value;
             _caret = Math.Min(_caret, _text.Length);
+            _anchor = _caret;
         }
     }
 
@@ -49,6 +52,8 @@ public sealed class UiTextInput : UiGraphic, IUiPointerDownHandler, IUiKeyboardH
 
     public Color CaretColor { get; set; } = Color.White;
 
+    public Color SelectionColor { get; set; } = new(0.3f, 0.5f, 0.9f, 0.45f);
+
     /// <summary>Space between the left edge and the text, in layout units.</summary>
     public float TextPadding { get; set; } = 10;
 
@@ -58,12 +63,19 @@ public sealed class UiTextInput : UiGraphic, IUiPointerDownHandler, IUiKeyboardH
     /// <summary>The keys are wanted while editing.</summary>
     public bool WantsKeyboard => IsFocused;
 
-    /// <summary>The caret's place as a count of characters before it.</summary>
+    /// <summary>The caret's place as a count of characters before it; setting it drops the selection.</summary>
     public int CaretPosition
     {
         get => _caret;
-        set => _caret = Math.Clamp(value, 0, _text.Length);
+        set => _caret = _anchor = Math.Clamp(value, 0, _text.Length);
     }
+
+    /// <summary>The selected text; empty when nothing is selected.</summary>
+    public string SelectedText => _text[SelectionStart..SelectionEnd];
+
+    private int SelectionStart => Math.Min(_anchor, _caret);
+
+    private int SelectionEnd => Math.Max(_anchor, _caret);
 
     /// <summary>Listens for edits of the text made by typing.</summary>
     public void AddListener(Action<string> listener) => _changed.Add(listener);
@@ -82,8 +94,7 @@ public sealed class UiTextInput : UiGraphic, IUiPointerDownHandler, IUiKeyboardH
             return;
         }
 
-        (float textX, float advance) = TextOrigin();
-        _caret = Math.Clamp((int)MathF.Round((pointer.Position.X - textX) / advance), 0, _text.Length);
+        _caret = _anchor = NearestBoundary(pointer.Position.X - TextOrigin());
         IsFocused = true;
         RestartBlink();
     }
@@ -97,19 +108,16 @@ public sealed class UiTextInput : UiGraphic, IUiPointerDownHandler, IUiKeyboardH
 
         string before = _text;
         int caretBefore = _caret;
-        foreach (char c in input.TypedText)
+        int anchorBefore = _anchor;
+        if (input.TypedText.Length > 0)
         {
-            if (char.IsControl(c) || (CharacterLimit > 0 && _text.Length >= CharacterLimit))
-            {
-                continue;
-            }
-
-            _text = _text.Insert(_caret, c.ToString());
-            _caret++;
+            Insert(input.TypedText);
         }
 
+        ApplyShortcuts(input);
         ApplyKeys(input);
-        if (_caret != caretBefore || _text != before)
+
+        if (_caret != caretBefore || _anchor != anchorBefore || _text != before)
         {
             RestartBlink();
         }
@@ -119,12 +127,12 @@ public sealed class UiTextInput : UiGraphic, IUiPointerDownHandler, IUiKeyboardH
             _changed.Raise(this, _text);
         }
 
-        if (input.WasPressed(Key.Enter))
+        if (input.WasPressedRaw(Key.Enter))
         {
             IsFocused = false;
             _submitted.Raise(this, _text);
         }
-        else if (input.WasPressed(Key.Escape))
+        else if (input.WasPressedRaw(Key.Escape))
         {
             IsFocused = false;
         }
@@ -138,7 +146,7 @@ public sealed class UiTextInput : UiGraphic, IUiPointerDownHandler, IUiKeyboardH
     /// </summary>
     public void Focus()
     {
-        _caret = _text.Length;
+        _caret = _anchor = _text.Length;
         IsFocused = true;
         RestartBlink();
         if (Rect.Root is { } root)
@@ -152,18 +160,27 @@ public sealed class UiTextInput : UiGraphic, IUiPointerDownHandler, IUiKeyboardH
         ScreenRect r = Rect.ScreenRect;
         float k = Rect.Root?.ScaleFactor ?? 1f;
         float size = FontSize * k;
-        (float textX, float advance) = TextOrigin();
+        float textX = TextOrigin();
         bool empty = _text.Length == 0;
         string shown = empty ? Placeholder : _text;
+        float glyphTop = r.Y + ((r.Height - size) / 2);
+        if (IsFocused && _anchor != _caret)
+        {
+            float from = WidthOf(SelectionStart);
+            list.Fill(textX + from, glyphTop, WidthOf(SelectionEnd) - from, size, SelectionColor.WithAlpha(SelectionColor.A * alpha));
+        }
+
         if (shown.Length > 0)
         {
+            // Never narrower than the text, so the renderer does not shrink it away from the caret's measure.
+            float width = Math.Max(r.Width, Measure.Width(shown, shown.Length, size, false) + 1);
             Color c = empty ? PlaceholderColor : Color;
-            list.Text(shown, textX, r.Y, Math.Max(r.Width, shown.Length * advance), r.Height, size, c.WithAlpha(c.A * alpha), TextAlign.Left);
+            list.Text(shown, textX, r.Y, width, r.Height, size, c.WithAlpha(c.A * alpha), TextAlign.Left);
         }
 
         if (IsFocused && CaretShown())
         {
-            list.Fill(textX + (_caret * advance), r.Y + ((r.Height - size) / 2), CaretWidth * k, size, CaretColor.WithAlpha(CaretColor.A * alpha));
+            list.Fill(textX + WidthOf(_caret), glyphTop, CaretWidth * k, size, CaretColor.WithAlpha(CaretColor.A * alpha));
         }
     }
 
@@ -171,49 +188,186 @@ public sealed class UiTextInput : UiGraphic, IUiPointerDownHandler, IUiKeyboardH
 
     private void ApplyKeys(InputState input)
     {
-        if (input.WasPressed(Key.Backspace) && _caret > 0)
+        if (input.WasPressedPlain(Key.Backspace))
         {
-            _text = _text.Remove(_caret - 1, 1);
-            _caret--;
+            DeleteBack(_caret - 1);
         }
 
-        if (input.WasPressed(Key.Delete) && _caret < _text.Length)
+        if (input.WasPressedPlain(Key.Delete))
         {
-            _text = _text.Remove(_caret, 1);
+            DeleteForward(_caret + 1);
         }
 
-        if (input.WasPressed(Key.Left))
+        if (input.WasPressedPlain(Key.Left))
         {
-            _caret = Math.Max(0, _caret - 1);
+            _caret = _anchor != _caret ? SelectionStart : Math.Max(0, _caret - 1);
+            _anchor = _caret;
         }
 
-        if (input.WasPressed(Key.Right))
+        if (input.WasPressedPlain(Key.Right))
         {
-            _caret = Math.Min(_text.Length, _caret + 1);
+            _caret = _anchor != _caret ? SelectionEnd : Math.Min(_text.Length, _caret + 1);
+            _anchor = _caret;
         }
 
-        if (input.WasPressed(Key.Home))
+        if (input.WasPressedPlain(Key.Home))
         {
-            _caret = 0;
+            _caret = _anchor = 0;
         }
 
-        if (input.WasPressed(Key.End))
+        if (input.WasPressedPlain(Key.End))
         {
+            _caret = _anchor = _text.Length;
+        }
+    }
+
+    private void ApplyShortcuts(InputState input)
+    {
+        if (input.WasPressedWithControl(Key.A))
+        {
+            _anchor = 0;
             _caret = _text.Length;
         }
+
+        if (input.WasPressedWithControl(Key.C) && _anchor != _caret)
+        {
+            Runtime.Services.Device.CopyToClipboard(SelectedText);
+        }
+
+        if (input.WasPressedWithControl(Key.V))
+        {
+            Insert(Runtime.Services.Device.ReadClipboard());
+        }
+
+        if (input.WasPressedWithControl(Key.Backspace))
+        {
+            DeleteBack(WordStartBefore(_caret));
+        }
+
+        if (input.WasPressedWithControl(Key.Delete))
+        {
+            DeleteForward(WordEndAfter(_caret));
+        }
     }
 
-    /// <summary>Where the first glyph starts on screen and how wide a glyph is; text wider than the box slides left to keep the caret in view.</summary>
-    private (float X, float Advance) TextOrigin()
+    /// <summary>Puts <paramref name="typed"/> in place of the selection, without control characters and within the limit.</summary>
+    private void Insert(string typed)
+    {
+        var kept = new System.Text.StringBuilder(typed.Length);
+        foreach (char c in typed)
+        {
+            if (!char.IsControl(c))
+            {
+                kept.Append(c);
+            }
+        }
+
+        if (kept.Length == 0)
+        {
+            return;
+        }
+
+        RemoveSelection();
+        int room = CharacterLimit > 0 ? Math.Max(0, CharacterLimit - _text.Length) : kept.Length;
+        string part = kept.ToString(0, Math.Min(room, kept.Length));
+        _text = _text.Insert(_caret, part);
+        _caret = _anchor = _caret + part.Length;
+    }
+
+    /// <summary>Deletes the selection, or else from <paramref name="from"/> up to the caret.</summary>
+    private void DeleteBack(int from)
+    {
+        if (!RemoveSelection() && from >= 0 && from < _caret)
+        {
+            _text = _text.Remove(from, _caret - from);
+            _caret = _anchor = from;
+        }
+    }
+
+    /// <summary>Deletes the selection, or else from the caret up to <paramref name="to"/>.</summary>
+    private void DeleteForward(int to)
+    {
+        if (!RemoveSelection() && to > _caret && to <= _text.Length)
+        {
+            _text = _text.Remove(_caret, to - _caret);
+        }
+    }
+
+    private bool RemoveSelection()
+    {
+        if (_anchor == _caret)
+        {
+            return false;
+        }
+
+        int start = SelectionStart;
+        _text = _text.Remove(start, SelectionEnd - start);
+        _caret = _anchor = start;
+        return true;
+    }
+
+    private int WordStartBefore(int at)
+    {
+        while (at > 0 && char.IsWhiteSpace(_text[at - 1]))
+        {
+            at--;
+        }
+
+        while (at > 0 && !char.IsWhiteSpace(_text[at - 1]))
+        {
+            at--;
+        }
+
+        return at;
+    }
+
+    private int WordEndAfter(int at)
+    {
+        while (at < _text.Length && char.IsWhiteSpace(_text[at]))
+        {
+            at++;
+        }
+
+        while (at < _text.Length && !char.IsWhiteSpace(_text[at]))
+        {
+            at++;
+        }
+
+        return at;
+    }
+
+    /// <summary>The place between characters nearest to <paramref name="x"/> pixels from the text's start.</summary>
+    private int NearestBoundary(float x)
+    {
+        int best = 0;
+        float bestDistance = float.MaxValue;
+        for (int i = 0; i <= _text.Length; i++)
+        {
+            float distance = MathF.Abs(WidthOf(i) - x);
+            if (distance < bestDistance)
+            {
+                best = i;
+                bestDistance = distance;
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>Where the first glyph starts on screen; text wider than the box slides left to keep the caret in view.</summary>
+    private float TextOrigin()
     {
         ScreenRect r = Rect.ScreenRect;
-        float k = Rect.Root?.ScaleFactor ?? 1f;
-        float advance = AdvancePerFontSize * FontSize * k;
-        float padding = TextPadding * k;
+        float padding = TextPadding * (Rect.Root?.ScaleFactor ?? 1f);
         float room = r.Width - (2 * padding);
-        float slide = IsFocused ? Math.Max(0, (_caret * advance) - room) : 0;
-        return (r.X + padding - slide, advance);
+        float slide = IsFocused ? Math.Max(0, WidthOf(_caret) - room) : 0;
+        return r.X + padding - slide;
     }
+
+    /// <summary>The drawn width of the text's first <paramref name="length"/> characters.</summary>
+    private float WidthOf(int length) => Measure.Width(_text, length, FontSize * (Rect.Root?.ScaleFactor ?? 1f), false);
+
+    private ITextMeasure Measure => Runtime.Services.TextMeasure;
 
     private void RestartBlink() => _blinkFrom = Runtime.Time.TimeSinceStart;
 

@@ -8,9 +8,9 @@ namespace Fretlark.Tests.Desktop;
 public sealed class KeyMapTests
 {
     [Fact]
-    public void Every_app_key_has_one_keyboard_key_of_its_own()
+    public void Every_app_key_has_a_keyboard_key_and_no_keyboard_key_sends_two()
     {
-        Assert.Equal(Enum.GetValues<Key>().Order(), KeyMap.Keys.Select(k => k.Key).Order());
+        Assert.Equal(Enum.GetValues<Key>().Order(), KeyMap.Keys.Select(k => k.Key).Distinct().Order());
         Assert.Equal(KeyMap.Keys.Count, KeyMap.Keys.Select(k => k.Keyboard).Distinct().Count());
     }
 

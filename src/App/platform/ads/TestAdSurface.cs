@@ -15,7 +15,7 @@ namespace Fretlark.Platform.Ads;
 /// load time. While a full-screen advert is in front it has the keyboard, as a phone's advert screen has
 /// the Back key: Escape closes the advert and the app does not see it.
 /// </summary>
-public sealed class TestAdSurface : Controller
+public sealed class TestAdSurface : Controller, IUiModal
 {
     public const string OBJECT_NAME = "TestAdNetworks";
 
@@ -30,6 +30,8 @@ public sealed class TestAdSurface : Controller
 
     /// <summary>The full-screen advert in front, if any.</summary>
     public SceneObject? FullScreen { get; private set; }
+
+    public bool IsModalOpen => FullScreen is not null;
 
     /// <summary>
     /// Made before the first scene loads, so it is the first object of the run and its step comes before
@@ -118,9 +120,7 @@ public sealed class TestAdSurface : Controller
             return;
         }
 
-        InputState input = Runtime.Services.Input;
-        input.KeyboardCaptured = true;
-        if (input.Consume(Key.Escape))
+        if (Runtime.Services.Input.Consume(Key.Escape))
         {
             CloseByUser();
         }

@@ -16,14 +16,16 @@ internal static class UiScene
     private static readonly Vector2 Half = new(0.5f, 0.5f);
 
     /// <summary>A host whose one scene is built under a UI root, loaded and run for a frame.</summary>
-    public static HeadlessHost Start(Action<SceneRuntime, SceneObject> build)
+    public static HeadlessHost Start(Action<SceneRuntime, SceneObject> build, HeadlessOptions? options = null)
     {
-        var host = new HeadlessHost(runtime => runtime.RegisterScene("t", r =>
-        {
-            SceneObject root = r.CreateObject("Canvas");
-            root.AddController<UiRoot>();
-            build(r, root);
-        }));
+        var host = new HeadlessHost(
+            runtime => runtime.RegisterScene("t", r =>
+            {
+                SceneObject root = r.CreateObject("Canvas");
+                root.AddController<UiRoot>();
+                build(r, root);
+            }),
+            options);
         host.Runtime.LoadScene("t");
         host.Step();
         return host;

@@ -28,7 +28,16 @@ public sealed class UiTextInputTests
     [InlineData("hello", 0, "t:hello", "k:Home", "k:Backspace")]
     [InlineData("hello", 5, "t:hello", "k:Home", "k:Right", "k:End", "k:Delete", "k:Right")]
     [InlineData("abc", 3, "t:a\tb\nc")]
-    public void TypingAndEditingKeysWorkAtTheCaret(string text, int caret, params string[] script)
+    [InlineData("hello ", 6, "t:hello world", "c:Backspace")]
+    [InlineData("a ", 2, "t:a b  ", "c:Backspace")]
+    [InlineData(" world", 6, "t:hello world", "k:Home", "c:Delete", "k:End")]
+    [InlineData("X", 1, "t:hello", "c:A", "t:X")]
+    [InlineData("", 0, "t:hello", "c:A", "k:Backspace")]
+    [InlineData("", 0, "t:hello", "q:A", "k:Backspace")]
+    [InlineData("hello", 0, "t:hello", "c:A", "k:Left")]
+    [InlineData("hellohello", 10, "t:hello", "c:A", "c:C", "k:End", "c:V")]
+    [InlineData("hello", 5, "t:hello", "c:C", "c:V")]
+    public void TypingEditingKeysAndControlShortcutsWorkAtTheCaret(string text, int caret, params string[] script)
     {
         using HeadlessHost host = Build();
         host.Tap(UiScene.ScreenCentre);
@@ -37,6 +46,7 @@ public sealed class UiTextInputTests
 
         Assert.Equal(text, _input.Text);
         Assert.Equal(caret, _input.CaretPosition);
+        Assert.Equal("", _input.SelectedText);
         Assert.True(_input.IsFocused);
     }
 
@@ -188,7 +198,41 @@ public sealed class UiTextInputTests
         Assert.Equal(DrawKind.EndClip, commands.Skip(text + 1).First(c => c.Kind is DrawKind.BeginClip or DrawKind.EndClip).Kind);
     }
 
-    /// <summary>Runs "t:text" (typed in one frame) and "k:Key" (one key press) steps in order.</summary>
+    [Fact]
+    public void PasteLeavesOutLineBreaksAndKeepsTheLimit()
+    {
+        using HeadlessHost host = Build();
+        _input.CharacterLimit = 6;
+        host.Device.CopyToClipboard("Am\n7sus4");
+        host.Tap(UiScene.ScreenCentre);
+
+        Play(host, "c:V");
+
+        Assert.Equal("Am7sus", _input.Text);
+    }
+
+    /// <summary>
+    /// With glyphs of unequal widths, as a real font has: the caret stands where the next glyph is drawn, and a
+    /// press past the end puts it at the end.
+    /// </summary>
+    [Fact]
+    public void TheCaretAndAPressFollowTheMeasuredGlyphs()
+    {
+        using HeadlessHost host = Build(new HeadlessOptions { TextMeasure = new NarrowI() });
+        _input.Text = "iiiWW";
+        host.Tap(new Vector2(TextX + 300, 540));
+        Assert.Equal(5, _input.CaretPosition);
+        Assert.Equal(TextX + (3 * 5) + (2 * 30), Assert.Single(Carets(host)).X, Tolerance);
+
+        host.Tap(new Vector2(TextX + (3 * 5) + 14, 540));
+        Assert.Equal(3, _input.CaretPosition);
+        Assert.Equal(TextX + 15, Assert.Single(Carets(host)).X, Tolerance);
+    }
+
+    /// <summary>
+    /// Runs "t:text" (typed in one frame), "k:Key" (one key press), "c:Key" (the key with Control held) and
+    /// "q:Key" (Control and the key pressed and released within one frame) steps in order.
+    /// </summary>
     private static void Play(HeadlessHost host, params string[] script)
     {
         foreach (string step in script)
@@ -198,6 +242,21 @@ public sealed class UiTextInputTests
             {
                 host.Input.Type(arg);
                 host.Step();
+            }
+            else if (step.StartsWith("q:", StringComparison.Ordinal))
+            {
+                // Control down, the key, both up again, all before the frame, as a fast shortcut arrives.
+                host.Input.PressKey(Key.Control);
+                host.Input.PressKey(Enum.Parse<Key>(arg));
+                host.Input.ReleaseKey(Enum.Parse<Key>(arg));
+                host.Input.ReleaseKey(Key.Control);
+                host.Step();
+            }
+            else if (step.StartsWith("c:", StringComparison.Ordinal))
+            {
+                host.Input.PressKey(Key.Control);
+                host.PressKey(Enum.Parse<Key>(arg));
+                host.Input.ReleaseKey(Key.Control);
             }
             else
             {
@@ -210,13 +269,30 @@ public sealed class UiTextInputTests
     private static DrawCommand[] Carets(HeadlessHost host) =>
         host.Draw().Commands.Where(c => c.Kind == DrawKind.Fill && c.Width == 2).ToArray();
 
-    private HeadlessHost Build() => UiScene.Start((_, root) =>
+    private HeadlessHost Build(HeadlessOptions? options = null) => UiScene.Start(
+        (_, root) =>
+        {
+            UiScene.ImageBox(root, "Elsewhere", new Vector2(0, -240), new Vector2(200, 60));
+            UiRect box = UiScene.ImageBox(root, "Input", Vector2.Zero, new Vector2(400, 60));
+            _input = box.SceneObject.AddController<UiTextInput>();
+            _input.Placeholder = "Chord name";
+            _input.AddListener(_changes.Add);
+            _input.AddSubmitListener(_submits.Add);
+        },
+        options);
+
+    /// <summary>An "i" 5 pixels wide, every other glyph 30.</summary>
+    private sealed class NarrowI : ITextMeasure
     {
-        UiScene.ImageBox(root, "Elsewhere", new Vector2(0, -240), new Vector2(200, 60));
-        UiRect box = UiScene.ImageBox(root, "Input", Vector2.Zero, new Vector2(400, 60));
-        _input = box.SceneObject.AddController<UiTextInput>();
-        _input.Placeholder = "Chord name";
-        _input.AddListener(_changes.Add);
-        _input.AddSubmitListener(_submits.Add);
-    });
+        public float Width(string text, int length, float fontSize, bool bold)
+        {
+            float width = 0;
+            for (int i = 0; i < length; i++)
+            {
+                width += text[i] == 'i' ? 5 : 30;
+            }
+
+            return width;
+        }
+    }
 }
