@@ -1,4 +1,5 @@
 using Fretlark.Engine.Scene;
+using Fretlark.Engine.Services;
 
 namespace Fretlark.Platform;
 
@@ -96,7 +97,9 @@ public sealed class DesktopConsent : IConsentService
             return;
         }
 
-        bool personalised = _runtime.Services.Settings.GetInt(ANSWER_KEY, 0) == 1;
+        // No stored answer is its own state: the form says so rather than a choice never made.
+        SettingsStore settings = _runtime.Services.Settings;
+        bool? personalised = settings.HasKey(ANSWER_KEY) ? settings.GetInt(ANSWER_KEY, 0) == 1 : null;
         _runtime.Instantiate((r, _) => PrivacyOptionsForm.Build(r, personalised, answer =>
         {
             if (answer is { } allowed)

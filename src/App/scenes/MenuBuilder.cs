@@ -36,25 +36,32 @@ internal static partial class MenuBuilder
         SceneObject menu = Root(runtime, "BottomMenu", 20);
         Backdrop(runtime, menu, "BottomMenuPanel", camera);
         // The banner stays in view over this menu, so the card stands below it.
-        SceneObject card = Card(runtime, menu, art, new Vector2(1000, 940), at: new Vector2(0, -50));
+        SceneObject card = Card(runtime, menu, art, new Vector2(1000, 990), at: new Vector2(0, -45));
         Title(runtime, card, runtime.ScreenText("menu_title"));
         for (int i = 0; i < s_menuEntries.Length; i++)
         {
             (string name, string text) = s_menuEntries[i];
-            SceneObject entry = Entry(runtime, card, name, runtime.ScreenText(text), new Vector2(0, 316 - (i * 82)), camera);
+            SceneObject entry = Entry(runtime, card, name, runtime.ScreenText(text), new Vector2(0, 355 - (i * 82)), camera);
             if (name == "ButtonChordsSolo")
             {
                 entry.FindChild("Text")!.Name = "ButtonChordSoloText";
             }
         }
 
-        var settings = runtime.Services.Settings;
+        // The hand and vibration pairs side by side under the entries, inside the card, each under its caption;
+        // a device that cannot vibrate gets the hand pair alone, in the middle.
+        bool canVibrate = runtime.Services.Device.CanVibrate;
+        SceneObject pairs = Node(runtime, card, "SettingsPairs", Centre, Centre, new Vector2(0, -262), new Vector2(944, 90));
+        Vector2 handAt = canVibrate ? new Vector2(-250, 0) : Vector2.Zero;
+        PairCaption(runtime, pairs, "HandPairCaption", runtime.ScreenText("settings_hand"), handAt);
+        Pair(runtime, pairs, art, "left", "hand_left", "right", "hand_right", handAt, () => !AppManager.isRighthand);
+        if (canVibrate)
+        {
+            PairCaption(runtime, pairs, "VibrationPairCaption", runtime.ScreenText("settings_vibration"), new Vector2(250, 0));
+            Pair(runtime, pairs, art, "vib_on_sel", "vib_on", "vib_off_sel", "vib_off", new Vector2(250, 0), () => AppManager.isVibrate);
+        }
 
-        // The hand and vibration pairs side by side under the entries, inside the card.
-        SceneObject pairs = Node(runtime, card, "SettingsPairs", Centre, Centre, new Vector2(0, -266), new Vector2(944, 90));
-        Pair(runtime, pairs, art, "left", "hand_left", "right", "hand_right", new Vector2(-250, 0), leftIsCurrent: settings.GetInt("righthand", 1) != 1);
-        Pair(runtime, pairs, art, "vib_on_sel", "vib_on", "vib_off_sel", "vib_off", new Vector2(250, 0), leftIsCurrent: settings.GetInt("vibration", 0) == 1);
-        Entry(runtime, card, "Btn_menu_back", runtime.ScreenText("close"), new Vector2(0, -390), camera);
+        Entry(runtime, card, "Btn_menu_back", runtime.ScreenText("close"), new Vector2(0, -400), camera);
         return menu;
     }
 
@@ -70,16 +77,25 @@ internal static partial class MenuBuilder
 
         bool right = runtime.Services.Settings.GetInt("righthand", 1) == 1;
         bool vibrate = runtime.Services.Settings.GetInt("vibration", 0) == 1;
-        Caption(runtime, card, "HANDCaption", runtime.ScreenText("settings_hand"), new Vector2(0, 200));
-        var hand = toggles.AddController<UiToggleGroup>();
-        Toggle(runtime, toggles, "Toggle Left", runtime.ScreenText("settings_left"), new Vector2(-150, 120), hand, !right, null);
-        Toggle(runtime, toggles, "Toggle Right", runtime.ScreenText("settings_right"), new Vector2(150, 120), hand, right, app.onSettingsRightHandedChangeValue);
 
-        Caption(runtime, card, "VIBRATIONCaption", runtime.ScreenText("settings_vibration"), new Vector2(0, 20));
+        // Without vibration the app controller centres the hand toggles; their caption stands just above them.
+        bool canVibrate = runtime.Services.Device.CanVibrate;
+        Caption(runtime, card, "HANDCaption", runtime.ScreenText("settings_hand"), new Vector2(0, canVibrate ? 200 : 80));
+        var hand = toggles.AddController<UiToggleGroup>();
+        UiToggle left = Toggle(runtime, toggles, "Toggle Left", runtime.ScreenText("settings_left"), new Vector2(-150, 120), hand, !right, null);
+        UiToggle rightToggle = Toggle(runtime, toggles, "Toggle Right", runtime.ScreenText("settings_right"), new Vector2(150, 120), hand, right, app.onSettingsRightHandedChangeValue);
+        ShowsSetting(left, rightToggle, () => !AppManager.isRighthand);
+
+        if (canVibrate)
+        {
+            Caption(runtime, card, "VIBRATIONCaption", runtime.ScreenText("settings_vibration"), new Vector2(0, 20));
+        }
+
         SceneObject vibrationGroupHolder = Fill(runtime, card, "VibrationGroup");
         var vibration = vibrationGroupHolder.AddController<UiToggleGroup>();
-        Toggle(runtime, toggles, "Toggle Vibration ON", runtime.ScreenText("settings_on"), new Vector2(-150, -60), vibration, vibrate, app.onSettingsVibrationOnChangedValue);
-        Toggle(runtime, toggles, "Toggle Vibration OFF", runtime.ScreenText("settings_off"), new Vector2(150, -60), vibration, !vibrate, null);
+        UiToggle on = Toggle(runtime, toggles, "Toggle Vibration ON", runtime.ScreenText("settings_on"), new Vector2(-150, -60), vibration, vibrate, app.onSettingsVibrationOnChangedValue);
+        UiToggle off = Toggle(runtime, toggles, "Toggle Vibration OFF", runtime.ScreenText("settings_off"), new Vector2(150, -60), vibration, !vibrate, null);
+        ShowsSetting(on, off, () => AppManager.isVibrate);
 
         SceneObject policy = Node(runtime, card, "PrivacyPolicy", Centre, Centre, new Vector2(-170, -200), new Vector2(300, 72));
         Image(policy, art["btn_privacy_policy"]);
@@ -149,16 +165,45 @@ internal static partial class MenuBuilder
         return entry;
     }
 
-    /// <summary>A settings pair: two buttons, the current choice lit; touching the other swaps them.</summary>
-    private static void Pair(SceneRuntime runtime, SceneObject parent, Art art, string leftName, string leftArt, string rightName, string rightArt, Vector2 at, bool leftIsCurrent)
+    /// <summary>
+    /// A settings pair: two buttons, the current choice lit; touching the other swaps them. It shows the setting
+    /// <paramref name="leftIsCurrent"/> reads whenever it is on screen.
+    /// </summary>
+    private static void Pair(SceneRuntime runtime, SceneObject parent, Art art, string leftName, string leftArt, string rightName, string rightArt, Vector2 at, Func<bool> leftIsCurrent)
     {
         SceneObject a = Node(runtime, parent, leftName, Centre, Centre, at - new Vector2(112, 0), new Vector2(220, 90));
         SceneObject b = Node(runtime, parent, rightName, Centre, Centre, at + new Vector2(112, 0), new Vector2(220, 90));
-        PairMember(a, art, leftArt, b, available: !leftIsCurrent);
-        PairMember(b, art, rightArt, a, available: leftIsCurrent);
+        bool current = leftIsCurrent();
+        ActiveButtonScript first = PairMember(a, art, leftArt, b, available: !current);
+        ActiveButtonScript second = PairMember(b, art, rightArt, a, available: current);
+        SettingView view = a.AddController<SettingView>();
+        view.value = leftIsCurrent;
+        view.show = left =>
+        {
+            first.ShowCurrent(left);
+            second.ShowCurrent(!left);
+        };
     }
 
-    private static void PairMember(SceneObject button, Art art, string look, SceneObject partner, bool available)
+    private static void PairCaption(SceneRuntime runtime, SceneObject pairs, string name, string text, Vector2 pairAt) =>
+        Label(Node(runtime, pairs, name, Centre, Centre, pairAt + new Vector2(0, 65), new Vector2(440, 30)), text, 24, Palette.MutedText, bold: true);
+
+    /// <summary>Keeps a SETTINGS toggle pair lit as the setting <paramref name="firstIsOn"/> reads, whenever it is on screen.</summary>
+    private static void ShowsSetting(UiToggle first, UiToggle second, Func<bool> firstIsOn)
+    {
+        SettingView view = first.SceneObject.AddController<SettingView>();
+        view.value = firstIsOn;
+        view.show = on =>
+        {
+            if (first.IsOn != on || second.IsOn == on)
+            {
+                first.SetIsOnWithoutNotify(on);
+                second.SetIsOnWithoutNotify(!on);
+            }
+        };
+    }
+
+    private static ActiveButtonScript PairMember(SceneObject button, Art art, string look, SceneObject partner, bool available)
     {
         Image(button, art[look + (available ? "_available" : "_current")]);
         ActiveButtonScript script = button.AddController<ActiveButtonScript>();
@@ -166,6 +211,7 @@ internal static partial class MenuBuilder
         script.inactiveSprite = art[look + "_current"];
         script.otherOfGroup = partner;
         script.isActive = available;
+        return script;
     }
 
     /// <summary>A toggle placed over the card (both are centred in the window), in a one-of group.</summary>

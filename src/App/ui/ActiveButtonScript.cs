@@ -30,6 +30,15 @@ public sealed class ActiveButtonScript : Controller, ITouchStartHandler, IUiPoin
         SpriteLook.Show(SceneObject, isActive ? activeSprite : inactiveSprite);
     }
 
+    /// <summary>Shows this member as the current choice or as the available one, sending and setting nothing.</summary>
+    public void ShowCurrent(bool current)
+    {
+        if (isActive == current)
+        {
+            toggleState();
+        }
+    }
+
     public void OnTouchStart() => Press();
 
     public void OnPointerDown(UiPointer pointer) => Press();

@@ -54,7 +54,7 @@ public sealed class StartupTests
     [Theory]
     [InlineData(2, false)]
     [InlineData(1, true)]
-    public void ADeviceThatCannotVibrateHidesTheVibrationTogglesAndCentresTheHandToggles(int stored, bool vibrate)
+    public void ADeviceThatCannotVibrateShowsOnlyTheHandChoicesInSettingsAndTheMenuCentredUnderTheirCaption(int stored, bool vibrate)
     {
         using TestApp app = TestApp.Start(new HeadlessOptions { CanVibrate = false }, h => h.Services.Settings.SetInt("vibration", stored));
         Assert.Equal(vibrate, AppManager.isVibrate);
@@ -63,6 +63,15 @@ public sealed class StartupTests
         Assert.Equal(0f, app.Controller<UiRect>("Toggle Left").AnchoredPosition.Y);
         Assert.Equal(0f, app.Controller<UiRect>("Toggle Right").AnchoredPosition.Y);
         Assert.NotEqual(0f, app.Controller<UiRect>("Toggle Left").AnchoredPosition.X);
+        Assert.Null(app.Runtime.Find("VIBRATIONCaption"));
+        UiRect handCaption = app.Controller<UiRect>("HANDCaption");
+        Assert.True(handCaption.ScreenRect.Y >= app.Controller<UiRect>("Toggle Left").ScreenRect.Max.Y);
+
+        app.App.bottomMenu.SetActive(true);
+        app.Host.Step();
+        Assert.Null(app.Runtime.Find("vib_on_sel"));
+        Assert.Null(app.Runtime.Find("VibrationPairCaption"));
+        Assert.Equal(app.UiCentre("SettingsPairs").X, (app.UiCentre("left").X + app.UiCentre("right").X) / 2, 1);
     }
 
     [Fact]

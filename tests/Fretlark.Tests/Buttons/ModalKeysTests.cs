@@ -4,6 +4,7 @@ using Fretlark.Chords;
 using Fretlark.Engine.Audio;
 using Fretlark.Engine.Input;
 using Fretlark.Engine.UI;
+using Fretlark.Platform;
 using Fretlark.Platform.Ads;
 using Fretlark.Sound;
 using Fretlark.Tests.Chords;
@@ -79,7 +80,7 @@ public sealed class ModalKeysTests
                 app.Host.Step();
                 rig.NameField.Text = "";
                 app.Host.PressKey(Key.Enter);
-                Assert.Equal(NewChordScript.PROMPT_EMPTY, rig.Prompt);
+                Assert.Equal(app.Runtime.ScreenText(NewChordScript.PROMPT_EMPTY), rig.Prompt);
                 Assert.True(rig.NameField.IsFocused);
                 break;
             case "name box with its field let go":

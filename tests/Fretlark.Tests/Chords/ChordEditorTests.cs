@@ -291,6 +291,7 @@ public sealed class ChordEditorSavingTests
         Assert.Equal(rig.App.Runtime.ScreenText(NewChordScript.PROMPT), rig.Prompt);
         Assert.True(rig.Object("inputbox").ActiveInHierarchy);
         Assert.Equal(name, rig.NameField.Text);
+        Assert.True(rig.NameField.IsFocused);
         Assert.Equal(before, SoundScript.chords_library);
         Assert.Equal(before, rig.App.Host.Services.Settings.GetString("chords_library", before));
     }

@@ -97,6 +97,26 @@ public sealed class SplashConsentTests
         Assert.InRange(answeredAt!.Value, 0.4, 0.45);
     }
 
+    [Theory]
+    [InlineData(null, "privacy_no_answer_yet")]
+    [InlineData(0, "privacy_now_non_personalised")]
+    [InlineData(1, "privacy_now_personalised")]
+    public void ThePrivacyOptionsFormTellsTheStoredAnswerAndThatNoneWasGivenYet(int? stored, string now)
+    {
+        using var run = new SplashRun(s =>
+        {
+            if (stored is { } answer)
+            {
+                s.SetInt(DesktopConsent.ANSWER_KEY, answer);
+            }
+        });
+        run.Consent.ShowPrivacyOptionsForm(_ => { });
+        run.Step();
+
+        Assert.Equal(run.Runtime.ScreenText(now), run.Controller<UiLabel>("Now").Text);
+        run.WaitForMainPreparation();
+    }
+
     [Fact]
     public void ThePrivacyOptionsFormChangesTheStoredAnswer()
     {
