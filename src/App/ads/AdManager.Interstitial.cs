@@ -5,6 +5,24 @@ namespace Fretlark.Ads;
 // Interstitials: load, ready test, show, destroy.
 public sealed partial class AdManager
 {
+    // The latest request's number: an earlier request's late answer is stale and touches nothing held.
+    private int _interstitialRequest;
+
+    // Whether the held interstitial reloads by itself when it closes, so a show adds no second reload.
+    private bool _heldReloadsOnClose;
+
+    /// <summary>A request is under way and its answer not in yet.</summary>
+    public bool IsInterstitialLoading { get; private set; }
+
+    /// <summary>Loads the first interstitial as soon as adverts may be requested, unless one is held or on its way.</summary>
+    public void PreloadInterstitial()
+    {
+        if (!IsInterstitialReadyToShow() && !IsInterstitialLoading && ConsentAllows)
+        {
+            LoadInterstitial(true, null);
+        }
+    }
+
     /// <summary>
     /// Starts loading an interstitial unless one is ready; <paramref name="OnInterstitialDoneLoading"/> learns
     /// whether one is ready. With <paramref name="withReloadOnClose"/> the next one loads when it closes or fails.
@@ -33,12 +51,21 @@ public sealed partial class AdManager
             return;
         }
 
+        int request = ++_interstitialRequest;
+        IsInterstitialLoading = true;
         if (isAdmob)
         {
             DestroyInterstitial();
             log.Info("Loading the ADMOB interstitial ad.");
             AdNetworks.Admob.LoadInterstitial(interstitialAdID, new AdRequest(), (ad, error) =>
             {
+                if (request != _interstitialRequest)
+                {
+                    Stale(ad is null ? null : (Action)ad.Destroy, OnInterstitialDoneLoading);
+                    return;
+                }
+
+                IsInterstitialLoading = false;
                 if (ad is null || error is not null)
                 {
                     log.Warning("interstitial ad failed to load an appOpenAd  with error : " + error);
@@ -48,6 +75,7 @@ public sealed partial class AdManager
 
                 log.Info("Interstitial ad loaded with response : " + ad.GetResponseInfo());
                 interstitialAdAdmob = ad;
+                _heldReloadsOnClose = withReloadOnClose;
                 OnInterstitialDoneLoading?.Invoke(true);
                 if (withReloadOnClose)
                 {
@@ -72,7 +100,15 @@ public sealed partial class AdManager
             YandexInterstitialLoader loader = AdNetworks.Yandex.CreateInterstitialLoader();
             loader.OnAdLoaded += ad =>
             {
+                if (request != _interstitialRequest)
+                {
+                    Stale(ad.Destroy, OnInterstitialDoneLoading);
+                    return;
+                }
+
+                IsInterstitialLoading = false;
                 interstitialAdYandex = ad;
+                _heldReloadsOnClose = withReloadOnClose;
                 if (withReloadOnClose)
                 {
                     ad.OnAdDismissed += () =>
@@ -91,6 +127,13 @@ public sealed partial class AdManager
             };
             loader.OnAdFailedToLoad += _ =>
             {
+                if (request != _interstitialRequest)
+                {
+                    Stale(null, OnInterstitialDoneLoading);
+                    return;
+                }
+
+                IsInterstitialLoading = false;
                 DestroyInterstitial();
                 OnInterstitialDoneLoading?.Invoke(false);
             };
@@ -114,27 +157,29 @@ public sealed partial class AdManager
             if (interstitialAdAdmob is { } ad && ad.CanShowAd())
             {
                 log.Info(TAG + " Showing interstitial ADMOB.");
+                bool reload = !_heldReloadsOnClose;
                 ad.Show();
-                ad.OnAdFullScreenContentClosed += () => CloseAndReload(OnInterstitalClose);
-                ad.OnAdFullScreenContentFailed += _ => CloseAndReload(OnInterstitalClose);
+                ad.OnAdFullScreenContentClosed += () => Closed(OnInterstitalClose, reload);
+                ad.OnAdFullScreenContentFailed += _ => Closed(OnInterstitalClose, reload);
             }
             else
             {
                 log.Warning(TAG + " Interstitial ADMOB is not ready yet.");
-                CloseAndReload(OnInterstitalClose);
+                Closed(OnInterstitalClose, reload: true);
             }
         }
         else if (interstitialAdYandex is { } ad)
         {
             log.Info(TAG + " Showing interstitial YANDEX.");
+            bool reload = !_heldReloadsOnClose;
             ad.Show();
-            ad.OnAdDismissed += () => CloseAndReload(OnInterstitalClose);
-            ad.OnAdFailedToShow += _ => CloseAndReload(OnInterstitalClose);
+            ad.OnAdDismissed += () => Closed(OnInterstitalClose, reload);
+            ad.OnAdFailedToShow += _ => Closed(OnInterstitalClose, reload);
         }
         else
         {
             log.Warning(TAG + " Interstitial YANDEX is not ready yet.");
-            CloseAndReload(OnInterstitalClose);
+            Closed(OnInterstitalClose, reload: true);
         }
     }
 
@@ -147,9 +192,24 @@ public sealed partial class AdManager
         interstitialAdYandex = null;
     }
 
-    private void CloseAndReload(Action? close)
+    /// <summary>
+    /// The caller's close callback, then a new load unless the advert's own load-time handler, which ran
+    /// first, has started one already: one reload per close.
+    /// </summary>
+    private void Closed(Action? close, bool reload)
     {
         close?.Invoke();
-        LoadInterstitial(true, null);
+        if (reload)
+        {
+            LoadInterstitial(true, null);
+        }
+    }
+
+    /// <summary>A superseded request's answer: its advert is let go and what is held stays.</summary>
+    private void Stale(Action? destroyDelivered, Action<bool>? done)
+    {
+        Runtime.Services.Log.Debug(TAG + "An earlier interstitial request answered after a newer one was made; its answer is dropped.");
+        destroyDelivered?.Invoke();
+        done?.Invoke(IsInterstitialReadyToShow());
     }
 }

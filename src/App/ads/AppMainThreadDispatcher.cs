@@ -33,7 +33,7 @@ public sealed class AppMainThreadDispatcher : Controller
         }
     }
 
-    /// <summary>Runs this frame's batch outside the lock; a throwing action ends the batch and the rest of it is dropped.</summary>
+    /// <summary>Runs this frame's batch outside the lock, each action in its own guard: one that throws is logged and the rest still run.</summary>
     public void ExecuteActionsInMainThread()
     {
         List<Action> batch;
@@ -50,7 +50,7 @@ public sealed class AppMainThreadDispatcher : Controller
 
         foreach (Action action in batch)
         {
-            action();
+            Runtime.Failures.Run(action, "posted action", SceneObject.Name, GetType());
         }
     }
 

@@ -122,8 +122,8 @@ public sealed partial class AppManager
             return;
         }
 
-        // Load one now, so an advert is ready the next time.
-        AdManager.Instance.LoadInterstitial(true, null);
+        // Load one now, so an advert is ready the next time; one already on its way is not asked for again.
+        AdManager.Instance.PreloadInterstitial();
         if (!hideNewLibrary)
         {
             OpenEditor();

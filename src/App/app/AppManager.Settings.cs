@@ -1,3 +1,5 @@
+using Fretlark.Ads;
+
 namespace Fretlark.App;
 
 // The settings menu's toggles and the privacy buttons.
@@ -45,6 +47,9 @@ public sealed partial class AppManager
             }
 
             UpdatePrivacyButton();
+
+            // An answer given only now lets the first interstitial load.
+            AdManager.Instance.PreloadInterstitial();
         });
     }
 }

@@ -150,6 +150,9 @@ public sealed partial class AppManager : Controller
         UpdatePrivacyButton();
         SetAppUI();
         AdManager.Instance.RequestBanner();
+
+        // The first NEW CHORD can then show one: asked for only at that press, it would come a press too late.
+        AdManager.Instance.PreloadInterstitial();
         LogAdSpace();
         go_info.SetActive(false);
         bottomMenu.SetActive(false);
@@ -164,7 +167,12 @@ public sealed partial class AppManager : Controller
         AdManager.Instance.SetBannerVisibility(true);
     }
 
-    public void GoInfo() => go_info.SetActive(false);
+    /// <summary>ABOUT's own CLOSE: as Back does, the banner comes back with the panel gone.</summary>
+    public void GoInfo()
+    {
+        go_info.SetActive(false);
+        AdManager.Instance.SetBannerVisibility(true);
+    }
 
     /// <summary>A recording still running when the scene ends (the app quits) is finished and listed first.</summary>
     protected override void OnTeardown()

@@ -44,6 +44,11 @@ public sealed class ConsentGateTests
 
             ads.SetBannerVisibility(true);
             Assert.Same(banner, ads.adMobBannerView);
+
+            // The first interstitial loads once an answer comes through the privacy options.
+            Assert.False(ads.IsInterstitialReadyToShow() || ads.IsInterstitialLoading);
+            app.App.ShowPrivacyOptionsForm();
+            Assert.True(app.Host.StepUntil(ads.IsInterstitialReadyToShow, 120));
         }
         finally
         {
@@ -63,6 +68,11 @@ public sealed class ConsentGateTests
 
         public void LoadAndShowConsentFormIfRequired(Action<FormError?> onClosed) => throw new NotSupportedException();
 
-        public void ShowPrivacyOptionsForm(Action<string?> onDismissed) => throw new NotSupportedException();
+        /// <summary>Answered at once: adverts allowed.</summary>
+        public void ShowPrivacyOptionsForm(Action<string?> onDismissed)
+        {
+            Allowed = true;
+            onDismissed(null);
+        }
     }
 }

@@ -39,4 +39,31 @@ public sealed class DialogBannerTests
         app.Host.Step(2);
         Assert.Equal(bannerAfter, AdManager.Instance.currentBannerVisibilityState);
     }
+
+    [Theory]
+    [InlineData("its CLOSE")]
+    [InlineData("Back")]
+    public void ClosingAboutEitherWayBringsTheBannerBack(string how)
+    {
+        using TestApp app = TestApp.Start();
+        AppManager m = app.App;
+        Assert.True(app.Host.StepUntil(() => !m.hideNewLibrary, 30));
+        m.bottomMenu.SetActive(true);
+        m.OnButtonDown("ButtonInfo");
+        app.Host.Step(2);
+        Assert.False(AdManager.Instance.currentBannerVisibilityState);
+
+        if (how == "Back")
+        {
+            app.Host.PressKey(Fretlark.Engine.Input.Key.Escape);
+        }
+        else
+        {
+            app.Host.Tap(app.UiCentre("Close"));
+        }
+
+        app.Host.Step(2);
+        Assert.False(m.go_info.ActiveSelf);
+        Assert.True(AdManager.Instance.currentBannerVisibilityState);
+    }
 }

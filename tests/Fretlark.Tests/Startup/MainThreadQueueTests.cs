@@ -70,7 +70,7 @@ public sealed class MainThreadQueueTests
     }
 
     [Fact]
-    public void AThrowingActionEndsItsBatchAndLaterPostsStillRun()
+    public void AThrowingActionIsLoggedAndTheRestOfItsBatchAndLaterPostsStillRun()
     {
         using HeadlessHost host = Start();
         var ran = new List<string>();
@@ -79,10 +79,11 @@ public sealed class MainThreadQueueTests
         AppMainThreadDispatcher.RunOnMainThread(() => ran.Add("third"));
 
         host.Step();
-        Assert.Empty(ran);
-        Assert.Contains(host.Log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("broken step", StringComparison.Ordinal));
+        Assert.Equal(["second", "third"], ran);
+        Assert.Contains(host.Log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("posted action", StringComparison.Ordinal) && l.Message.Contains("broken step", StringComparison.Ordinal));
         host.Step();
-        Assert.Empty(ran);
+        Assert.Equal(["second", "third"], ran);
+        ran.Clear();
 
         AppMainThreadDispatcher.RunOnMainThread(() => ran.Add("later"));
         host.Step();
