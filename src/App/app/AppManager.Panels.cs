@@ -156,9 +156,18 @@ public sealed partial class AppManager
         }
     }
 
-    /// <summary>The Back key closes the innermost thing open; with nothing open it quits.</summary>
+    /// <summary>
+    /// The Back key closes the innermost thing open; with nothing open it asks whether to quit (at once on a
+    /// phone), and a second press while it asks quits.
+    /// </summary>
     private void OnBackKey()
     {
+        if (quitDialog.isOppened)
+        {
+            quitDialog.OnQuitClicked();
+            return;
+        }
+
         if (ModalBack.CloseTopMost(Runtime))
         {
             return;
@@ -201,6 +210,10 @@ public sealed partial class AppManager
         {
             go_info.SetActive(false);
             AdManager.Instance.SetBannerVisibility(true);
+        }
+        else if (QuitDialog.AsksFirst(Runtime.Services.Device))
+        {
+            quitDialog.Open();
         }
         else
         {

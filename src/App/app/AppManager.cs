@@ -34,6 +34,9 @@ public sealed partial class AppManager : Controller
     public SceneObject transScene = null!;
     public SceneObject AdSpace = null!;
     public RateDialog rateDialog = null!;
+
+    /// <summary>Asked by the Back key with nothing else open, on the desktop.</summary>
+    public QuitDialog quitDialog = null!;
     public SceneObject chord_library = null!;
     public SceneObject chordPanel = null!;
     public SceneObject mainSoloSlider = null!;

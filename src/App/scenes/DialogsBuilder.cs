@@ -10,7 +10,7 @@ using static Fretlark.Scenes.UiBuild;
 
 namespace Fretlark.Scenes;
 
-/// <summary>Builds the ad service's object, the rate dialog and the toast panel.</summary>
+/// <summary>Builds the ad service's object, the rate and quit dialogs and the toast panel.</summary>
 internal static class DialogsBuilder
 {
     /// <summary>
@@ -23,6 +23,7 @@ internal static class DialogsBuilder
     public static void Build(SceneRuntime runtime, Art art, AppManager app)
     {
         app.rateDialog = BuildRateDialog(runtime, art);
+        app.quitDialog = BuildQuitDialog(runtime, art);
         BuildMessages(runtime);
     }
 
@@ -36,6 +37,15 @@ internal static class DialogsBuilder
         TextButton(runtime, card, "ButtonRate", runtime.ScreenText("rate_button"), Centre, Centre, new Vector2(0, -30), new Vector2(600, 88), Palette.Accent, Palette.Ink, dialog.OnRateButtonClick);
         TextButton(runtime, card, "ButtonThumbsDown", runtime.ScreenText("rate_no_thanks"), Centre, Centre, new Vector2(-152, -160), new Vector2(290, 80), Palette.Entry, Palette.Text, dialog.OnThumbsDownDialogClick);
         TextButton(runtime, card, "ButtonNotNow", runtime.ScreenText("rate_not_now"), Centre, Centre, new Vector2(152, -160), new Vector2(290, 80), Palette.Entry, Palette.Text, dialog.OnNotNowClicked);
+        return dialog;
+    }
+
+    private static QuitDialog BuildQuitDialog(SceneRuntime runtime, Art art)
+    {
+        (QuitDialog dialog, SceneObject card) = Dialog<QuitDialog>(runtime, art, "QuitDialog", new Vector2(760, 320));
+        Label(Node(runtime, card, "Title", TopCentre, TopCentre, new Vector2(0, -50), new Vector2(680, 64)), runtime.ScreenText("quit_question"), 44, Palette.Text, bold: true);
+        TextButton(runtime, card, "ButtonQuit", runtime.ScreenText("quit_button"), BottomCentre, BottomCentre, new Vector2(-160, 50), new Vector2(280, 84), Palette.Accent, Palette.Ink, dialog.OnQuitClicked);
+        TextButton(runtime, card, "ButtonCancel", runtime.ScreenText("cancel"), BottomCentre, BottomCentre, new Vector2(160, 50), new Vector2(280, 84), Palette.Entry, Palette.Text, dialog.Close);
         return dialog;
     }
 

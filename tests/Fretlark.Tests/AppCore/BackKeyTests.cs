@@ -6,6 +6,7 @@ using Fretlark.Engine.Input;
 using Fretlark.Engine.Scene;
 using Fretlark.Engine.Services;
 using Fretlark.Engine.UI;
+using Fretlark.Platform;
 using Fretlark.Tests.Desktop;
 using Fretlark.Tests.Scene;
 
@@ -15,7 +16,7 @@ namespace Fretlark.Tests.AppCore;
 public sealed class BackKeyTests
 {
     [Fact]
-    public void BackClosesTheInnermostThingOpenOnePressAtATimeAndQuitsWhenNothingIsLeft()
+    public void BackClosesTheInnermostThingOpenOnePressAtATimeThenAsksAndQuitsWhenNothingIsLeft()
     {
         using TestApp app = TestApp.Start();
         AppManager m = app.App;
@@ -24,6 +25,8 @@ public sealed class BackKeyTests
         Assert.True(app.Host.StepUntil(() => m.savedFilesVisible, 60));
         m.OnButtonDown("Btn_chordsLibrary_active");
         Assert.True(app.Host.StepUntil(() => m.chordLibVisible, 60));
+        // Without the interstitial preloaded at start, the editor opens at once.
+        AdManager.Instance.DestroyInterstitial();
         m.onShowNewLibrary();
         Assert.True(app.Host.StepUntil(() => !m.showNewLibrary, 60));
         SceneObject nameBox = app.Runtime.CreateObject("inputbox", m.chord_newlibrary.GetChild(0)!.FindChild("Content"));
@@ -35,8 +38,8 @@ public sealed class BackKeyTests
         var closed = new List<string>();
         while (!app.Host.Device.QuitRequested && closed.Count < 10)
         {
-            (bool NameBox, bool Editor, bool Library, bool Saved, bool Tuning, bool Settings, bool Menu, bool Info) before =
-                (nameBox.ActiveSelf, m.newChordLibVisible, m.chordLibVisible, m.savedFilesVisible, m.tuningMenu.ActiveSelf, m.settingsMenu.ActiveSelf, m.bottomMenu.ActiveSelf, m.go_info.ActiveSelf);
+            (bool NameBox, bool Editor, bool Library, bool Saved, bool Tuning, bool Settings, bool Menu, bool Info, bool Asking) before =
+                (nameBox.ActiveSelf, m.newChordLibVisible, m.chordLibVisible, m.savedFilesVisible, m.tuningMenu.ActiveSelf, m.settingsMenu.ActiveSelf, m.bottomMenu.ActiveSelf, m.go_info.ActiveSelf, m.quitDialog.isOppened);
             int shown = BannerRequests.Count(app, visible: true);
             Vector2 editor = m.chord_newlibrary.GetChild(0)!.GetController<UiRect>()!.OffsetMin;
 
@@ -53,7 +56,8 @@ public sealed class BackKeyTests
                 : before.Settings && !m.settingsMenu.ActiveSelf ? "settings"
                 : before.Menu && !m.bottomMenu.ActiveSelf ? "menu"
                 : before.Info && !m.go_info.ActiveSelf ? "about"
-                : app.Host.Device.QuitRequested ? "quit" : "nothing");
+                : app.Host.Device.QuitRequested ? (before.Asking ? "quit" : "quit unasked")
+                : !before.Asking && m.quitDialog.isOppened ? "quit question" : "nothing");
             if (closed[^1] is "library" or "recordings" or "about")
             {
                 Assert.True(BannerRequests.Count(app, visible: true) > shown, $"Closing the {closed[^1]} did not ask for the banner.");
@@ -62,7 +66,48 @@ public sealed class BackKeyTests
             app.Host.Step(40);
         }
 
-        Assert.Equal(new[] { "tuning", "name box", "editor", "library", "recordings", "settings", "menu", "about", "quit" }, closed);
+        Assert.Equal(new[] { "tuning", "name box", "editor", "library", "recordings", "settings", "menu", "about", "quit question", "quit" }, closed);
+    }
+
+    [Theory]
+    [InlineData("Back again", true)]
+    [InlineData("Enter", true)]
+    [InlineData("QUIT", true)]
+    [InlineData("CANCEL", false)]
+    public void BackWithNothingOpenAsksQuitFretlarkFirst(string answer, bool quits)
+    {
+        using TestApp app = TestApp.Start();
+        AppManager m = app.App;
+        Assert.True(app.Host.StepUntil(() => !m.hideNewLibrary, 30));
+
+        app.Host.PressKey(Key.Escape);
+        Assert.False(app.Host.Device.QuitRequested);
+        Assert.True(m.quitDialog.isOppened);
+        Assert.Equal(app.Runtime.ScreenText("quit_question"), app.Object("QuitDialog").GetChild(1)!.FindChild("Title")!.GetController<UiLabel>()!.Text);
+
+        switch (answer)
+        {
+            case "Back again":
+                app.Host.PressKey(Key.Escape);
+                break;
+            case "Enter":
+                app.Host.PressKey(Key.Enter);
+                break;
+            default:
+                app.Host.Tap(app.UiCentre(answer == "QUIT" ? "ButtonQuit" : "ButtonCancel"));
+                break;
+        }
+
+        Assert.Equal(quits, app.Host.Device.QuitRequested);
+        Assert.False(m.quitDialog.isOppened);
+        if (!quits)
+        {
+            // Cancelled, the question comes again at the next Back, and Enter alone does nothing.
+            app.Host.PressKey(Key.Enter);
+            Assert.False(app.Host.Device.QuitRequested);
+            app.Host.PressKey(Key.Escape);
+            Assert.True(m.quitDialog.isOppened);
+        }
     }
 
     [Theory]
@@ -98,6 +143,7 @@ public sealed class BackKeyTests
             app.App.OnButtonDown("Btn_record_active");
             fileName = app.App.fileName;
             app.Host.PressKey(Key.Escape);
+            app.Host.PressKey(Key.Enter);
             Assert.True(app.Host.Device.QuitRequested);
 
             // Until the run ends, the recording is still going and nothing of it is listed.

@@ -33,6 +33,7 @@ public sealed class ModalKeysTests
     [InlineData("rename dialog", false)]
     [InlineData("rate dialog", false)]
     [InlineData("about", false)]
+    [InlineData("quit question", false)]
     [InlineData("interstitial", false)]
     [InlineData("privacy options form", false)]
     public void GuitarKeysPlayOnlyWithNothingModalOpen(string state, bool plays)
@@ -94,6 +95,9 @@ public sealed class ModalKeysTests
                 break;
             case "rate dialog":
                 m.rateDialog.Open();
+                break;
+            case "quit question":
+                m.quitDialog.Open();
                 break;
             case "about":
                 m.go_info.SetActive(true);

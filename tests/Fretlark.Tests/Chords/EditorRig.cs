@@ -27,6 +27,8 @@ internal sealed class EditorRig : IDisposable
     public void Open()
     {
         App.Host.StepUntil(() => !App.App.hideNewLibrary && !App.App.hideLibrary && !App.App.hideSavedFile, 300);
+        // Without the interstitial preloaded at start, the editor opens at once.
+        Fretlark.Ads.AdManager.Instance.DestroyInterstitial();
         App.App.onShowNewLibrary();
         Assert.True(App.Host.StepUntil(() => App.App.newChordLibVisible && !App.App.showNewLibrary, 300), "The editor did not open.");
     }
