@@ -36,12 +36,12 @@ internal static partial class MenuBuilder
         SceneObject menu = Root(runtime, "BottomMenu", 20);
         Backdrop(runtime, menu, "BottomMenuPanel", camera);
         // The banner stays in view over this menu, so the card stands below it.
-        SceneObject card = Card(runtime, menu, art, new Vector2(1000, 990), at: new Vector2(0, -45));
+        SceneObject card = Card(runtime, menu, art, new Vector2(1000, 940), at: new Vector2(0, -50));
         Title(runtime, card, runtime.ScreenText("menu_title"));
         for (int i = 0; i < s_menuEntries.Length; i++)
         {
             (string name, string text) = s_menuEntries[i];
-            SceneObject entry = Entry(runtime, card, name, runtime.ScreenText(text), new Vector2(0, 355 - (i * 82)), camera);
+            SceneObject entry = Entry(runtime, card, name, runtime.ScreenText(text), new Vector2(0, 316 - (i * 82)), camera);
             if (name == "ButtonChordsSolo")
             {
                 entry.FindChild("Text")!.Name = "ButtonChordSoloText";
@@ -51,7 +51,7 @@ internal static partial class MenuBuilder
         // The hand and vibration pairs side by side under the entries, inside the card, each under its caption;
         // a device that cannot vibrate gets the hand pair alone, in the middle.
         bool canVibrate = runtime.Services.Device.CanVibrate;
-        SceneObject pairs = Node(runtime, card, "SettingsPairs", Centre, Centre, new Vector2(0, -262), new Vector2(944, 90));
+        SceneObject pairs = Node(runtime, card, "SettingsPairs", Centre, Centre, new Vector2(0, -301), new Vector2(944, 90));
         Vector2 handAt = canVibrate ? new Vector2(-250, 0) : Vector2.Zero;
         PairCaption(runtime, pairs, "HandPairCaption", runtime.ScreenText("settings_hand"), handAt);
         Pair(runtime, pairs, art, "left", "hand_left", "right", "hand_right", handAt, () => !AppManager.isRighthand);

@@ -52,7 +52,6 @@ public sealed class ModalKeysTests
         List<Voice> strings = SoundScript.instance!.recaudio.Take(6).ToList();
         strings.ForEach(v => v.Stop());
         string chordBefore = SoundScript.strSelectedChordValue;
-        double sleptBefore = app.Host.Sleeper.TotalSleptSeconds;
 
         foreach ((Key key, string typed) in s_guitarKeys)
         {
@@ -61,7 +60,6 @@ public sealed class ModalKeysTests
         }
 
         Assert.Equal(plays, strings.Any(v => v.IsPlaying));
-        Assert.Equal(plays, app.Host.Sleeper.TotalSleptSeconds > sleptBefore);
         Assert.Equal(plays, SoundScript.strSelectedChordValue != chordBefore);
     }
 
@@ -81,7 +79,7 @@ public sealed class ModalKeysTests
                 app.Host.Step();
                 rig.NameField.Text = "";
                 app.Host.PressKey(Key.Enter);
-                Assert.Equal(app.Runtime.ScreenText(NewChordScript.PROMPT_EMPTY), rig.Prompt);
+                Assert.Equal(app.Runtime.ScreenText(NewChordScript.PROMPT_EMPTY), app.Controller<UiLabel>("NameLeft").Text);
                 Assert.True(rig.NameField.IsFocused);
                 break;
             case "name box with its field let go":

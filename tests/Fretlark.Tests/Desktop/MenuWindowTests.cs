@@ -21,7 +21,7 @@ public sealed class MenuWindowTests
     private static readonly (byte R, byte G, byte B) s_entry = (70, 60, 52);
 
     [Fact]
-    public async Task A_click_opens_the_main_menu_and_Escape_closes_it_then_quits_finishing_a_recording()
+    public async Task A_click_opens_the_main_menu_and_Escape_closes_it_then_asks_and_quits_finishing_a_recording()
     {
         using var temp = new TempFolder();
         await using VirtualDisplay display = await VirtualDisplay.StartAsync();
@@ -50,7 +50,8 @@ public sealed class MenuWindowTests
         // Seven entries of 640x76 units less their text: far more than anything else of that colour on the guitar.
         Assert.True(entryPixels > 100_000, $"The main menu's entries cover only {entryPixels} pixels of the screenshot.");
 
-        // Escape closes the menu and the app stays; a recording started then is finished when the next Escape quits.
+        // Escape closes the menu and the app stays; a recording started then is finished when the next Escape
+        // asks "Quit Fretlark?" and a third one answers it.
         string data = Path.Combine(temp.Path, "data2");
         using BackgroundProcess app = WindowedApp.Start(display, data);
         string appWindow = await WindowedApp.WaitUntilRunningAsync(xdo, app);
@@ -64,7 +65,9 @@ public sealed class MenuWindowTests
         await xdo.ClickAsync(appWindow, RecordX, ToolbarY);
         await Task.Delay(TimeSpan.FromMilliseconds(500));
         await xdo.KeyAsync("Escape");
-        Assert.True(await app.WaitForExitAsync(s_stepTimeout), $"Escape with nothing open did not quit.\n{app.Transcript}");
+        Assert.False(await app.WaitForExitAsync(TimeSpan.FromSeconds(1)), $"Escape with nothing open quit without asking.\n{app.Transcript}");
+        await xdo.KeyAsync("Escape");
+        Assert.True(await app.WaitForExitAsync(s_stepTimeout), $"Escape at the quit question did not quit.\n{app.Transcript}");
         Assert.True(app.ExitCode == 0, $"The app exited with {app.ExitCode}.\n{app.Transcript}");
         Assert.Contains("The app asked to quit.", app.Output);
 

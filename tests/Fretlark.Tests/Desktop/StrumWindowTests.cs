@@ -14,7 +14,7 @@ public sealed class StrumWindowTests
     private static readonly TimeSpan s_quitBound = TimeSpan.FromSeconds(5);
 
     [Fact]
-    public async Task Escape_after_ten_quick_strums_quits_at_once()
+    public async Task Escape_and_Enter_after_ten_quick_strums_quit_at_once()
     {
         using var temp = new TempFolder();
         await using VirtualDisplay display = await VirtualDisplay.StartAsync();
@@ -28,9 +28,11 @@ public sealed class StrumWindowTests
             await xdo.KeyAsync("space");
         }
 
+        // Escape asks "Quit Fretlark?" and Enter answers QUIT.
         var sinceEscape = Stopwatch.StartNew();
         await xdo.KeyAsync("Escape");
-        Assert.True(await app.WaitForExitAsync(s_stepTimeout), $"Escape did not quit.\n{app.Transcript}");
+        await xdo.KeyAsync("Return");
+        Assert.True(await app.WaitForExitAsync(s_stepTimeout), $"Escape and Enter did not quit.\n{app.Transcript}");
         Assert.True(
             sinceEscape.Elapsed < s_quitBound,
             $"The app took {sinceEscape.Elapsed.TotalSeconds:F1} s to quit after the strums: key presses waited behind them.\n{app.Transcript}");

@@ -79,6 +79,9 @@ public sealed class ScreensHoldTests
             case "ChordEditor":
                 manager.OnButtonDown("Btn_chordsLibrary_active");
                 app.Host.Step(120);
+
+                // Without the interstitial preloaded at start, the editor opens at once.
+                Fretlark.Ads.AdManager.Instance.DestroyInterstitial();
                 manager.onShowNewLibrary();
                 break;
             case "SavedFiles":
