@@ -1,6 +1,8 @@
 using Fretlark.Engine.Audio;
 using Fretlark.Engine.Diagnostics;
 using Fretlark.Engine.Scene;
+using Fretlark.Engine.Services;
+using Fretlark.Platform;
 using Fretlark.Recording;
 using Fretlark.UI;
 
@@ -43,9 +45,19 @@ public sealed partial class AppManager : IAudioTap, IVoiceEventListener
         CloseFile();
         _fileCreated = false;
         string folder = Path.GetDirectoryName(path) ?? services.DataFolder;
+        var settings = services.Settings;
         try
         {
             Directory.CreateDirectory(folder);
+
+            // Named on disk before the file exists: a kill at any moment after leaves no file unlisted. A folder
+            // that takes no file gets no settings write either (its toast is the recording's).
+            if (FileChecks.CanWrite(folder))
+            {
+                settings.SetString(RecordingRepair.InProgressKey, path);
+                settings.Flush();
+            }
+
             FileStream file = createRecordingFile(path);
             try
             {
@@ -64,11 +76,15 @@ public sealed partial class AppManager : IAudioTap, IVoiceEventListener
             int program = guitarType == "electronic" ? TakeMidi.ElectricProgram : TakeMidi.AcousticProgram;
             _notes = TakeNotes.Open(path, services.Mixer, program, services.Log);
             _writer = new RecordingWriter(file, outputRate, headerSize, recordingLimit, _notes);
-            services.Settings.SetString(RecordingRepair.InProgressKey, path);
             Volatile.Write(ref _tapWriter, _writer);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
+            if (settings.GetString(RecordingRepair.InProgressKey) == path)
+            {
+                settings.SetString(RecordingRepair.InProgressKey, "");
+            }
+
             services.Log.Info(e.Message);
             Tell(RecordingProblem.CouldNotStart(e, folder));
         }
@@ -91,7 +107,10 @@ public sealed partial class AppManager : IAudioTap, IVoiceEventListener
         settings.SetString(RecordingRepair.InProgressKey, "");
         if (writer?.DroppedBlocks > 0)
         {
-            Runtime.Services.Log.Warning($"The disk was too slow for the recording {fileName}: {writer.DroppedBlocks} blocks of sound were left out.");
+            double lost = (double)writer.DroppedSamples / WavHeader.Channels / outputRate;
+            string seconds = lost.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture);
+            Runtime.Services.Log.Warning($"The disk was too slow for the recording {fileName}: {writer.DroppedBlocks} blocks ({seconds} s) of sound were left out.");
+            MessageController.instance?.ShowMessage(Runtime.ScreenText(RecordingProblem.SoundLostEntry, seconds));
         }
 
         // At the end of a run the buttons may be gone already; the file is what matters then.

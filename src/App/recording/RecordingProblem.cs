@@ -5,6 +5,9 @@ namespace Fretlark.Recording;
 /// <summary>What to tell the user when a recording's file cannot be made or written: a toast entry and a line for the log.</summary>
 public readonly record struct RecordingProblem(string Entry, string Text)
 {
+    /// <summary>The locale entry that says, with the seconds in place of {0}, how much sound a too slow disk cost a saved take.</summary>
+    public const string SoundLostEntry = "recording_sound_lost";
+
     /// <summary>A recording reached the most a WAV header can describe.</summary>
     public static RecordingProblem LimitReached { get; } = new(
         "recording_stopped_limit",

@@ -34,6 +34,7 @@ internal sealed class RecordingWriter
     private volatile bool _limitReached;
     private volatile Exception? _failure;
     private long _dropped;
+    private long _droppedSamples;
     private long _settled;
     private long _checkpointed;
 
@@ -62,6 +63,9 @@ internal sealed class RecordingWriter
     /// <summary>Blocks that found the ring full and were left out whole.</summary>
     public long DroppedBlocks => Volatile.Read(ref _dropped);
 
+    /// <summary>Samples (both channels counted) of the blocks left out.</summary>
+    public long DroppedSamples => Volatile.Read(ref _droppedSamples);
+
     /// <summary>Sample bytes accepted so far.</summary>
     public long AcceptedBytes => _ring.Written;
 
@@ -86,6 +90,7 @@ internal sealed class RecordingWriter
 
             if (!_ring.TryWrite(samples))
             {
+                Volatile.Write(ref _droppedSamples, _droppedSamples + samples.Length);
                 Volatile.Write(ref _dropped, _dropped + 1);
             }
         }

@@ -13,6 +13,15 @@ public static class ChordTexts
     /// <summary>A chord set slot that holds no chord.</summary>
     public static readonly ChordEntry EmptySlot = new(EMPTY_TITLE, EMPTY_CODE);
 
+    /// <summary>
+    /// The longest title a list row shows, at the smallest size it draws text; a longer stored title is read
+    /// cut to this, so one huge title cannot slow every frame. The stored text stays as it is.
+    /// </summary>
+    public const int SHOWN_TITLE_LENGTH = 64;
+
+    /// <summary>Skipped pieces a log line names before it only counts the rest.</summary>
+    public const int REPORTED_PIECES = 20;
+
     /// <summary>Slots in a chord set.</summary>
     public const int SET_SLOTS = 5;
 
@@ -83,7 +92,8 @@ public static class ChordTexts
         {
             if (piece.Problem is { } problem)
             {
-                skipped.Add($"\"{piece.Text}\" ({problem})");
+                ReadOnlySpan<char> quoted = piece.Text.Length > SHOWN_TITLE_LENGTH ? piece.Text[..SHOWN_TITLE_LENGTH] : piece.Text;
+                skipped.Add($"\"{quoted}{(quoted.Length < piece.Text.Length ? "..." : "")}\" ({problem})");
             }
         }
 
@@ -167,6 +177,7 @@ public static class ChordTexts
             return;
         }
 
-        log.Warning($"Skipped {skipped.Count} stored {what} that cannot be played; {outcome}: {string.Join(", ", skipped)}.");
+        string more = skipped.Count > REPORTED_PIECES ? $", and {skipped.Count - REPORTED_PIECES} more" : "";
+        log.Warning($"Skipped {skipped.Count} stored {what} that cannot be played; {outcome}: {string.Join(", ", skipped.Take(REPORTED_PIECES))}{more}.");
     }
 }

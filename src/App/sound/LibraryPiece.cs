@@ -12,14 +12,15 @@ public readonly ref struct LibraryPiece
     {
         Text = text;
         ReadOnlySpan<char> rest = text;
-        Title = ChordTexts.NextPart(ref rest, ':');
+        ReadOnlySpan<char> title = ChordTexts.NextPart(ref rest, ':');
+        Title = title.Length > ChordTexts.SHOWN_TITLE_LENGTH ? title[..ChordTexts.SHOWN_TITLE_LENGTH] : title;
         Code = ChordTexts.NextPart(ref rest, ':');
     }
 
     /// <summary>The whole piece, as the log quotes it.</summary>
     public ReadOnlySpan<char> Text { get; }
 
-    /// <summary>The title, empty when the piece has no non-empty part.</summary>
+    /// <summary>The title, cut to what a row can show; empty when the piece has no non-empty part.</summary>
     public ReadOnlySpan<char> Title { get; }
 
     /// <summary>The code, empty when the piece has fewer than two non-empty parts.</summary>

@@ -1,8 +1,11 @@
+using System.Globalization;
 using Fretlark.App;
 using Fretlark.Engine.Diagnostics;
 using Fretlark.Engine.Services;
+using Fretlark.Engine.UI;
 using Fretlark.Recording;
 using Fretlark.Tests.Scene;
+using Fretlark.UI;
 
 namespace Fretlark.Tests.Recording;
 
@@ -23,6 +26,18 @@ public sealed class RecorderFaultTests
             {
                 throw new IOException("No space left on device", 28);
             }
+        }
+    }
+
+    /// <summary>A real file whose writes wait until released, as a disk that stalls does: the writer thread starves.</summary>
+    private sealed class StallingFile(string path, ManualResetEventSlim released) : FileStream(path, FileMode.CreateNew, FileAccess.ReadWrite, FileShare.Read, 1)
+    {
+        public override void Write(ReadOnlySpan<byte> buffer) => Write(buffer.ToArray(), 0, buffer.Length);
+
+        public override void Write(byte[] buffer, int offset, int count)
+        {
+            released.Wait();
+            base.Write(buffer, offset, count);
         }
     }
 
@@ -153,5 +168,51 @@ public sealed class RecorderFaultTests
             Directory.Delete(data, recursive: true);
             Directory.Delete(copy, recursive: true);
         }
+    }
+    [Fact]
+    public void Sound_a_starved_writer_left_out_is_told_at_the_stop_with_its_length()
+    {
+        using TestApp app = TestApp.Start();
+        using var released = new ManualResetEventSlim(false);
+        app.App.createRecordingFile = path => new StallingFile(path, released);
+
+        // The header's place goes in at once; the disk stalls from the first block on.
+        released.Set();
+        string path = Recorder.Start(app);
+        released.Reset();
+
+        // 30 s of sound into a ring that holds about 24 s while the disk takes nothing.
+        const int Rendered = 30 * 44100;
+        app.Host.Audio.RenderFrames(Rendered);
+        released.Set();
+        app.App.stopRecording();
+        app.Host.Step(3);
+
+        WavFile wav = WavFile.Read(path);
+        wav.AssertWellFormed();
+        double lost = (Rendered - ((wav.Length - 44) / 4)) / 44100.0;
+        Assert.InRange(lost, 5.0, 7.0);
+        string told = MessageController.instance!.messagePanel.SelfAndDescendants().Select(o => o.GetController<UiLabel>()).First(l => l is not null)!.Text;
+        Assert.Equal($"Recording saved, but the disk was too slow: {lost.ToString("0.0", CultureInfo.InvariantCulture)} s of sound were left out.", told);
+    }
+
+    [Fact]
+    public void The_recording_is_named_on_disk_before_its_file_exists()
+    {
+        using TestApp app = TestApp.Start();
+        string settingsFile = Path.Combine(app.Host.DataFolder, "settings.json");
+        string? namedWhenMade = null;
+        Func<string, FileStream> make = app.App.createRecordingFile;
+        app.App.createRecordingFile = path =>
+        {
+            // What a kill at this moment would leave for the next start.
+            namedWhenMade = new SettingsStore(settingsFile, new MemoryLog(), new SimulatedClock()).GetString(RecordingRepair.InProgressKey);
+            return make(path);
+        };
+
+        string path = Recorder.Start(app);
+        app.App.stopRecording();
+
+        Assert.Equal(path, namedWhenMade);
     }
 }

@@ -148,6 +148,8 @@ public sealed class SavedRecordingsTests
     [InlineData(".", "cannot be")]
     [InlineData("..", "cannot be")]
     [InlineData(".hidden.wav", "cannot start with")]
+    [InlineData("song\u202Evaw.exe", "direction marks")]
+    [InlineData("a\u2066b\u2069.wav", "direction marks")]
     [InlineData("taken.wav", "already a file named taken.wav")]
     [InlineData("taken", "already a file named taken.wav")]
     [InlineData("gone.wav", "already a file named gone.wav")]

@@ -22,6 +22,31 @@ public sealed class StoredTextTests
         Key.A, Key.S, Key.D, Key.F, Key.G, Key.H, Key.Q, Key.W, Key.E, Key.R, Key.T, Key.Y,
     };
 
+    [Fact]
+    public void Ten_thousand_bad_entries_are_said_in_one_short_line_and_a_huge_title_is_read_cut()
+    {
+        string huge = new('A', 1 << 20);
+        string text = string.Concat(Enumerable.Range(0, 10_000).Select(i => $"bad{i}:33%010*")) + huge + ":332010*C(0):332010*";
+        using TestApp app = TestApp.Start(beforeLoad: h => h.Services.Settings.SetString("chords_library", text));
+        MemoryLog log = app.Host.Log;
+
+        (LogLevel Level, string Message) line = Assert.Single(log.Lines, l => l.Message.Contains("Skipped", StringComparison.Ordinal));
+        Assert.StartsWith("Skipped 10000 stored chord library entries", line.Message);
+        Assert.Contains("\"bad19:33%010\"", line.Message);
+        Assert.DoesNotContain("\"bad20:33%010\"", line.Message);
+        Assert.EndsWith(", and 9980 more.", line.Message);
+        Assert.InRange(line.Message.Length, 0, 4000);
+
+        List<ChordEntry> read = ChordTexts.ReadLibrary(SoundScript.chords_library, log);
+        Assert.Equal(new string('A', ChordTexts.SHOWN_TITLE_LENGTH), read[0].Title);
+        Assert.Equal("C(0)", read[1].Title);
+
+        // What is stored stays as it was.
+        Assert.Equal(text, SoundScript.chords_library);
+        app.Host.Step(3);
+        Assert.Equal(text, app.Host.Services.Settings.GetString("chords_library"));
+    }
+
     [Theory]
     [InlineData("chordSets", "F:133211;Am002210;Em:022000;C:332010;G:320003", "slot 2 (\"Am002210\" has no \":\"")]
     [InlineData("chordSets", "F:13321;Am:002210;Em:022000;C:332010;G:320003", "the code \"13321\" has only 5 characters")]
