@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
@@ -22,6 +23,7 @@ public sealed unsafe class RaylibAudioDriver : IAudioDriver
 
     // One device per process, and the native callback is static, so this is how it finds the mixer.
     private static Mixer? s_mixer;
+    private static DeviceTimekeeper? s_timekeeper;
     private static ILog? s_log;
     private static int s_failed;
     private static int s_priorityRaised;
@@ -90,6 +92,7 @@ public sealed unsafe class RaylibAudioDriver : IAudioDriver
         }
 
         _mixer = mixer;
+        Volatile.Write(ref s_timekeeper, new DeviceTimekeeper(mixer, Now()));
         s_log = _log;
         Volatile.Write(ref s_failed, 0);
         Volatile.Write(ref s_priorityRaised, 0);
@@ -128,8 +131,8 @@ public sealed unsafe class RaylibAudioDriver : IAudioDriver
             s_log?.Info($"Sound: the audio device's thread is {AudioThreadPriority.RaiseCurrentThread()}.");
         }
 
-        Mixer? mixer = Volatile.Read(ref s_mixer);
-        if (mixer is null || Volatile.Read(ref s_failed) != 0)
+        DeviceTimekeeper? timekeeper = Volatile.Read(ref s_timekeeper);
+        if (Volatile.Read(ref s_mixer) is null || timekeeper is null || Volatile.Read(ref s_failed) != 0)
         {
             output.Clear();
             return;
@@ -137,7 +140,7 @@ public sealed unsafe class RaylibAudioDriver : IAudioDriver
 
         try
         {
-            mixer.Render(output);
+            timekeeper.Render(output, Now());
         }
         catch (Exception ex)
         {
@@ -147,4 +150,6 @@ public sealed unsafe class RaylibAudioDriver : IAudioDriver
             s_log?.Error($"Audio stopped: rendering for the device failed: {ex}");
         }
     }
+
+    private static double Now() => (double)Stopwatch.GetTimestamp() / Stopwatch.Frequency;
 }
