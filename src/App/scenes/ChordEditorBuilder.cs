@@ -162,10 +162,7 @@ internal static class ChordEditorBuilder
     private static void NoteNamesToggle(SceneRuntime runtime, SceneObject tools, NewChordScript editor)
     {
         SceneObject o = Node(runtime, tools, "EditorNoteNames", LeftMiddle, LeftMiddle, new Vector2(268, 0), new Vector2(300, 88));
-        Image(o, null, Palette.Entry);
-        SceneObject lit = Node(runtime, o, "On", BottomCentre, BottomCentre, new Vector2(0, 8), new Vector2(200, 6));
-        Image(lit, null, Palette.Accent).RaycastTarget = false;
-        Label(Fill(runtime, o, "Text"), runtime.ScreenText("chords_note_names"), 30, Palette.Text, bold: true);
+        SceneObject lit = ToggleFaces(runtime, o, runtime.ScreenText("chords_note_names"), 30);
         UiToggle toggle = o.AddController<UiToggle>();
         toggle.OnLook = lit;
         toggle.SetIsOnWithoutNotify(editor.isNote);

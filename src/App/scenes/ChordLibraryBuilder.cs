@@ -59,16 +59,10 @@ internal static partial class ChordLibraryBuilder
         Label(caption, text, 24, Palette.MutedText, bold: true, align: TextAlign.Left);
     }
 
-    /// <summary>
-    /// A toggle with a light name on a dark face; when on, an amber face with the name in dark ink covers it.
-    /// </summary>
+    /// <summary>A toggle in the app's one toggle look, its lit face shown through its opacity.</summary>
     private static UiToggle Toggle(SceneRuntime runtime, SceneObject toggleObject, string text, float fontSize)
     {
-        Image(toggleObject, null, Palette.Entry);
-        ButtonText(Fill(runtime, toggleObject, "Text"), text, fontSize, Palette.Text);
-        SceneObject on = Fill(runtime, toggleObject, "On");
-        Image(on, null, Palette.Accent).RaycastTarget = false;
-        ButtonText(Fill(runtime, on, "Text"), text, fontSize, Palette.Ink);
+        SceneObject on = ToggleFaces(runtime, toggleObject, text, fontSize);
         UiToggle toggle = toggleObject.AddController<UiToggle>();
         ToggleFace face = toggleObject.AddController<ToggleFace>();
         face.toggle = toggle;

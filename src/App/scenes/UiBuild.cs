@@ -92,6 +92,20 @@ internal static class UiBuild
         return (dialog, card);
     }
 
+    /// <summary>
+    /// Every toggle's look: a light name on a dark face and, returned, its lit face: amber with the name in dark
+    /// ink, covering the dark one while the toggle is on.
+    /// </summary>
+    public static SceneObject ToggleFaces(SceneRuntime runtime, SceneObject toggleObject, string text, float fontSize)
+    {
+        Image(toggleObject, null, Palette.Entry);
+        ButtonText(Fill(runtime, toggleObject, "Text"), text, fontSize, Palette.Text);
+        SceneObject on = Fill(runtime, toggleObject, "On");
+        Image(on, null, Palette.Accent).RaycastTarget = false;
+        ButtonText(Fill(runtime, on, "Text"), text, fontSize, Palette.Ink);
+        return on;
+    }
+
     /// <summary>A button's text, kept clear of the button's sides: a long translation is drawn smaller to fit.</summary>
     public static UiLabel ButtonText(SceneObject obj, string text, float fontSize, Color color)
     {
