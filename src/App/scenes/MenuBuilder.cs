@@ -54,11 +54,11 @@ internal static partial class MenuBuilder
         SceneObject pairs = Node(runtime, card, "SettingsPairs", Centre, Centre, new Vector2(0, -301), new Vector2(944, 90));
         Vector2 handAt = canVibrate ? new Vector2(-250, 0) : Vector2.Zero;
         PairCaption(runtime, pairs, "HandPairCaption", runtime.ScreenText("settings_hand"), handAt);
-        Pair(runtime, pairs, art, "left", "hand_left", "right", "hand_right", handAt, () => !AppManager.isRighthand);
+        Pair(runtime, pairs, "left", runtime.ScreenText("settings_left"), "right", runtime.ScreenText("settings_right"), handAt, () => !AppManager.isRighthand);
         if (canVibrate)
         {
             PairCaption(runtime, pairs, "VibrationPairCaption", runtime.ScreenText("settings_vibration"), new Vector2(250, 0));
-            Pair(runtime, pairs, art, "vib_on_sel", "vib_on", "vib_off_sel", "vib_off", new Vector2(250, 0), () => AppManager.isVibrate);
+            Pair(runtime, pairs, "vib_on_sel", runtime.ScreenText("settings_on"), "vib_off_sel", runtime.ScreenText("settings_off"), new Vector2(250, 0), () => AppManager.isVibrate);
         }
 
         Entry(runtime, card, "Btn_menu_back", runtime.ScreenText("close"), new Vector2(0, -400), camera);
@@ -97,12 +97,8 @@ internal static partial class MenuBuilder
         UiToggle off = Toggle(runtime, toggles, "Toggle Vibration OFF", runtime.ScreenText("settings_off"), new Vector2(150, -60), vibration, !vibrate, null);
         ShowsSetting(on, off, () => AppManager.isVibrate);
 
-        SceneObject policy = Node(runtime, card, "PrivacyPolicy", Centre, Centre, new Vector2(-170, -200), new Vector2(300, 72));
-        Image(policy, art["btn_privacy_policy"]);
-        app._privacyPolicyButton = policy.AddController<UiButton>();
-        SceneObject options = Node(runtime, card, "PrivacyOptions", Centre, Centre, new Vector2(170, -200), new Vector2(300, 72));
-        Image(options, art["btn_privacy_options"]);
-        app._privacyOptionsButton = options.AddController<UiButton>();
+        app._privacyPolicyButton = PrivacyButton(runtime, card, "PrivacyPolicy", runtime.ScreenText("settings_privacy_policy"), -170);
+        app._privacyOptionsButton = PrivacyButton(runtime, card, "PrivacyOptions", runtime.ScreenText("settings_privacy_options"), 170);
 
         Entry(runtime, card, "Btn_settings_back", runtime.ScreenText("close"), new Vector2(0, -310), camera);
         menu.SetActive(false);
@@ -165,17 +161,26 @@ internal static partial class MenuBuilder
         return entry;
     }
 
+    /// <summary>A privacy button: a secondary button like every other, its text on it.</summary>
+    private static UiButton PrivacyButton(SceneRuntime runtime, SceneObject card, string name, string text, float x)
+    {
+        SceneObject button = Node(runtime, card, name, Centre, Centre, new Vector2(x, -200), new Vector2(300, 72));
+        Image(button, null, Palette.Entry);
+        ButtonText(Fill(runtime, button, "Text"), text, 26, Palette.Text);
+        return button.AddController<UiButton>();
+    }
+
     /// <summary>
-    /// A settings pair: two buttons, the current choice lit; touching the other swaps them. It shows the setting
+    /// A settings pair: two buttons in the toggles' look, the current choice lit; touching the other swaps them. It shows the setting
     /// <paramref name="leftIsCurrent"/> reads whenever it is on screen.
     /// </summary>
-    private static void Pair(SceneRuntime runtime, SceneObject parent, Art art, string leftName, string leftArt, string rightName, string rightArt, Vector2 at, Func<bool> leftIsCurrent)
+    private static void Pair(SceneRuntime runtime, SceneObject parent, string leftName, string leftText, string rightName, string rightText, Vector2 at, Func<bool> leftIsCurrent)
     {
         SceneObject a = Node(runtime, parent, leftName, Centre, Centre, at - new Vector2(112, 0), new Vector2(220, 90));
         SceneObject b = Node(runtime, parent, rightName, Centre, Centre, at + new Vector2(112, 0), new Vector2(220, 90));
         bool current = leftIsCurrent();
-        ActiveButtonScript first = PairMember(a, art, leftArt, b, available: !current);
-        ActiveButtonScript second = PairMember(b, art, rightArt, a, available: current);
+        ActiveButtonScript first = PairMember(runtime, a, leftText, b, available: !current);
+        ActiveButtonScript second = PairMember(runtime, b, rightText, a, available: current);
         SettingView view = a.AddController<SettingView>();
         view.value = leftIsCurrent;
         view.show = left =>
@@ -203,14 +208,16 @@ internal static partial class MenuBuilder
         };
     }
 
-    private static ActiveButtonScript PairMember(SceneObject button, Art art, string look, SceneObject partner, bool available)
+    private static ActiveButtonScript PairMember(SceneRuntime runtime, SceneObject button, string text, SceneObject partner, bool available)
     {
-        Image(button, art[look + (available ? "_available" : "_current")]);
+        SceneObject lit = ToggleFaces(runtime, button, text, 30);
+        lit.SetActive(!available);
         ActiveButtonScript script = button.AddController<ActiveButtonScript>();
-        script.activeSprite = art[look + "_available"];
-        script.inactiveSprite = art[look + "_current"];
         script.otherOfGroup = partner;
         script.isActive = available;
+        PairFace face = button.AddController<PairFace>();
+        face.member = script;
+        face.lit = lit;
         return script;
     }
 
@@ -218,10 +225,7 @@ internal static partial class MenuBuilder
     private static UiToggle Toggle(SceneRuntime runtime, SceneObject holder, string name, string text, Vector2 at, UiToggleGroup group, bool on, Action<bool>? listener, Vector2? size = null)
     {
         SceneObject o = Node(runtime, holder, name, Centre, Centre, at, size ?? new Vector2(260, 80));
-        Image(o, null, Palette.Entry);
-        SceneObject onLook = Fill(runtime, o, "On");
-        Image(onLook, null, Palette.Accent).RaycastTarget = false;
-        ButtonText(Fill(runtime, o, "Text"), text, 30, Palette.Text);
+        SceneObject onLook = ToggleFaces(runtime, o, text, 30);
         UiToggle toggle = o.AddController<UiToggle>();
         toggle.OnLook = onLook;
         toggle.Group = group;

@@ -74,18 +74,10 @@ internal static class ArtCatalog
         yield return new ArtPiece("tech_4", TechniqueIcons.Treble);
         yield return new ArtPiece("tech_5", TechniqueIcons.Repeat);
 
-        foreach ((string name, string caption) in new[] { ("hand_left", "LEFT"), ("hand_right", "RIGHT"), ("vib_on", "ON"), ("vib_off", "OFF") })
-        {
-            yield return new ArtPiece($"{name}_current", () => LabelButtons.Choice(fonts, caption, true));
-            yield return new ArtPiece($"{name}_available", () => LabelButtons.Choice(fonts, caption, false));
-        }
-
         yield return new ArtPiece("panel_dark", Surfaces.DarkPanel);
         yield return new ArtPiece("white", Surfaces.White);
         yield return new ArtPiece("cvlogo", () => BrandPieces.Logo(fonts));
         yield return new ArtPiece("adspace", () => BrandPieces.AdSpace(fonts));
-        yield return new ArtPiece("btn_privacy_policy", () => LabelButtons.Privacy(fonts, "Privacy policy"));
-        yield return new ArtPiece("btn_privacy_options", () => LabelButtons.Privacy(fonts, "Privacy options"));
         yield return new ArtPiece("icon", BrandPieces.AppIcon);
     }
 

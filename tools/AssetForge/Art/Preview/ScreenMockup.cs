@@ -110,25 +110,31 @@ internal static class ScreenMockup
         SKImage logo = sprites["cvlogo"];
         canvas.DrawImage(logo, card.MidX - (logo.Width / 2f), card.Top + 20f);
 
+        // The app draws its toggles and buttons flat, with its own texts: the mockup shows where they go.
         (string Caption, string Left, string Right, bool LeftCurrent)[] rows =
         [
-            ("HAND", "hand_left", "hand_right", false),
-            ("VIBRATION", "vib_on", "vib_off", true),
+            ("HAND", "LEFT", "RIGHT", false),
+            ("VIBRATION", "ON", "OFF", true),
         ];
         float y = card.Top + 190f;
         foreach ((string caption, string left, string right, bool leftCurrent) in rows)
         {
             Captions.Draw(canvas, caption, fonts.Bold, 26f, Palette.Ink.WithAlpha(170), card.MidX, y, 2f);
-            canvas.DrawImage(sprites[left + (leftCurrent ? "_current" : "_available")], card.MidX - 150f - 110f, y + 35f);
-            canvas.DrawImage(sprites[right + (leftCurrent ? "_available" : "_current")], card.MidX + 150f - 110f, y + 35f);
+            Flat(canvas, fonts, SKRect.Create(card.MidX - 150f - 130f, y + 35f, 260f, 80f), left, leftCurrent);
+            Flat(canvas, fonts, SKRect.Create(card.MidX + 150f - 130f, y + 35f, 260f, 80f), right, !leftCurrent);
             y += 180f;
         }
 
-        SKImage policy = sprites["btn_privacy_policy"];
-        float privacyTop = card.MidY + 200f - (policy.Height / 2f);
-        canvas.DrawImage(policy, card.MidX - 170f - (policy.Width / 2f), privacyTop);
-        canvas.DrawImage(sprites["btn_privacy_options"], card.MidX + 170f - (policy.Width / 2f), privacyTop);
+        Flat(canvas, fonts, SKRect.Create(card.MidX - 170f - 150f, card.MidY + 164f, 300f, 72f), "Privacy policy", false);
+        Flat(canvas, fonts, SKRect.Create(card.MidX + 170f - 150f, card.MidY + 164f, 300f, 72f), "Privacy options", false);
         canvas.DrawImage(sprites["icon"], new SKRect(card.Right - 96f, card.Bottom - 96f, card.Right - 24f, card.Bottom - 24f), Smooth);
+    }
+
+    private static void Flat(SKCanvas canvas, FontSet fonts, SKRect area, string caption, bool lit)
+    {
+        using SKPaint face = Paints.Fill(lit ? Palette.Amber : new SKColor(70, 60, 52));
+        canvas.DrawRect(area, face);
+        Captions.Draw(canvas, caption, fonts.Bold, 28f, lit ? Palette.InkOnAmber : Palette.Ink, area.MidX, area.MidY);
     }
 
     /// <summary>Background, board, body and strings; <paramref name="slide"/> 1 puts the nut at the window's right edge.</summary>
