@@ -1,8 +1,10 @@
 using Fretlark.Engine.Audio;
 using Fretlark.Engine.Input;
+using Fretlark.Recording;
 using Fretlark.Sound;
 using Fretlark.Tests.Recording;
 using Fretlark.Tests.Scene;
+using NAudio.Midi;
 
 namespace Fretlark.Tests.Sound;
 
@@ -231,5 +233,41 @@ public sealed class RhythmTests
         {
             Directory.Delete(data, recursive: true);
         }
+    }
+
+    [Fact]
+    public void A_take_of_a_pattern_with_a_chord_change_mid_take_has_every_stroke_on_the_grid()
+    {
+        using TestApp app = TestApp.Start();
+        SoundScript.instance!.guitarAudios = StrumRig.Bursts();
+        Choose("pattern_down4");
+        Rhythm.SetTempo(100);
+        app.Host.PressKey(Key.D1);
+        app.Host.Step(30);
+        app.Host.PressKey(Key.P);
+        string take = Recorder.Start(app);
+        long takeStart = app.Host.Mixer.FramesMixed;
+        app.Host.Step(100);
+        app.Host.PressKey(Key.D4);
+        app.Host.Step(140);
+        app.App.stopRecording();
+        app.Host.Step(5);
+
+        // Each down stroke starts with the low string at its beat: 26,460 frames apart at 100 BPM.
+        short[] samples = WavFile.Read(take).Samples;
+        float[] left = Enumerable.Range(0, samples.Length / 2).Select(i => samples[2 * i] / 32768f).ToArray();
+        BeatGrid grid = Rhythm.Grid!.Value;
+        List<int> onsets = StrumRig.Onsets(left);
+        Assert.True(onsets.Count >= 7, $"Only {onsets.Count} strokes in the take.");
+        for (int k = 0; k < onsets.Count; k++)
+        {
+            Assert.Equal(grid.FrameOf(2 * k) - takeStart, onsets[k]);
+        }
+
+        // The chord changed on the way, in the rhythm's tempo: the D string plays F's third fret (53), then C's second (52).
+        var midi = new MidiFile(TakeFiles.MidiPath(take), strictChecking: true);
+        Assert.Equal(600_000, midi.Events[0].OfType<TempoEvent>().Single().MicrosecondsPerQuarterNote);
+        int[] dString = midi.Events[3].OfType<NoteOnEvent>().Where(n => n.Velocity > 0).Select(n => n.NoteNumber).Distinct().ToArray();
+        Assert.Equal(new[] { 53, 52 }, dString);
     }
 }
