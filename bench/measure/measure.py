@@ -13,6 +13,7 @@ Goals:
   idle     CPU of the whole app process (its threads and Mesa's) while nothing moves, in % of one core
   strum    key 4 (chord 332010), then Space, --runs times: each "strum" step's onset in the sink against the
            table's spacing from the strum's first onset; dropouts in the strum
+  rhythm   the metronome (K) at its first-run 100 BPM for --seconds: each click's spacing in the sink against 600 ms
   quit     ten Space presses 0.2 s apart, then Escape: Escape to the process's end, and the slowest frame the
            app logged meanwhile
 Needs: Xvfb, pulseaudio, pactl, xdotool, libX11, libXtst, libpulse-simple. Standard library only.
@@ -479,6 +480,39 @@ def strum(rig, runs):
     return result
 
 
+def rhythm(rig, seconds):
+    capture = Capture(rig.pulse.server)
+    app = rig.app()
+    try:
+        app.wait_for("Fretlark is running")
+        window_origin(rig.xvfb.display)
+        xtest = XTest(rig.xvfb.display)
+        time.sleep(3)
+        k = xtest.keycode("k")
+        xtest.key(k, True)
+        xtest.key(k, False)
+        time.sleep(seconds)
+        xtest.key(k, True)
+        xtest.key(k, False)
+        time.sleep(0.5)
+        xtest.close()
+    finally:
+        app.stop()
+        capture.close()
+    s = capture.samples
+    clicks = []
+    quiet = RATE
+    for frame in range(capture.frames()):
+        if abs(s[frame * CHANNELS]) > 0.01:
+            if quiet > RATE // 20:
+                clicks.append(frame)
+            quiet = 0
+        else:
+            quiet += 1
+    gaps = [(b - a) * 1000 / RATE - 600 for a, b in zip(clicks, clicks[1:])]
+    return {"clicks": len(clicks), "off_ms": gaps, "dropouts": capture.dropouts(clicks[0], clicks[-1]) if clicks else 0}
+
+
 def quit_after_strums(rig):
     app = rig.app()
     try:
@@ -536,6 +570,7 @@ def main():
     parser.add_argument("--runs", type=int, default=5, help="start-up and idle runs per build")
     parser.add_argument("--presses", type=int, default=100, help="key presses and as many clicks per build")
     parser.add_argument("--goals", default="startup,latency,idle")
+    parser.add_argument("--seconds", type=float, default=120, help="how long the rhythm goal runs the metronome")
     parser.add_argument("--json", help="also write the figures here")
     parser.add_argument("--extra", action="append", default=[], metavar="LABEL=ARGS",
                         help="more arguments for one build's app, such as w9=--skip-splash")
@@ -571,6 +606,10 @@ def main():
             for rig in rigs:
                 figures[rig.label]["strum"] = strum(rig, args.runs)
                 log(f"strum {rig.label}: done")
+        if "rhythm" in goals:
+            for rig in rigs:
+                figures[rig.label]["rhythm"] = rhythm(rig, args.seconds)
+                log(f"rhythm {rig.label}: done")
         if "quit" in goals:
             for run in range(args.runs):
                 for rig in rigs:
@@ -612,6 +651,13 @@ def report(figures):
             off = ", ".join(f"{ms:+.2f}" for ms, _ in run["steps"])
             weakest = min(db for _, db in run["steps"][1:])
             row.append(f"strum {i}: steps off the table (ms) {off}; weakest rise {weakest:.1f} dB; dropouts {run['dropouts']}")
+        if "rhythm" in f:
+            r = f["rhythm"]
+            off = r["off_ms"]
+            worst = max((abs(v) for v in off), default=float("nan"))
+            within = sum(1 for v in off if abs(v) <= 1.0)
+            row.append(f"metronome at 100 BPM: {r['clicks']} clicks; spacing off 600 ms by at most {worst:.2f} ms; "
+                       f"{within} of {len(off)} spacings within 1 ms; dropouts {r['dropouts']}")
         for i, run in enumerate(f.get("quit", [])):
             row.append(f"quit {i}: Escape to exit {run['quit_ms']:.0f} ms after ten strums; slowest frame {run['slowest_frame_ms']:.1f} ms ({run['frame_times']})")
         rows.append(row)

@@ -27,6 +27,10 @@ public sealed class GuitarManager : Controller
     public SceneObject lines = null!;
     public SceneObject mainSlider = null!;
     public SceneObject chordStylePanel = null!;
+
+    /// <summary>The rhythm panel's name under <see cref="chordStylePanel"/>, and its offset from the strum panel's side.</summary>
+    public const string RHYTHM_PANEL = "RhythmPanel";
+    public static readonly Vector2 RHYTHM_PANEL_GAP = new(12, -6);
     public SceneObject buttonChordLibrary = null!;
     public Sprite? accousticGuitarBody;
     public Sprite? electronicGuitarBody;
@@ -104,6 +108,14 @@ public sealed class GuitarManager : Controller
         };
         panel.AnchorMin = panel.AnchorMax = right ? Vector2.Zero : Vector2.UnitX;
         panel.AnchoredPosition = new Vector2(right ? startAnchoredPosition.X : -startAnchoredPosition.X, startAnchoredPosition.Y);
+
+        // The rhythm panel stands beside the strum panel on the side towards the middle of the window.
+        if (chordStylePanel.FindChild(RHYTHM_PANEL)?.GetController<UiRect>() is { } rhythm)
+        {
+            rhythm.AnchorMin = rhythm.AnchorMax = right ? Vector2.UnitX : Vector2.Zero;
+            rhythm.Pivot = right ? Vector2.Zero : Vector2.UnitX;
+            rhythm.AnchoredPosition = new Vector2(right ? RHYTHM_PANEL_GAP.X : -RHYTHM_PANEL_GAP.X, RHYTHM_PANEL_GAP.Y);
+        }
 
         bool solo = app.playMode == "solo";
         chordBoard.SetActive(!solo);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fretlark.Engine.Scene;
 using Fretlark.Engine.UI;
+using Fretlark.Guitar;
 using Fretlark.Platform;
 using Fretlark.Sound;
 using static Fretlark.Scenes.UiBuild;
@@ -17,7 +18,7 @@ internal static partial class HudBuilder
     private static void BuildRhythmPanel(SceneRuntime runtime, SceneObject strumPanel, Art art)
     {
         RhythmScript rhythm = runtime.Find("SoundEngine")!.GetController<RhythmScript>()!;
-        SceneObject panel = Node(runtime, strumPanel, "RhythmPanel", new Vector2(1, 0), BottomLeft, new Vector2(12, -6), new Vector2(316, 248));
+        SceneObject panel = Node(runtime, strumPanel, GuitarManager.RHYTHM_PANEL, new Vector2(1, 0), BottomLeft, GuitarManager.RHYTHM_PANEL_GAP, new Vector2(316, 248));
         Image(panel, art["panel_dark"]).SliceBorder = 8;
 
         float top = -8 - (RowHeight / 2);

@@ -141,13 +141,13 @@ public sealed class MainSceneFitTests
         }
     }
 
-    /// <summary>The touchable controls of the overlay (buttons, the strum toggle, the slider) and the banner area.</summary>
+    /// <summary>The touchable controls of the overlay (buttons, the strum toggle, the rhythm panel's buttons, the slider) and the banner area.</summary>
     private static IEnumerable<(string, ScreenRect)> HudControls(TestApp app)
     {
         foreach (SceneObject o in app.Object("Hud").SelfAndDescendants().Where(o => o.ActiveInHierarchy))
         {
             bool control = o.GetController<MyButtonScript>() is not null || o.GetController<UiToggle>() is not null
-                || o.GetController<UiScrollbar>() is not null || o.Tag == "adspace";
+                || o.GetController<UiButton>() is not null || o.GetController<UiScrollbar>() is not null || o.Tag == "adspace";
             if (control)
             {
                 yield return (o.Name, o.GetController<UiRect>()!.ScreenRect);
