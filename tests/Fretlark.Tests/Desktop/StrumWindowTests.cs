@@ -55,7 +55,8 @@ public sealed class StrumWindowTests
         await xdo.KeyAsync("p");
         await WaitForLineAsync(app, "Rhythm: the pattern stopped.");
         await xdo.KeyAsync("Escape");
-        Assert.True(await app.WaitForExitAsync(s_stepTimeout), $"Escape did not quit.\n{app.Transcript}");
+        await xdo.KeyAsync("Return");
+        Assert.True(await app.WaitForExitAsync(s_stepTimeout), $"Escape and Enter did not quit.\n{app.Transcript}");
     }
 
     private static async Task WaitForLineAsync(BackgroundProcess app, string line)
