@@ -57,8 +57,9 @@ public sealed partial class AdManager : Controller
     {
         newBannerVisibilityState = visible;
         var log = Runtime.Services.Log;
-        log.Info(TAG + $"SetBannerVisibility -> visible: {visible}");
-        log.Info(TAG + $"SetBannerVisibility -> previousVisibilityState: {currentBannerVisibilityState}");
+        // Word for word as the service has always written them, but many a minute: for developers only.
+        log.Debug(TAG + $"SetBannerVisibility -> visible: {visible}");
+        log.Debug(TAG + $"SetBannerVisibility -> previousVisibilityState: {currentBannerVisibilityState}");
         if (visible && _bannerAwaitsConsent && ConsentAllows)
         {
             RequestBanner();

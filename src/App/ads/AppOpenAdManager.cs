@@ -24,6 +24,7 @@ public sealed class AppOpenAdManager
     private readonly EngineServices _services;
     private AdmobFullScreenAd? appOpenAd;
     private DateTime _expireTime;
+    private bool _toldNoUnit;
 
     private AppOpenAdManager(EngineServices services)
     {
@@ -60,8 +61,14 @@ public sealed class AppOpenAdManager
             : AppManager.Config?.TextOr(ADMOB_LIVE_APP_OPEN_AD_ID, "") ?? "";
         if (unitId.Length == 0)
         {
+            // The expected state of a build without live units: said once, as a fact, not as a failure.
             var missing = new AdError("No app-open unit id is set for this build.");
-            log.Error(TAG + "app open ad failed to load an ad with error : " + missing);
+            if (!_toldNoUnit)
+            {
+                log.Info(TAG + "No app-open unit id is set for this build; no app-open advert is requested.");
+                _toldNoUnit = true;
+            }
+
             OpenAppAdDoneLoadingWith(missing);
             return;
         }

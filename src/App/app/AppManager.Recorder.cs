@@ -41,7 +41,7 @@ public sealed partial class AppManager : IAudioTap, IVoiceEventListener
         var services = Runtime.Services;
         string path = RecordingNames.Free(name, SavedFiles.Read(services.Settings));
         fileName = path;
-        services.Log.Info("StartWriting" + path);
+        services.Log.Info("StartWriting " + path);
         CloseFile();
         _fileCreated = false;
         string folder = Path.GetDirectoryName(path) ?? services.DataFolder;

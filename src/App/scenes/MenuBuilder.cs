@@ -124,6 +124,8 @@ internal static partial class MenuBuilder
             Label(Node(runtime, card, "Line" + i, Centre, Centre, new Vector2(0, 110 - (i * 56)), new Vector2(840, 48)), lines[i], 28, Palette.MutedText);
         }
 
+        Label(Node(runtime, card, "Version", Centre, Centre, new Vector2(0, -70), new Vector2(840, 40)), runtime.ScreenText("about_version", AppVersion.Text), 24, Palette.MutedText);
+
         TextButton(runtime, card, "Close", runtime.ScreenText("close"), BottomCentre, BottomCentre, new Vector2(0, 40), new Vector2(260, 76), Palette.Accent, Palette.Ink, app.GoInfo);
         return info;
     }

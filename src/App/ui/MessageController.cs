@@ -25,6 +25,26 @@ public sealed class MessageController : Controller
 
     private RoutineHandle? _currentToast;
 
+    // Toasts waiting for the one on screen (or on its way) to end: notices that must not be lost.
+    private readonly Queue<string> _next = new();
+    private int _answersAwaited;
+    private bool _showing;
+
+    /// <summary>
+    /// Shows the entry <paramref name="messageEntryReference"/> once no toast is on screen or on its way, so a
+    /// notice told at start-up beside another is not replaced by it.
+    /// </summary>
+    public void ShowLocalizedMessageWhenFree(string messageEntryReference)
+    {
+        if (_showing || _answersAwaited > 0)
+        {
+            _next.Enqueue(messageEntryReference);
+            return;
+        }
+
+        ShowLocalizedMessage(messageEntryReference);
+    }
+
     /// <summary>Shows <paramref name="message"/> as a toast, replacing any toast on screen.</summary>
     public void ShowMessage(string message)
     {
@@ -47,8 +67,10 @@ public sealed class MessageController : Controller
 
         // A late answer is a new toast like any other: it replaces whatever came up in between, so two
         // routines never fight over one panel.
+        _answersAwaited++;
         request.Completed += text =>
         {
+            _answersAwaited--;
             if (IsActiveAndEnabled)
             {
                 HideCurrent();
@@ -76,6 +98,11 @@ public sealed class MessageController : Controller
 
         group.Alpha = 0;
         messagePanel.SetActive(false);
+        _showing = false;
+        if (_next.Count > 0)
+        {
+            ShowLocalizedMessage(_next.Dequeue());
+        }
     }
 
     protected override void OnCreate()
@@ -99,6 +126,7 @@ public sealed class MessageController : Controller
         {
             StopRoutine(toast);
             messagePanel.SetActive(false);
+            _showing = false;
         }
     }
 
@@ -110,6 +138,7 @@ public sealed class MessageController : Controller
         label.Text = text;
         ToastPlacement.Place(messagePanel.GetController<UiRect>()
             ?? throw new InvalidOperationException("The toast panel has no rectangle."));
+        _showing = true;
         _currentToast = StartRoutine(ShowAndHideMessage());
     }
 

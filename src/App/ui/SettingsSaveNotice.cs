@@ -17,6 +17,8 @@ public sealed class SettingsSaveNotice : Controller
 
     public const string KEPT_ENTRY = "settings_file_kept_unread";
 
+    public const string SET_ASIDE_ENTRY = "settings_file_set_aside";
+
     private string? _told;
 
     protected override void OnStart()
@@ -24,6 +26,11 @@ public sealed class SettingsSaveNotice : Controller
         if (Runtime.Services.Settings.KeepsUnreadFile)
         {
             Toasts().ShowLocalizedMessage(KEPT_ENTRY);
+        }
+        else if (Runtime.Services.Settings.StartedFromDefaults)
+        {
+            // Other start-up notices (no sound, say) may come in the same frame: this one follows them.
+            Toasts().ShowLocalizedMessageWhenFree(SET_ASIDE_ENTRY);
         }
     }
 

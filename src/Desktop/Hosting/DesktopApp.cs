@@ -22,6 +22,7 @@ internal static class DesktopApp
         var clock = new RealClock();
         using var log = new FileLog(Path.Combine(dataFolder, "fretlark.log"), Console.Out, clock, options.EffectiveLogLevel);
         var crashes = new CrashReporter(dataFolder, clock, log);
+        using NativeLibraryLog native = NativeLibraryLog.RouteTo(log);
 
         // A failure on another thread (the sound device's, say) ends the process; report it the same way.
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>

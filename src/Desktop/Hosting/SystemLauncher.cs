@@ -70,7 +70,8 @@ internal sealed class SystemLauncher
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
-            _log.Error($"Could not open {target} with {_opener ?? "the shell"}: {e.Message}");
+            // No launcher is a state of the machine, not a fault of the app: the caller shows the address instead.
+            _log.Warning($"Could not open {target} with {_opener ?? "the shell"}: {e.Message}. Install xdg-utils (xdg-open) to open links and folders from Fretlark.");
             return null;
         }
     }

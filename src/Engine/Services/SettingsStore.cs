@@ -42,6 +42,9 @@ public sealed class SettingsStore
     /// </summary>
     public bool KeepsUnreadFile { get; private set; }
 
+    /// <summary>The file was not settings at all (set aside when it could be): this run started from the defaults.</summary>
+    public bool StartedFromDefaults { get; private set; }
+
     /// <summary>The last save failed because the file itself is read-only (its folder may be writable).</summary>
     public bool IsFileReadOnly { get; private set; }
 
@@ -226,6 +229,7 @@ public sealed class SettingsStore
         catch (JsonException e)
         {
             _values.Clear();
+            StartedFromDefaults = true;
             string aside = $"{_path}.corrupt-{_clock.LocalNow:yyyyMMdd-HHmmss}";
             try
             {

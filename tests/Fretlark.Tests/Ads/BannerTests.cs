@@ -101,7 +101,7 @@ public sealed class BannerTests
         app.Host.Step();
         Assert.False(banner.IsDrawn);
         Assert.False(ads.currentBannerVisibilityState);
-        string[] logged = app.Host.Log.Lines.Skip(lines).Select(l => l.Message).Where(m => m.Contains("SetBannerVisibility", StringComparison.Ordinal)).ToArray();
+        string[] logged = app.Host.Log.Lines.Skip(lines).Where(l => l.Level == LogLevel.Debug).Select(l => l.Message).Where(m => m.Contains("SetBannerVisibility", StringComparison.Ordinal)).ToArray();
         Assert.Equal(
             new[]
             {

@@ -43,7 +43,7 @@ public sealed class CommandTests
         Assert.Equal(app.Host.DataFolder + "/2026-01-01_12.00.00.wav", app.App.fileName);
         Assert.True(File.Exists(app.App.fileName));
         Assert.True(Busy(app, "Btn_record_active") && Busy(app, "Btn_play_active"));
-        Assert.True(app.Host.Log.Contains(LogLevel.Info, "StartWriting" + app.App.fileName));
+        Assert.True(app.Host.Log.Contains(LogLevel.Info, "StartWriting " + app.App.fileName));
 
         app.Host.Tap(app.UiCentre("Btn_record_active"));
 

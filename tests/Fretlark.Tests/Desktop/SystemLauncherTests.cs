@@ -46,13 +46,15 @@ public sealed class SystemLauncherTests
     }
 
     [Fact]
-    public void A_missing_opener_is_logged_not_thrown()
+    public void A_missing_opener_is_a_warning_that_says_what_to_install_not_a_throw()
     {
         var log = new MemoryLog();
 
         Assert.Null(new SystemLauncher(log, "/nonexistent/fretlark-opener").Open("https://fretlark.example/privacy"));
 
-        Assert.True(log.Contains(LogLevel.Error, "Could not open https://fretlark.example/privacy"));
+        Assert.True(log.Contains(LogLevel.Warning, "Could not open https://fretlark.example/privacy"));
+        Assert.True(log.Contains(LogLevel.Warning, "Install xdg-utils"));
+        Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
     }
 
     [Fact]

@@ -21,7 +21,7 @@ public sealed class RecorderTests
         wav.AssertWellFormed();
         Assert.Equal((44L, 36u, 0u), (wav.Length, wav.ChunkSize, wav.DataSize));
         Assert.Equal([path], Recorder.Listed(app));
-        Assert.True(app.Host.Log.Contains(LogLevel.Info, "StartWriting" + path));
+        Assert.True(app.Host.Log.Contains(LogLevel.Info, "StartWriting " + path));
         Assert.True(app.Host.Log.Contains(LogLevel.Info, "WriteHeader"));
     }
 
