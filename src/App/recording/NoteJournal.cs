@@ -24,14 +24,14 @@ internal sealed class NoteJournal : IDisposable
     /// <param name="file">The journal's file, empty; the journal owns it.</param>
     /// <param name="clock">The mixer whose frames the events are on.</param>
     /// <param name="program">The instrument's General MIDI program, from 1.</param>
-    /// <param name="beatsPerMinute">The take's tempo.</param>
-    public NoteJournal(string takePath, FileStream file, Mixer clock, int program, int beatsPerMinute)
+    /// <param name="tempo">The take's tempo and metre.</param>
+    public NoteJournal(string takePath, FileStream file, Mixer clock, int program, TakeTempo tempo)
     {
         TakePath = takePath;
         _file = file;
         _clock = clock;
         byte[] head = new byte[NoteJournalFormat.HeadBytes];
-        NoteJournalFormat.WriteHead(head, program, beatsPerMinute);
+        NoteJournalFormat.WriteHead(head, program, tempo);
         _file.Write(head);
         _file.Flush(flushToDisk: true);
     }

@@ -5,7 +5,8 @@ namespace Fretlark.Recording;
 
 /// <summary>
 /// The journal a take's notes are appended to while it runs: a 16-byte head ("FRETNOTE", the General MIDI
-/// program, the tempo in beats per minute), then one 16-byte record per note start, restart or stop, its frame
+/// program in two bytes, the beats to a bar and the beat's note value in one each, the beats per minute in
+/// four; a head with no metre is 4/4), then one 16-byte record per note start, restart or stop, its frame
 /// counted from the take's first sample. Every record is whole or a torn tail, which reading leaves out.
 /// </summary>
 internal static class NoteJournalFormat
@@ -16,11 +17,13 @@ internal static class NoteJournalFormat
 
     private static ReadOnlySpan<byte> Magic => "FRETNOTE"u8;
 
-    public static void WriteHead(Span<byte> head, int program, int beatsPerMinute)
+    public static void WriteHead(Span<byte> head, int program, TakeTempo tempo)
     {
         Magic.CopyTo(head);
-        BinaryPrimitives.WriteInt32LittleEndian(head[8..], program);
-        BinaryPrimitives.WriteInt32LittleEndian(head[12..], beatsPerMinute);
+        BinaryPrimitives.WriteInt16LittleEndian(head[8..], (short)program);
+        head[10] = (byte)tempo.BeatsPerBar;
+        head[11] = (byte)tempo.BeatUnit;
+        BinaryPrimitives.WriteInt32LittleEndian(head[12..], tempo.BeatsPerMinute);
     }
 
     public static void WriteRecord(Span<byte> record, in VoiceEvent voiceEvent)
@@ -41,9 +44,10 @@ internal static class NoteJournalFormat
             return null;
         }
 
-        int program = BinaryPrimitives.ReadInt32LittleEndian(bytes[8..]);
+        int program = BinaryPrimitives.ReadInt16LittleEndian(bytes[8..]);
         int beatsPerMinute = BinaryPrimitives.ReadInt32LittleEndian(bytes[12..]);
-        if (program is < 1 or > 128 || beatsPerMinute is < 1 or > 999)
+        var tempo = bytes[10] == 0 ? TakeTempo.Default with { BeatsPerMinute = beatsPerMinute } : new TakeTempo(beatsPerMinute, bytes[10], bytes[11]);
+        if (program is < 1 or > 128 || !tempo.IsValid)
         {
             return null;
         }
@@ -62,6 +66,6 @@ internal static class NoteJournalFormat
             events.Add(new VoiceEvent(BinaryPrimitives.ReadInt64LittleEndian(record), kind, note));
         }
 
-        return new NoteJournalContent(program, beatsPerMinute, events);
+        return new NoteJournalContent(program, tempo, events);
     }
 }

@@ -5,7 +5,7 @@ namespace Fretlark.Recording;
 
 /// <summary>
 /// A take's notes as a Standard MIDI File: format 1, 960 ticks per quarter note, a tempo track with the
-/// tempo and a 4/4 time signature, then one track per string on a channel of its own with the instrument's
+/// take's tempo and time signature, then one track per string on a channel of its own with the instrument's
 /// program, each note from its start to the stop or restart that ended it.
 /// </summary>
 public static class TakeMidi
@@ -17,21 +17,12 @@ public static class TakeMidi
 
     public const int ElectricProgram = 28;
 
-    public const int DefaultBeatsPerMinute = 120;
-
     /// <summary>The tracks' names, string 0 first; track i + 1 plays string i on channel i + 1.</summary>
     public static readonly string[] StringNames =
         ["String 1 (low E)", "String 2 (A)", "String 3 (D)", "String 4 (G)", "String 5 (B)", "String 6 (high E)"];
 
     /// <summary>The text that marks a palm-muted note, at its start on its string's track.</summary>
     public const string PalmMuteText = "palm mute";
-
-    /// <summary>The tick of an output frame at a tempo, rounded to the nearest.</summary>
-    public static long TickOf(long frame, int beatsPerMinute)
-    {
-        long perMinute = 60L * Mixer.SampleRate;
-        return ((2 * frame * beatsPerMinute * TicksPerQuarterNote) + perMinute) / (2 * perMinute);
-    }
 
     /// <summary>The velocity of a strength from 0 to 1: 1 for the softest, 127 for the hardest.</summary>
     public static int VelocityOf(float strength) => 1 + (int)MathF.Round(Math.Clamp(strength, 0f, 1f) * 126);
@@ -55,12 +46,14 @@ public static class TakeMidi
 
     internal static MidiEventCollection Build(NoteJournalContent journal, long endFrame)
     {
-        int bpm = journal.BeatsPerMinute;
+        TakeTempo tempo = journal.Tempo;
         var midi = new MidiEventCollection(1, TicksPerQuarterNote);
-        IList<MidiEvent> tempo = midi.AddTrack();
-        tempo.Add(new TextEvent("Fretlark take", MetaEventType.SequenceTrackName, 0));
-        tempo.Add(new TempoEvent(60_000_000 / bpm, 0));
-        tempo.Add(new TimeSignatureEvent(0, 4, 2, 24, 8));
+        IList<MidiEvent> tempoTrack = midi.AddTrack();
+        tempoTrack.Add(new TextEvent("Fretlark take", MetaEventType.SequenceTrackName, 0));
+        tempoTrack.Add(new TempoEvent(tempo.MicrosecondsPerQuarterNote, 0));
+
+        // The denominator as a power of two; the metronome clicks once a beat, 24 MIDI clocks to the quarter.
+        tempoTrack.Add(new TimeSignatureEvent(0, tempo.BeatsPerBar, tempo.BeatUnit == 8 ? 3 : 2, 24 * 4 / tempo.BeatUnit, 8));
 
         var strings = new StringTrack[StringNames.Length];
         for (int i = 0; i < strings.Length; i++)
@@ -75,7 +68,7 @@ public static class TakeMidi
         long lastTick = 0;
         foreach (VoiceEvent e in journal.Events.OrderBy(e => e.Frame))
         {
-            long tick = TickOf(Math.Max(0, e.Frame), bpm);
+            long tick = tempo.TickOf(Math.Max(0, e.Frame));
             lastTick = Math.Max(lastTick, tick);
             StringTrack track = strings[e.Note.String];
             track.End(tick);
@@ -85,7 +78,7 @@ public static class TakeMidi
             }
         }
 
-        long endTick = Math.Max(lastTick, TickOf(endFrame, bpm));
+        long endTick = Math.Max(lastTick, tempo.TickOf(endFrame));
         foreach (StringTrack track in strings)
         {
             track.End(endTick);

@@ -18,8 +18,10 @@ public static class TakeNotes
         try
         {
             file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 1);
-            // A take begun while a pattern plays is in the rhythm's tempo.
-            int tempo = Sound.RhythmScript.instance is { IsPlaying: true } rhythm ? rhythm.Tempo : TakeMidi.DefaultBeatsPerMinute;
+            // A take begun while a pattern plays is in the rhythm's tempo and metre.
+            TakeTempo tempo = Sound.RhythmScript.instance is { IsPlaying: true } rhythm
+                ? new TakeTempo(rhythm.Tempo, rhythm.Meter.Beats, rhythm.Meter.BeatUnit)
+                : TakeTempo.Default;
             return new NoteJournal(wavPath, file, clock, program, tempo);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -8,6 +8,9 @@ public sealed record TimeSignature(string Text, int Beats)
     public static readonly TimeSignature FourFour = new("4/4", 4);
     public static readonly TimeSignature SixEight = new("6/8", 6);
 
+    /// <summary>The note value of a beat: 4 for a quarter, 8 for an eighth.</summary>
+    public int BeatUnit => int.Parse(Text.AsSpan(Text.IndexOf('/') + 1), System.Globalization.CultureInfo.InvariantCulture);
+
     /// <summary>In the order the control steps through them.</summary>
     public static readonly IReadOnlyList<TimeSignature> All = [TwoFour, ThreeFour, FourFour, SixEight];
 

@@ -217,7 +217,7 @@ public sealed class TakeMidiTests
             new(2205, VoiceEventKind.Start, new VoiceNote(5, 64, 0.5f, PalmMuted: false)),
             new(6615, VoiceEventKind.Stop, new VoiceNote(5, 64, 0.5f, PalmMuted: false)),
         ];
-        var journal = new NoteJournalContent(TakeMidi.ElectricProgram, 120, events);
+        var journal = new NoteJournalContent(TakeMidi.ElectricProgram, TakeTempo.Default, events);
         var stream = new MemoryStream();
         MidiFile.Export(stream, TakeMidi.Build(journal, endFrame: 8820));
         stream.Position = 0;
@@ -234,7 +234,28 @@ public sealed class TakeMidiTests
         MidiEvent[] at96 = midi.Events[1].Where(e => e.AbsoluteTime == 96).ToArray();
         Assert.Equal(TakeMidi.PalmMuteText, Assert.IsType<TextEvent>(at96[0]).Text);
         Assert.Equal([(true, false), (false, true)], at96.Skip(1).Select(e => (MidiEvent.IsNoteOff(e), MidiEvent.IsNoteOn(e))));
-        Assert.All(midi.Events, t => Assert.Equal(TakeMidi.TickOf(8820, 120), t[^1].AbsoluteTime));
+        Assert.All(midi.Events, t => Assert.Equal(TakeTempo.Default.TickOf(8820), t[^1].AbsoluteTime));
+    }
+
+    [Theory]
+    [InlineData(120, 4, 4, 500_000, 2, 24, 1920)]
+    [InlineData(90, 3, 4, 666_666, 2, 24, 1440)]
+    [InlineData(120, 6, 8, 1_000_000, 3, 12, 960)]
+    public void The_tempo_track_holds_the_takes_tempo_and_metre_and_ticks_follow_the_tempo(
+        int beatsPerMinute, int beatsPerBar, int beatUnit, int microsecondsPerQuarter, int denominatorPower, int clocksPerClick, long tickOfOneSecond)
+    {
+        var note = new VoiceNote(3, 55, 0.5f, PalmMuted: false);
+        var journal = new NoteJournalContent(TakeMidi.AcousticProgram, new TakeTempo(beatsPerMinute, beatsPerBar, beatUnit), [new(SampleRate, VoiceEventKind.Start, note)]);
+        var stream = new MemoryStream();
+        MidiFile.Export(stream, TakeMidi.Build(journal, endFrame: 2 * SampleRate));
+        stream.Position = 0;
+        var midi = new MidiFile(stream, strictChecking: true);
+
+        Assert.Equal(microsecondsPerQuarter, midi.Events[0].OfType<TempoEvent>().Single().MicrosecondsPerQuarterNote);
+        TimeSignatureEvent meter = midi.Events[0].OfType<TimeSignatureEvent>().Single();
+        Assert.Equal((beatsPerBar, denominatorPower, clocksPerClick), (meter.Numerator, meter.Denominator, meter.TicksInMetronomeClick));
+        NoteOnEvent on = midi.Events[4].OfType<NoteOnEvent>().Single(n => n.Velocity > 0);
+        Assert.Equal((tickOfOneSecond, 2 * tickOfOneSecond), (on.AbsoluteTime, on.OffEvent!.AbsoluteTime));
     }
 
     private static long Frames(double seconds) => (long)Math.Round(seconds * SampleRate);
