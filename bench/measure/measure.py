@@ -14,8 +14,8 @@ Goals:
   strum    key 4 (chord 332010), then Space, --runs times: each "strum" step's onset in the sink against the
            table's spacing from the strum's first onset; dropouts in the strum
   rhythm   the metronome (K) at its first-run 100 BPM for --seconds: each click's spacing in the sink against 600 ms
-  quit     ten Space presses 0.2 s apart, then Escape: Escape to the process's end, and the slowest frame the
-           app logged meanwhile
+  quit     ten Space presses 0.2 s apart, then Escape and Enter (QUIT): Enter to the process's end, and the
+           slowest frame the app logged meanwhile
 Needs: Xvfb, pulseaudio, pactl, xdotool, libX11, libXtst, libpulse-simple. Standard library only.
 """
 
@@ -520,14 +520,19 @@ def quit_after_strums(rig):
         window_origin(rig.xvfb.display)
         xtest = XTest(rig.xvfb.display)
         time.sleep(3)
-        space, escape = xtest.keycode("space"), xtest.keycode("Escape")
+        space, escape, enter = xtest.keycode("space"), xtest.keycode("Escape"), xtest.keycode("Return")
         for _ in range(10):
             xtest.key(space, True)
             time.sleep(0.02)
             xtest.key(space, False)
             time.sleep(0.18)
-        pressed = xtest.key(escape, True)
+        xtest.key(escape, True)
         xtest.key(escape, False)
+
+        # Escape asks "Quit Fretlark?"; Enter answers QUIT, the last key.
+        time.sleep(0.1)
+        pressed = xtest.key(enter, True)
+        xtest.key(enter, False)
         app.process.wait(30)
         ended = time.monotonic()
         xtest.close()
@@ -659,7 +664,7 @@ def report(figures):
             row.append(f"metronome at 100 BPM: {r['clicks']} clicks; spacing off 600 ms by at most {worst:.2f} ms; "
                        f"{within} of {len(off)} spacings within 1 ms; dropouts {r['dropouts']}")
         for i, run in enumerate(f.get("quit", [])):
-            row.append(f"quit {i}: Escape to exit {run['quit_ms']:.0f} ms after ten strums; slowest frame {run['slowest_frame_ms']:.1f} ms ({run['frame_times']})")
+            row.append(f"quit {i}: Enter (QUIT) to exit {run['quit_ms']:.0f} ms after ten strums; slowest frame {run['slowest_frame_ms']:.1f} ms ({run['frame_times']})")
         rows.append(row)
     for row in rows:
         print(row[0])

@@ -117,6 +117,28 @@ public sealed class RhythmTests
         Assert.InRange(aString.First(e => e.Frame > changedAt).Frame - changedAt, 1, Mixer.SampleRate);
     }
 
+    [Fact]
+    public void A_hand_strum_over_a_playing_pattern_sounds_and_the_pattern_keeps_its_beat()
+    {
+        using TestApp app = TestApp.Start();
+        Choose("pattern_down4");
+        Rhythm.SetTempo(60);
+        NoteLog notes = ListenToNotes(app);
+        app.Host.PressKey(Key.P);
+        app.Host.Step(90);
+
+        long strummedAt = app.Host.Mixer.FramesMixed;
+        SoundScript.PlayChord("022000", "Technique2");
+        app.Host.Step(150);
+
+        // The hand's six strings start together on the next piece; the low string's strokes stay a beat apart.
+        Assert.Equal(6, notes.Starts.Count(e => e.Frame == strummedAt));
+        BeatGrid grid = Rhythm.Grid!.Value;
+        long[] strokes = notes.Starts.Where(e => e.Note.String == 0 && e.Frame != strummedAt).Select(e => e.Frame).ToArray();
+        Assert.Equal(Enumerable.Range(0, strokes.Length).Select(k => grid.FrameOf(2 * k)), strokes);
+        Assert.True(strokes.Length >= 4, $"Only {strokes.Length} strokes were heard.");
+    }
+
     [Theory]
     [InlineData(30, 120)]
     [InlineData(45, 80)]
