@@ -44,15 +44,21 @@ public sealed class RhythmTests
         return log;
     }
 
+    /// <summary>Picks the pattern and tempo, listens to the notes and presses P.</summary>
+    private static NoteLog Play(TestApp app, string pattern, int beatsPerMinute)
+    {
+        Choose(pattern);
+        Rhythm.SetTempo(beatsPerMinute);
+        NoteLog notes = ListenToNotes(app);
+        app.Host.PressKey(Key.P);
+        return notes;
+    }
+
     [Fact]
     public void A_four_four_pattern_at_120_puts_every_stroke_on_its_grid_sample_down_low_to_high_up_high_to_low()
     {
         using TestApp app = TestApp.Start();
-        Choose("pattern_down_up");
-        Rhythm.SetTempo(120);
-        NoteLog notes = ListenToNotes(app);
-
-        app.Host.PressKey(Key.P);
+        NoteLog notes = Play(app, "pattern_down_up", 120);
         Assert.True(Rhythm.IsPlaying);
         app.Host.Step(250);
 
@@ -121,10 +127,7 @@ public sealed class RhythmTests
     public void A_hand_strum_over_a_playing_pattern_sounds_and_the_pattern_keeps_its_beat()
     {
         using TestApp app = TestApp.Start();
-        Choose("pattern_down4");
-        Rhythm.SetTempo(60);
-        NoteLog notes = ListenToNotes(app);
-        app.Host.PressKey(Key.P);
+        NoteLog notes = Play(app, "pattern_down4", 60);
         app.Host.Step(90);
 
         long strummedAt = app.Host.Mixer.FramesMixed;
