@@ -1,4 +1,3 @@
-using System.Globalization;
 using Fretlark.Engine.Scene;
 using Fretlark.Engine.UI;
 using Fretlark.Platform;
@@ -305,7 +304,7 @@ public sealed class SavedFilePlayScript : Controller
             (int, int) seconds = ((int)progress.Position.TotalSeconds, (int)progress.Length.TotalSeconds);
             if (!ReferenceEquals(playing, _progressRow) || seconds != _shownProgress)
             {
-                label.Text = $"{Clock(progress.Position)} / {Clock(progress.Length)}";
+                label.Text = PlayTime.Text(progress.Position, progress.Length);
                 _shownProgress = seconds;
             }
         }
@@ -317,7 +316,4 @@ public sealed class SavedFilePlayScript : Controller
     private static SceneObject? MidiMark(SceneObject row) => row.GetChild(1)?.FindChild("MidiMark");
 
     private static UiLabel? ProgressLabel(SceneObject row) => row.GetChild(1)?.FindChild("Progress")?.GetController<UiLabel>();
-
-    private static string Clock(TimeSpan t) =>
-        string.Create(CultureInfo.InvariantCulture, $"{(int)t.TotalMinutes}:{t.Seconds:00}");
 }

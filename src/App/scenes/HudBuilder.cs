@@ -24,6 +24,7 @@ internal static partial class HudBuilder
         CommandButton(runtime, hud, "Btn_menu_active", art["btn_menu"], camera, TopLeft, TopLeft, new Vector2(28, -22));
         TwoLookButton(runtime, hud, "Btn_record_active", art["btn_record_idle"], art["btn_record_busy"], camera, new Vector2(-164, -22));
         TwoLookButton(runtime, hud, "Btn_play_active", art["btn_play_idle"], art["btn_play_busy"], camera, new Vector2(-28, -22));
+        BuildPlaybackProgress(runtime, hud);
         guitar.buttonChordLibrary = CommandButton(runtime, hud, "Btn_chordsLibrary_active", art["btn_chord_library"], camera, TopLeft, TopLeft, new Vector2(164, -22));
 
         SceneObject adSpace = Node(runtime, hud, "AdSpace", TopCentre, TopCentre, new Vector2(0, -16), new Vector2(728, 90));
@@ -36,6 +37,17 @@ internal static partial class HudBuilder
         guitar.chordStylePanel = BuildStrumPanel(runtime, hud, art);
         BuildRhythmPanel(runtime, guitar.chordStylePanel, art);
         guitar.mainSlider = BuildSlider(runtime, hud, art);
+    }
+
+    /// <summary>
+    /// The playing take's time, under the tool bar beside the chord board, where neither the banner (which a
+    /// 4:3 window makes reach the record button) nor the board, the body or the strings are; it takes no touch.
+    /// </summary>
+    private static void BuildPlaybackProgress(SceneRuntime runtime, SceneObject hud)
+    {
+        SceneObject o = Node(runtime, hud, "PlaybackProgress", TopRight, TopRight, new Vector2(-300, -140), new Vector2(260, 50));
+        UiLabel label = Label(o, "", 28, Palette.Accent, bold: true, align: TextAlign.Right);
+        o.AddController<Fretlark.Recording.PlaybackProgressView>().label = label;
     }
 
     /// <summary>A sprite button in the overlay whose name is its command (or technique, or zoom step) for the receiver.</summary>

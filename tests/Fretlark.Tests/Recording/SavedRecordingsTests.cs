@@ -198,7 +198,7 @@ public sealed class SavedRecordingsTests
     }
 
     [Fact]
-    public async Task Playing_a_row_hides_the_panel_shows_the_busy_play_button_and_the_rows_progress()
+    public async Task Playing_a_row_hides_the_panel_shows_the_busy_play_button_and_the_progress_on_the_row_and_beside_the_button()
     {
         using TestApp app = TestApp.Start();
         string path = Recorder.Make(app, 3 * 44100);
@@ -212,8 +212,14 @@ public sealed class SavedRecordingsTests
         app.Host.Step(70);
         Assert.Equal("0:01 / 0:03", row.GetChild(1)!.FindChild("Progress")!.GetController<UiLabel>()!.Text);
 
+        // The panel is out of view by now: the time stands beside the play button, on screen.
+        UiLabel beside = app.Controller<UiLabel>("PlaybackProgress");
+        Assert.Equal("0:01 / 0:03", beside.Text);
+        Assert.Contains(app.Host.Draw().Commands, c => c.Kind == DrawKind.Text && c.Text == "0:01 / 0:03" && c.Y >= 0 && c.Y < 300);
+
         app.App.OnButtonDown("Btn_play_active");
         app.Host.Step(2);
+        Assert.Equal("", beside.Text);
         Assert.False(SoundScript.isPlayingRecord());
         Assert.False(app.Object(AppManager.PLAY_BUTTON).GetChild(1)!.ActiveSelf);
         Assert.Equal(path, SoundScript.playingRecordPath);
