@@ -55,6 +55,7 @@ internal static class DialogsBuilder
         MessageController messages = root.AddController<MessageController>();
         root.AddController<SoundOffNotice>();
         root.AddController<SettingsSaveNotice>();
+        root.AddController<SoundDeviceNotice>();
 
         // A toast never takes a touch: the guitar under it keeps playing. Where it stands, and how wide, is
         // chosen as it shows (ToastPlacement).

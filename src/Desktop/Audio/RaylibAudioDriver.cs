@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
@@ -12,6 +11,8 @@ namespace Fretlark.Desktop.Audio;
 /// <summary>
 /// Plays the mixer through the sound card with a raylib callback stream. The device's own thread asks for
 /// frames and the mixer renders them on the spot, so nothing is queued between a voice change and the card.
+/// A <see cref="SoundDeviceWatch"/> keeps the mix going when the device stops asking and brings the sound
+/// back through the sound server; closing waits for the device at most <see cref="CloseLimit"/>.
 /// </summary>
 public sealed unsafe class RaylibAudioDriver : IAudioDriver
 {
@@ -27,8 +28,13 @@ public sealed unsafe class RaylibAudioDriver : IAudioDriver
     private static ILog? s_log;
     private static int s_failed;
     private static int s_priorityRaised;
+    private static int s_givenUp;
+
+    /// <summary>The longest a close waits for the device: one whose server died never lets its close return.</summary>
+    public static readonly TimeSpan CloseLimit = TimeSpan.FromMilliseconds(750);
 
     private readonly ILog _log;
+    private SoundDeviceWatch? _watch;
     private Mixer? _mixer;
     private AudioStream _stream;
     private bool _open = true;
@@ -92,13 +98,17 @@ public sealed unsafe class RaylibAudioDriver : IAudioDriver
         }
 
         _mixer = mixer;
-        Volatile.Write(ref s_timekeeper, new DeviceTimekeeper(mixer, Now()));
+        mixer.Device.Begin(SoundDeviceWatch.Now());
+        Volatile.Write(ref s_timekeeper, mixer.Device);
+        Volatile.Write(ref s_givenUp, 0);
         s_log = _log;
         Volatile.Write(ref s_failed, 0);
         Volatile.Write(ref s_priorityRaised, 0);
         Raylib.SetAudioStreamCallback(_stream, &Fill);
         Raylib.SetAudioStreamVolume(_stream, 1f / CentrePanGain);
         Raylib.PlayAudioStream(_stream);
+        int latency = int.TryParse(Environment.GetEnvironmentVariable(LatencyVariable), out int ms) && ms > 0 ? ms : int.Parse(DefaultLatencyMilliseconds, System.Globalization.CultureInfo.InvariantCulture);
+        _watch = new SoundDeviceWatch(mixer.Device, _log, latency, () => Volatile.Write(ref s_givenUp, 1));
     }
 
     /// <summary>Closes the stream and the device; the callback is not called again.</summary>
@@ -110,10 +120,15 @@ public sealed unsafe class RaylibAudioDriver : IAudioDriver
         }
 
         _open = false;
-        Raylib.StopAudioStream(_stream);
-        Raylib.UnloadAudioStream(_stream);
+        _watch?.Dispose();
+        AudioStream stream = _stream;
         _stream = default;
-        Raylib.CloseAudioDevice();
+        BoundedClose.Run("the sound device", () =>
+        {
+            Raylib.StopAudioStream(stream);
+            Raylib.UnloadAudioStream(stream);
+            Raylib.CloseAudioDevice();
+        }, CloseLimit, _log);
         if (_mixer is not null)
         {
             Interlocked.CompareExchange(ref s_mixer, null, _mixer);
@@ -132,7 +147,7 @@ public sealed unsafe class RaylibAudioDriver : IAudioDriver
         }
 
         DeviceTimekeeper? timekeeper = Volatile.Read(ref s_timekeeper);
-        if (Volatile.Read(ref s_mixer) is null || timekeeper is null || Volatile.Read(ref s_failed) != 0)
+        if (Volatile.Read(ref s_mixer) is null || timekeeper is null || Volatile.Read(ref s_failed) != 0 || Volatile.Read(ref s_givenUp) != 0)
         {
             output.Clear();
             return;
@@ -140,7 +155,7 @@ public sealed unsafe class RaylibAudioDriver : IAudioDriver
 
         try
         {
-            timekeeper.Render(output, Now());
+            timekeeper.Render(output, SoundDeviceWatch.Now());
         }
         catch (Exception ex)
         {
@@ -150,6 +165,4 @@ public sealed unsafe class RaylibAudioDriver : IAudioDriver
             s_log?.Error($"Audio stopped: rendering for the device failed: {ex}");
         }
     }
-
-    private static double Now() => (double)Stopwatch.GetTimestamp() / Stopwatch.Frequency;
 }

@@ -1,60 +1,158 @@
 namespace Fretlark.Engine.Audio;
 
 /// <summary>
-/// Keeps the mixer on the wall clock when the sound device stops asking for sound a while (a long pause of
-/// the process, the sound server falling behind): the time it did not ask for is rendered and dropped, so
-/// the output tap (a recording) still gets every moment that passed, as silence or as what was playing. A
-/// device that asks a little late is left alone: only a gap past <see cref="StallSeconds"/> is made up.
+/// Keeps the mixer on the wall clock whatever the sound device does. A device that lets time pass unasked
+/// past <see cref="StallSeconds"/> (a late first request, a pause of the process) has that time made up at
+/// its next request: it is rendered and dropped, so the output tap (a recording) still gets every moment,
+/// as whatever was playing. A device that asks nothing for <see cref="LostSeconds"/> is lost: the watch
+/// (<see cref="Watch"/>, called often from a thread of its own) then renders the mixer on its own clock until
+/// the device asks again. The device's requests and the watch never render at once, and neither waits.
 /// </summary>
 public sealed class DeviceTimekeeper
 {
     /// <summary>A gap between two device requests longer than this is a stall, not the device's rhythm.</summary>
     public const double StallSeconds = 0.1;
 
-    /// <summary>The most one request makes up; a longer absence is the device gone.</summary>
+    /// <summary>The most one request makes up; a longer absence is the watch's to keep.</summary>
     public const double MaxMakeUpSeconds = 2;
+
+    /// <summary>A device that asks nothing for this long has gone away.</summary>
+    public const double LostSeconds = 0.5;
+
+    /// <summary>A device that has not asked yet has this long for its first request (a sound server can take most of a second).</summary>
+    public const double FirstRequestSeconds = 3;
 
     private readonly Mixer _mixer;
     private readonly float[] _dropped = new float[Mixer.MaxBlockFrames * 16 * Mixer.Channels];
-    private double _lastAt;
-    private int _lastFrames;
+    private double _coveredUntil;
     private long _madeUp;
+    private int _rendering;
+    private volatile bool _lost;
+    private bool _asked;
+    private int _losses;
 
-    /// <param name="mixer">What the device plays.</param>
-    /// <param name="startedAt">When the device was asked to start (seconds on the clock the requests are timed
-    /// by): a sound server can take a good part of a second before its first request, and that time passes too.</param>
-    public DeviceTimekeeper(Mixer mixer, double startedAt)
+    internal DeviceTimekeeper(Mixer mixer)
     {
         _mixer = mixer;
-        _lastAt = startedAt;
+    }
+
+    /// <summary>
+    /// The driver asked its device to start at <paramref name="now"/> (seconds on the clock its requests are
+    /// timed by): a sound server can take a good part of a second before its first request, and that time
+    /// passes too.
+    /// </summary>
+    public void Begin(double now)
+    {
+        _coveredUntil = now;
+        _lost = false;
+        _asked = false;
     }
 
     /// <summary>Frames rendered for time the device did not ask for, since the start.</summary>
     public long MadeUpFrames => Volatile.Read(ref _madeUp);
 
+    /// <summary>The device has asked for nothing for <see cref="LostSeconds"/>; cleared by its next request.</summary>
+    public bool IsLost => _lost;
+
+    /// <summary>How often the device was lost since the start.</summary>
+    public int Losses => Volatile.Read(ref _losses);
+
     /// <summary>
     /// Renders the device's request at <paramref name="now"/> (seconds on a steady clock), first making up
     /// the time since the last request that the device let pass unasked; on the device's thread, without
-    /// waiting or allocating.
+    /// waiting or allocating. While the watch renders, the request gets silence.
     /// </summary>
     public void Render(Span<float> output, double now)
     {
-        int frames = output.Length / Mixer.Channels;
-        double gap = now - _lastAt;
-        if (gap > StallSeconds)
+        if (Interlocked.CompareExchange(ref _rendering, 1, 0) != 0)
         {
-            // The last request covered its own frames; the rest of the gap went by unheard.
-            double unasked = Math.Min(gap - ((double)_lastFrames / Mixer.SampleRate), MaxMakeUpSeconds);
-            MakeUp((long)(unasked * Mixer.SampleRate));
+            output.Clear();
+            return;
         }
 
-        _lastAt = now;
-        _lastFrames = frames;
-        _mixer.Render(output);
+        try
+        {
+            Asked(now, output.Length / Mixer.Channels);
+            _mixer.Render(output);
+        }
+        finally
+        {
+            Volatile.Write(ref _rendering, 0);
+        }
     }
 
-    private void MakeUp(long frames)
+    /// <summary>
+    /// For a driver that renders the mixer itself: the device asked for <paramref name="frames"/> at
+    /// <paramref name="now"/>, and they were rendered.
+    /// </summary>
+    public void Heard(double now, int frames)
     {
+        if (Interlocked.CompareExchange(ref _rendering, 1, 0) == 0)
+        {
+            _lost = false;
+            _asked = true;
+            Covered(now, frames);
+            Volatile.Write(ref _rendering, 0);
+        }
+    }
+
+    /// <summary>
+    /// Looks at the device at <paramref name="now"/>: once it has asked for nothing for <see cref="LostSeconds"/>
+    /// it is lost, and from then on each call renders (and drops) the time up to <paramref name="now"/>, so the
+    /// mixer, its scheduled notes and a recording go on. Never waits.
+    /// </summary>
+    public void Watch(double now)
+    {
+        if (Interlocked.CompareExchange(ref _rendering, 1, 0) != 0)
+        {
+            return;
+        }
+
+        try
+        {
+            // A device that asked ahead (a deep buffer) is not missing while what it took still plays.
+            if (!_lost && now - _coveredUntil < (_asked ? LostSeconds : FirstRequestSeconds))
+            {
+                return;
+            }
+
+            if (!_lost)
+            {
+                _lost = true;
+                Interlocked.Increment(ref _losses);
+            }
+
+            Keep(now - _coveredUntil);
+            _coveredUntil = Math.Max(_coveredUntil, now);
+        }
+        finally
+        {
+            Volatile.Write(ref _rendering, 0);
+        }
+    }
+
+    private void Asked(double now, int frames)
+    {
+        _lost = false;
+        _asked = true;
+        double unasked = now - _coveredUntil;
+        if (unasked > StallSeconds)
+        {
+            // What the last requests covered has played; the rest of the time went by unheard.
+            Keep(Math.Min(unasked, MaxMakeUpSeconds));
+        }
+
+        Covered(now, frames);
+    }
+
+    /// <summary>The mix now reaches <paramref name="frames"/> past <paramref name="now"/>, or past where it reached.</summary>
+    private void Covered(double now, int frames) =>
+        _coveredUntil = Math.Max(_coveredUntil, now) + ((double)frames / Mixer.SampleRate);
+
+    /// <summary>Renders <paramref name="seconds"/> of the mix and drops it.</summary>
+    private void Keep(double seconds)
+    {
+        long frames = Math.Max(0, (long)(seconds * Mixer.SampleRate));
         long left = frames;
         while (left > 0)
         {
@@ -63,6 +161,6 @@ public sealed class DeviceTimekeeper
             left -= now;
         }
 
-        Volatile.Write(ref _madeUp, _madeUp + Math.Max(0, frames));
+        Volatile.Write(ref _madeUp, _madeUp + frames);
     }
 }

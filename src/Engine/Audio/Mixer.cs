@@ -42,6 +42,14 @@ public sealed class Mixer
     private bool _tapFaultReported;
     private long _droppedReported;
 
+    public Mixer()
+    {
+        Device = new DeviceTimekeeper(this);
+    }
+
+    /// <summary>Keeps this mixer on the wall clock whatever the sound device does; drivers render through it.</summary>
+    public DeviceTimekeeper Device { get; }
+
     /// <summary>Receives each block right after it is mixed, on the audio thread; null for none.</summary>
     public IAudioTap? Tap
     {

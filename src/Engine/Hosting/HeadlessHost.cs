@@ -15,6 +15,8 @@ namespace Fretlark.Engine.Hosting;
 public sealed class HeadlessHost : IDisposable
 {
     private readonly bool _ownsDataFolder;
+    private const double WatchPeriod = 0.1;
+
     private long _renderedFrames;
 
     public HeadlessHost(Action<SceneRuntime> installScenes, HeadlessOptions? options = null)
@@ -81,14 +83,39 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Simulated seconds per frame.</summary>
     public float FrameTime { get; set; } = 1f / 60f;
 
+    /// <summary>
+    /// While true the sound device asks for nothing, as when the sound server has died: the device watch keeps
+    /// the mixer on its own clock (every 0.1 s of simulated time, as on the desktop) and nothing is captured.
+    /// </summary>
+    public bool SoundDeviceAway { get; set; }
+
     /// <summary>Moves simulated time on and renders the sound of that span.</summary>
     public void AdvanceTime(double seconds)
     {
-        Clock.Advance(seconds);
-        long due = (long)Math.Round(Clock.TimeSinceStart * Mixer.SampleRate);
-        if (due > _renderedFrames)
+        double end = Clock.TimeSinceStart + seconds;
+        while (SoundDeviceAway && Clock.TimeSinceStart + WatchPeriod < end)
         {
-            Audio.RenderFrames((int)(due - _renderedFrames));
+            Clock.Advance(WatchPeriod);
+            Mixer.Device.Watch(Clock.TimeSinceStart);
+        }
+
+        Clock.Advance(end - Clock.TimeSinceStart);
+        long due = (long)Math.Round(Clock.TimeSinceStart * Mixer.SampleRate);
+        if (SoundDeviceAway)
+        {
+            Mixer.Device.Watch(Clock.TimeSinceStart);
+            _renderedFrames = Math.Max(_renderedFrames, due);
+        }
+        else if (due > _renderedFrames)
+        {
+            // Whatever the watch kept while the device was away is not asked for again.
+            int frames = (int)(due - Math.Max(_renderedFrames, Mixer.FramesMixed));
+            if (frames > 0)
+            {
+                Audio.RenderFrames(frames);
+            }
+
+            Mixer.Device.Heard(Clock.TimeSinceStart, Math.Max(frames, 0));
             _renderedFrames = due;
         }
     }

@@ -6,6 +6,7 @@ using Fretlark.Engine.Scene;
 using Fretlark.Engine.UI;
 using Fretlark.Recording;
 using Fretlark.Tests.Audio;
+using Fretlark.Tests.Dialogs;
 using Fretlark.Tests.Recording;
 using Fretlark.Tests.Scene;
 using Fretlark.UI;
@@ -148,7 +149,7 @@ public sealed partial class StoredFileFaultTests : IDisposable
                 app.Host.Step(3);
                 Assert.False(app.App.isRecording);
                 Assert.Equal(filesBefore, Directory.GetFiles(f.Data).Length);
-                Assert.Equal("Could not record: the data folder's path holds \";\". Choose another data folder.", ToastText());
+                Assert.Equal("Could not record: the data folder's path holds \";\". Choose another data folder.", ShownToast.Text());
             },
             MayChange: f => [f.Settings]),
         ["FIFO or a foreign file as a listed take's note journal"] = new(
@@ -236,7 +237,7 @@ public sealed partial class StoredFileFaultTests : IDisposable
 
         if (fault.Toast is { } toast)
         {
-            Assert.Equal(toast, ToastText());
+            Assert.Equal(toast, ShownToast.Text());
         }
 
         Recorder.OpenPanel(app);
@@ -246,8 +247,6 @@ public sealed partial class StoredFileFaultTests : IDisposable
     private static bool Missing(SceneObject row) =>
         row.GetChild(1)!.FindChild("Progress")!.GetController<UiLabel>()!.Text == "missing";
 
-    private static string ToastText() =>
-        MessageController.instance!.messagePanel.SelfAndDescendants().Select(o => o.GetController<UiLabel>()).First(l => l is not null)!.Text;
 
     /// <summary>Every entry under the root: its bytes, or null for what is not a regular file (never opened).</summary>
     private Dictionary<string, byte[]?> Snapshot() =>

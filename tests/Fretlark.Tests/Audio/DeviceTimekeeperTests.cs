@@ -15,7 +15,8 @@ public sealed class DeviceTimekeeperTests
     public void The_mixer_keeps_the_time_the_device_let_pass_unasked_and_only_that(string what, double[] requests, double madeUpSeconds)
     {
         var mixer = new Mixer();
-        var keeper = new DeviceTimekeeper(mixer, startedAt: 100);
+        DeviceTimekeeper keeper = mixer.Device;
+        keeper.Begin(100);
         float[] buffer = new float[Request * Mixer.Channels];
         foreach (double at in requests)
         {

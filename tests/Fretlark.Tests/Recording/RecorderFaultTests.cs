@@ -4,6 +4,7 @@ using Fretlark.Engine.Diagnostics;
 using Fretlark.Engine.Services;
 using Fretlark.Engine.UI;
 using Fretlark.Recording;
+using Fretlark.Tests.Dialogs;
 using Fretlark.Tests.Scene;
 using Fretlark.UI;
 
@@ -192,7 +193,7 @@ public sealed class RecorderFaultTests
         wav.AssertWellFormed();
         double lost = (Rendered - ((wav.Length - 44) / 4)) / 44100.0;
         Assert.InRange(lost, 5.0, 7.0);
-        string told = MessageController.instance!.messagePanel.SelfAndDescendants().Select(o => o.GetController<UiLabel>()).First(l => l is not null)!.Text;
+        string told = ShownToast.Text();
         Assert.Equal($"Recording saved, but the disk was too slow: {lost.ToString("0.0", CultureInfo.InvariantCulture)} s of sound were left out.", told);
     }
 
