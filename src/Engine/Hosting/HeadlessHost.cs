@@ -104,18 +104,14 @@ public sealed class HeadlessHost : IDisposable
         if (SoundDeviceAway)
         {
             Mixer.Device.Watch(Clock.TimeSinceStart);
-            _renderedFrames = Math.Max(_renderedFrames, due);
+            _renderedFrames = due;
         }
         else if (due > _renderedFrames)
         {
-            // Whatever the watch kept while the device was away is not asked for again.
-            int frames = (int)(due - Math.Max(_renderedFrames, Mixer.FramesMixed));
-            if (frames > 0)
-            {
-                Audio.RenderFrames(frames);
-            }
-
-            Mixer.Device.Heard(Clock.TimeSinceStart, Math.Max(frames, 0));
+            // What the watch kept while the device was away counts as rendered, so it is not asked for again.
+            int frames = (int)(due - _renderedFrames);
+            Audio.RenderFrames(frames);
+            Mixer.Device.Heard(Clock.TimeSinceStart, frames);
             _renderedFrames = due;
         }
     }

@@ -85,6 +85,9 @@ internal sealed class PrivatePulseServer : IAsyncDisposable
         }
     }
 
+    /// <summary>Kills the server at once, as a crash would: its clients get no goodbye.</summary>
+    public async Task KillAsync() => await _daemon.StopAsync(Signals.KillNow, s_stopTimeout);
+
     public async ValueTask DisposeAsync()
     {
         await _daemon.StopAsync(Signals.Terminate, s_stopTimeout);

@@ -1,10 +1,7 @@
 using System.Globalization;
 using System.Text;
-using System.Text.Json;
 
 using Fretlark.Engine.Audio;
-using Fretlark.Engine.UI;
-using Fretlark.Scenes;
 using Fretlark.Tests.Desktop;
 using Fretlark.Tests.Recording;
 
@@ -46,7 +43,7 @@ public sealed class RecordingRealAudioTests
     public async Task A_strum_recorded_in_the_desktop_app_is_a_wav_that_sox_reads_with_the_sinks_onsets_and_notes()
     {
         string sox = ExternalTools.Require("sox", "sox");
-        (int recordX, int recordY) = RecordButtonInWindow();
+        (int recordX, int recordY) = RecordButton.InWindow(Width, Height);
         using var temp = new TempFolder();
         string data = Path.Combine(temp.Path, "data");
 
@@ -63,7 +60,7 @@ public sealed class RecordingRealAudioTests
         var steps = new StringBuilder();
         var clock = System.Diagnostics.Stopwatch.StartNew();
         await pointer.KeyAsync("4");
-        await ClickUntilLoggedAsync(pointer, window, recordX, recordY, fretlark, "StartWriting");
+        await RecordButton.ClickUntilLoggedAsync(pointer, window, recordX, recordY, fretlark, "StartWriting");
         steps.AppendLine(CultureInfo.InvariantCulture, $"{clock.Elapsed.TotalSeconds:F2} s: recording");
 
         // Some silence first, which the pitch probe measures each string's start against.
@@ -71,7 +68,7 @@ public sealed class RecordingRealAudioTests
         await pointer.KeyAsync("space");
         steps.AppendLine(CultureInfo.InvariantCulture, $"{clock.Elapsed.TotalSeconds:F2} s: strummed");
         await capture.WaitForAsync(capture.SecondsRecorded + StrumLength, s_stepTimeout);
-        await ClickUntilLoggedAsync(pointer, window, recordX, recordY, fretlark, "WriteHeader");
+        await RecordButton.ClickUntilLoggedAsync(pointer, window, recordX, recordY, fretlark, "WriteHeader");
         steps.AppendLine(CultureInfo.InvariantCulture, $"{clock.Elapsed.TotalSeconds:F2} s: recording stopped");
         await capture.WaitForAsync(capture.SecondsRecorded + 0.3, s_stepTimeout);
         steps.AppendLine(CultureInfo.InvariantCulture, $"{clock.Elapsed.TotalSeconds:F2} s: stopping the app");
@@ -80,7 +77,7 @@ public sealed class RecordingRealAudioTests
         string transcripts = $"{steps}{fretlark.Transcript}\n{pulse.Transcript}";
         Assert.True(stopped && fretlark.ExitCode == 0, $"The app did not end cleanly.\n{transcripts}");
 
-        string[] listed = Listed(data);
+        string[] listed = ListedTakes.In(data);
         Assert.True(listed.Length == 1, $"The app listed {listed.Length} recordings, not one.\n{transcripts}");
         string recording = listed[0];
         WavFile wav = WavFile.Read(recording);
@@ -130,38 +127,6 @@ public sealed class RecordingRealAudioTests
         _output.WriteLine(report.ToString());
     }
 
-    /// <summary>
-    /// Where the record button's centre is in a window of this size: the overlay places it 164 units from the
-    /// right and 22 from the top, 104 units square, on a root that scales like every other.
-    /// </summary>
-    private static (int X, int Y) RecordButtonInWindow()
-    {
-        var root = new UiRoot { ReferenceResolution = UiBuild.MinimumLayout, ScaleMode = UiScaleMode.Expand };
-        float k = root.ScaleFor(Width, Height);
-        return ((int)Math.Round(Width - ((164 + 52) * k)), (int)Math.Round((22 + 52) * k));
-    }
-
-    /// <summary>Clicks until the app logs <paramref name="line"/>, as a person clicks again at a button that did not light up.</summary>
-    private static async Task ClickUntilLoggedAsync(XdoTool pointer, string window, int x, int y, BackgroundProcess app, string line)
-    {
-        for (int attempt = 0; attempt < 3; attempt++)
-        {
-            await pointer.ClickAsync(window, x, y);
-            var waited = System.Diagnostics.Stopwatch.StartNew();
-            while (waited.Elapsed < TimeSpan.FromSeconds(3))
-            {
-                if (app.Output.Contains(line, StringComparison.Ordinal))
-                {
-                    return;
-                }
-
-                await Task.Delay(TimeSpan.FromMilliseconds(20));
-            }
-        }
-
-        throw new TimeoutException($"Three clicks at ({x}, {y}) did not make the app log \"{line}\".\n{app.Transcript}");
-    }
-
     // The strum's first pass: six onsets within its first second.
     private static IReadOnlyList<Onset> FirstPass(MonoSignal signal)
     {
@@ -172,12 +137,4 @@ public sealed class RecordingRealAudioTests
     private static string Times(IReadOnlyList<Onset> onsets) => onsets.Count == 0
         ? "none"
         : string.Join(", ", onsets.Select(o => string.Create(CultureInfo.InvariantCulture, $"{(o.Time - onsets[0].Time) * 1000:F1}")));
-
-    private static string[] Listed(string data)
-    {
-        using JsonDocument settings = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "settings.json")));
-        return settings.RootElement.TryGetProperty("savedFiles", out JsonElement saved)
-            ? saved.GetString()!.Split(';', StringSplitOptions.RemoveEmptyEntries)
-            : [];
-    }
 }

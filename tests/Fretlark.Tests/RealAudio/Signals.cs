@@ -11,6 +11,9 @@ internal static partial class Signals
     /// <summary>A polite request to end.</summary>
     public const int Terminate = 15;
 
+    /// <summary>The end without a word, as a crash or the OOM killer gives it.</summary>
+    public const int KillNow = 9;
+
     /// <summary>Sends <paramref name="signal"/> to the process <paramref name="processId"/>; false if it is gone.</summary>
     public static bool Send(int processId, int signal) => Kill(processId, signal) == 0;
 
