@@ -29,6 +29,7 @@ public sealed class DeviceTimekeeper
     private int _rendering;
     private volatile bool _lost;
     private bool _asked;
+    private bool _overdue;
     private int _losses;
 
     internal DeviceTimekeeper(Mixer mixer)
@@ -46,6 +47,7 @@ public sealed class DeviceTimekeeper
         _coveredUntil = now;
         _lost = false;
         _asked = false;
+        _overdue = false;
     }
 
     /// <summary>Frames rendered for time the device did not ask for, since the start.</summary>
@@ -91,6 +93,7 @@ public sealed class DeviceTimekeeper
         {
             _lost = false;
             _asked = true;
+            _overdue = false;
             Covered(now, frames);
             Volatile.Write(ref _rendering, 0);
         }
@@ -98,7 +101,7 @@ public sealed class DeviceTimekeeper
 
     /// <summary>
     /// Looks at the device at <paramref name="now"/>: once it has asked for nothing for <see cref="LostSeconds"/>
-    /// it is lost, and from then on each call renders (and drops) the time up to <paramref name="now"/>, so the
+    /// at two looks in a row it is lost, and from then on each call renders (and drops) the time up to <paramref name="now"/>, so the
     /// mixer, its scheduled notes and a recording go on. Never waits.
     /// </summary>
     public void Watch(double now)
@@ -110,9 +113,17 @@ public sealed class DeviceTimekeeper
 
         try
         {
-            // A device that asked ahead (a deep buffer) is not missing while what it took still plays.
+            // A device that asked ahead (a deep buffer) is not missing while what it took still plays; and one
+            // look past the limit may follow a pause of the whole process, after which the device asks at once.
             if (!_lost && now - _coveredUntil < (_asked ? LostSeconds : FirstRequestSeconds))
             {
+                _overdue = false;
+                return;
+            }
+
+            if (!_lost && !_overdue)
+            {
+                _overdue = true;
                 return;
             }
 
@@ -135,6 +146,7 @@ public sealed class DeviceTimekeeper
     {
         _lost = false;
         _asked = true;
+        _overdue = false;
         double unasked = now - _coveredUntil;
         if (unasked > StallSeconds)
         {

@@ -27,4 +27,32 @@ public sealed class DeviceTimekeeperTests
         Assert.InRange(keeper.MadeUpFrames, expectedMadeUp - 1, expectedMadeUp + 1);
         Assert.True(mixer.FramesMixed == keeper.MadeUpFrames + (requests.Length * Request), what);
     }
+
+    [Fact]
+    public void The_watch_calls_the_device_lost_only_after_two_looks_past_the_limit_and_keeps_the_mix_going()
+    {
+        var mixer = new Mixer();
+        DeviceTimekeeper keeper = mixer.Device;
+        keeper.Begin(0);
+        float[] buffer = new float[Request * Mixer.Channels];
+        keeper.Render(buffer, 0);
+
+        // A pause of the whole process: the watch wakes past the limit, and the device asks right after.
+        keeper.Watch(0.7);
+        keeper.Render(buffer, 0.71);
+        keeper.Watch(0.8);
+        Assert.False(keeper.IsLost);
+
+        // A device that stays silent.
+        keeper.Watch(1.5);
+        Assert.False(keeper.IsLost);
+        keeper.Watch(1.6);
+        Assert.True(keeper.IsLost);
+        keeper.Watch(3.0);
+        Assert.InRange(mixer.FramesMixed, (long)(2.99 * Mixer.SampleRate), (long)(3.01 * Mixer.SampleRate));
+
+        keeper.Render(buffer, 3.05);
+        Assert.False(keeper.IsLost);
+        Assert.Equal(1, keeper.Losses);
+    }
 }
