@@ -16,6 +16,8 @@ Goals:
   rhythm   the metronome (K) at its first-run 100 BPM for --seconds: each click's spacing in the sink against 600 ms
   quit     ten Space presses 0.2 s apart, then Escape and Enter (QUIT): Enter to the process's end, and the
            slowest frame the app logged meanwhile
+  frames   strums, the repeat pattern, panel slides and the chord library's fastest scroll, with --frame-log:
+           each drawn frame's work and the time from one drawn frame to the next while the picture moves
 Needs: Xvfb, pulseaudio, pactl, xdotool, libX11, libXtst, libpulse-simple. Standard library only.
 """
 
@@ -543,6 +545,66 @@ def quit_after_strums(rig):
     return {"quit_ms": (ended - pressed) * 1000, "slowest_frame_ms": slowest, "frame_times": stats.split("Frame times: ", 1)[1]}
 
 
+# Top-down window pixels of the chord library button and the saved recordings' button at 1280x720.
+LIBRARY_AT = (144, 49)
+RECORDINGS_AT = (1226, 49)
+
+# Two drawn frames further apart than this lie on either side of a rest, not inside one movement.
+REST_GAP_MS = 100
+
+
+def frames(rig):
+    """Plays, strums and slides panels with the app writing its frame log; returns the frames' figures."""
+    path = os.path.join(rig.folder, f"frames-{rig.runs + 1}.txt")
+    app = rig.app(["--frame-log", path])
+    try:
+        app.wait_for("Fretlark is running")
+        _, x0, y0 = window_origin(rig.xvfb.display)
+        xtest = XTest(rig.xvfb.display)
+        time.sleep(3)
+        code = {name: xtest.keycode(name) for name in ("4", "space", "y", "h", "a", "F2", "Escape", "Next", "Prior", "End", "Home")}
+
+        def tap(name, hold=0.03, after=0.0):
+            xtest.key(code[name], True)
+            time.sleep(hold)
+            xtest.key(code[name], False)
+            time.sleep(after)
+
+        def click(at, after):
+            xtest.move(x0 + at[0], y0 + at[1])
+            xtest.click()
+            time.sleep(after)
+
+        tap("4", after=0.3)
+        for _ in range(5):
+            tap("space", after=0.6)
+        for _ in range(3):
+            tap("y", after=0.8)
+        for name in ("a", "h") * 10:
+            tap(name, hold=0.02, after=0.06)
+        for _ in range(3):
+            tap("F2", after=0.8)
+            tap("Escape", after=0.8)
+            click(RECORDINGS_AT, 0.8)
+            tap("Escape", after=0.8)
+            click(LIBRARY_AT, 0.8)
+            for _ in range(15):
+                tap("Next", hold=0.01, after=0.04)
+            tap("End", after=0.2)
+            for _ in range(15):
+                tap("Prior", hold=0.01, after=0.04)
+            tap("Home", after=0.2)
+            tap("Escape", after=0.8)
+        xtest.close()
+    finally:
+        app.stop()
+    with open(path) as f:
+        rows = [tuple(float(v) for v in line.split()) for line in f if not line.startswith("#")]
+    works = [work for _, work in rows[1:]]
+    gaps = [b[0] - a[0] for a, b in zip(rows[1:], rows[2:]) if b[0] - a[0] < REST_GAP_MS]
+    return {"frames": len(rows), "work_ms": works, "interval_ms": gaps}
+
+
 def idle(rig, settle=8.0, span=20.0):
     app = rig.app()
     try:
@@ -615,6 +677,11 @@ def main():
             for rig in rigs:
                 figures[rig.label]["rhythm"] = rhythm(rig, args.seconds)
                 log(f"rhythm {rig.label}: done")
+        if "frames" in goals:
+            for run in range(args.runs):
+                for rig in rigs:
+                    figures[rig.label].setdefault("frames", []).append(frames(rig))
+                    log(f"frames {rig.label} run {run}: done")
         if "quit" in goals:
             for run in range(args.runs):
                 for rig in rigs:
@@ -665,6 +732,13 @@ def report(figures):
                        f"{within} of {len(off)} spacings within 1 ms; dropouts {r['dropouts']}")
         for i, run in enumerate(f.get("quit", [])):
             row.append(f"quit {i}: Enter (QUIT) to exit {run['quit_ms']:.0f} ms after ten strums; slowest frame {run['slowest_frame_ms']:.1f} ms ({run['frame_times']})")
+        if "frames" in f:
+            works = [w for run in f["frames"] for w in run["work_ms"]]
+            gaps = [g for run in f["frames"] for g in run["interval_ms"]]
+            row.append(f"frame work (after the first): median {statistics.median(works):.2f}, p99 {percentile(works, 99):.2f}, "
+                       f"max {max(works):.2f} ms over {len(works)} frames")
+            row.append(f"drawn frame to the next while moving: median {statistics.median(gaps):.2f}, p99 {percentile(gaps, 99):.2f}, "
+                       f"max {max(gaps):.2f} ms; {sum(g > 1000 / 60 + 1 for g in gaps)} over 17.7 ms, {sum(g > 33 for g in gaps)} over 33 ms, of {len(gaps)}")
         rows.append(row)
     for row in rows:
         print(row[0])

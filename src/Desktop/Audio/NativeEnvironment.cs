@@ -27,6 +27,16 @@ internal static partial class NativeEnvironment
         return value;
     }
 
+    /// <summary>Sets <paramref name="name"/> for native code and for .NET, over what it was.</summary>
+    public static void Replace(string name, string value)
+    {
+        Environment.SetEnvironmentVariable(name, value);
+        if (!OperatingSystem.IsWindows())
+        {
+            _ = SetEnv(name, value, overwrite: 1);
+        }
+    }
+
     [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int SetEnv(string name, string value, int overwrite);
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
@@ -20,7 +21,6 @@ public sealed unsafe class RaylibAudioDriver : IAudioDriver
     private const float CentrePanGain = 0.6875f;
 
     private const string LatencyVariable = "PULSE_LATENCY_MSEC";
-    private const string DefaultLatencyMilliseconds = "8";
 
     // One device per process, and the native callback is static, so this is how it finds the mixer.
     private static Mixer? s_mixer;
@@ -33,11 +33,24 @@ public sealed unsafe class RaylibAudioDriver : IAudioDriver
     /// <summary>The longest a close waits for the device: one whose server died never lets its close return.</summary>
     public static readonly TimeSpan CloseLimit = TimeSpan.FromMilliseconds(750);
 
+    // The buffer's length, null when the user set the variable to something that is no length; the watch of
+    // the open device; whether a longer buffer is being opened.
+    private static DeviceBufferLength? s_length;
+    private static UnderrunWatch? s_watch;
+    private static RaylibAudioDriver? s_driver;
+    private static int s_growing;
+    private static int s_underruns;
+    private static int s_fewestFrames = int.MaxValue;
+    private static int s_mostFrames;
+    private static readonly WaitCallback s_grow = static _ => Volatile.Read(ref s_driver)?.GrowAfterUnderrun();
+
     private readonly ILog _log;
     private SoundDeviceWatch? _watch;
+    private readonly Lock _gate = new();
     private Mixer? _mixer;
     private AudioStream _stream;
     private bool _open = true;
+    private bool _toldFixed;
 
     private RaylibAudioDriver(AudioStream stream, ILog log)
     {
@@ -55,9 +68,19 @@ public sealed unsafe class RaylibAudioDriver : IAudioDriver
     public static void SetLatencyDefault()
     {
         // PulseAudio sizes its buffer from this, and the device's callback asks for three quarters of it at a
-        // time (8 ms: 265-frame callbacks). Its default adds tens of milliseconds between pluck and sound;
-        // at 5 ms a busy machine lets the buffer run dry thousands of times a minute and the sound crackles.
-        NativeEnvironment.SetDefault(LatencyVariable, DefaultLatencyMilliseconds);
+        // time (8 ms: 265-frame callbacks). Its default adds tens of milliseconds between pluck and sound, so
+        // the buffer starts short and grows a step each time it runs dry on this machine.
+        string? set = Environment.GetEnvironmentVariable(LatencyVariable);
+        if (!string.IsNullOrEmpty(set))
+        {
+            s_length = int.TryParse(set, NumberStyles.None, CultureInfo.InvariantCulture, out int fixedMs) && fixedMs >= 1
+                ? new DeviceBufferLength(fixedMs)
+                : null;
+            return;
+        }
+
+        s_length = new DeviceBufferLength();
+        NativeEnvironment.SetDefault(LatencyVariable, LengthText(s_length.Milliseconds));
     }
 
     /// <summary>Opens the default output device, or explains in <paramref name="reason"/> why it could not.</summary>
@@ -66,7 +89,18 @@ public sealed unsafe class RaylibAudioDriver : IAudioDriver
     {
         ArgumentNullException.ThrowIfNull(log);
         string latency = Environment.GetEnvironmentVariable(LatencyVariable) ?? "the server's default";
+        if (OpenStream(out reason) is not { } stream)
+        {
+            return null;
+        }
 
+        string adapts = s_length is { FixedMilliseconds: null } ? ", growing after an underrun up to 20 ms" : string.Empty;
+        log.Info($"Sound: audio device open, 44.1 kHz float stereo ({LatencyVariable}={latency}{adapts}).");
+        return new RaylibAudioDriver(stream, log);
+    }
+
+    private static AudioStream? OpenStream(out string reason)
+    {
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
@@ -82,9 +116,8 @@ public sealed unsafe class RaylibAudioDriver : IAudioDriver
             return null;
         }
 
-        log.Info($"Sound: audio device open, 44.1 kHz float stereo ({LatencyVariable}={latency}).");
         reason = string.Empty;
-        return new RaylibAudioDriver(stream, log);
+        return stream;
     }
 
     /// <inheritdoc />
@@ -102,37 +135,112 @@ public sealed unsafe class RaylibAudioDriver : IAudioDriver
         Volatile.Write(ref s_timekeeper, mixer.Device);
         Volatile.Write(ref s_givenUp, 0);
         s_log = _log;
+        Volatile.Write(ref s_driver, this);
         Volatile.Write(ref s_failed, 0);
-        Volatile.Write(ref s_priorityRaised, 0);
-        Raylib.SetAudioStreamCallback(_stream, &Fill);
-        Raylib.SetAudioStreamVolume(_stream, 1f / CentrePanGain);
-        Raylib.PlayAudioStream(_stream);
-        int latency = int.TryParse(Environment.GetEnvironmentVariable(LatencyVariable), out int ms) && ms > 0 ? ms : int.Parse(DefaultLatencyMilliseconds, System.Globalization.CultureInfo.InvariantCulture);
+        Play();
+        int latency = s_length?.Milliseconds ?? (int.TryParse(Environment.GetEnvironmentVariable(LatencyVariable), out int ms) && ms > 0 ? ms : DeviceBufferLength.StepsMilliseconds[0]);
         _watch = new SoundDeviceWatch(mixer.Device, _log, latency, () => Volatile.Write(ref s_givenUp, 1));
     }
 
     /// <summary>Closes the stream and the device; the callback is not called again.</summary>
     public void Dispose()
     {
-        if (!_open)
+        lock (_gate)
         {
-            return;
-        }
+            if (!_open)
+            {
+                return;
+            }
 
-        _open = false;
-        _watch?.Dispose();
+            _open = false;
+            _watch?.Dispose();
+            Volatile.Write(ref s_watch, null);
+            CloseStream();
+            if (s_length is { } length)
+            {
+                _log.Info($"Sound: the audio device's buffer ran dry {Volatile.Read(ref s_underruns)} times in this run; it ended {length.Milliseconds} ms long; it asked for {s_fewestFrames} to {s_mostFrames} frames at a time.");
+            }
+
+            Interlocked.CompareExchange(ref s_driver, null, this);
+            if (_mixer is not null)
+            {
+                Interlocked.CompareExchange(ref s_mixer, null, _mixer);
+            }
+        }
+    }
+
+    private static string LengthText(int milliseconds) => milliseconds.ToString(CultureInfo.InvariantCulture);
+
+    private void Play()
+    {
+        // A device opened again calls from a thread of its own, which asks for its priority afresh.
+        Volatile.Write(ref s_priorityRaised, 0);
+        Volatile.Write(ref s_watch, s_length is { } length ? new UnderrunWatch(length.Milliseconds) : null);
+        Raylib.SetAudioStreamCallback(_stream, &Fill);
+        Raylib.SetAudioStreamVolume(_stream, 1f / CentrePanGain);
+        Raylib.PlayAudioStream(_stream);
+    }
+
+    // False when the close did not return in time (a device whose server died).
+    private bool CloseStream()
+    {
         AudioStream stream = _stream;
         _stream = default;
-        BoundedClose.Run("the sound device", () =>
+        return BoundedClose.Run("the sound device", () =>
         {
             Raylib.StopAudioStream(stream);
             Raylib.UnloadAudioStream(stream);
             Raylib.CloseAudioDevice();
         }, CloseLimit, _log);
-        if (_mixer is not null)
+    }
+
+    // On a worker, since the device cannot be closed from its own callback: the device opens again with the
+    // next longer buffer, a moment of silence once per step rather than a crackle every so often.
+    private void GrowAfterUnderrun()
+    {
+        lock (_gate)
         {
-            Interlocked.CompareExchange(ref s_mixer, null, _mixer);
+            // A device given up for lost is the sound watch's to bring back.
+            DeviceBufferLength? length = s_length;
+            if (!_open || length is null || Volatile.Read(ref s_givenUp) != 0)
+            {
+                return;
+            }
+
+            if (!length.Grow())
+            {
+                if (!_toldFixed)
+                {
+                    _toldFixed = true;
+                    string why = length.FixedMilliseconds is { } ms ? $"{LatencyVariable}={ms} fixes it" : "it is already the longest";
+                    _log.Warning($"Sound: the audio device's buffer ran dry (a crackle); {why}, so it stays {length.Milliseconds} ms.");
+                }
+
+                return;
+            }
+
+            Volatile.Write(ref s_watch, null);
+            if (!CloseStream())
+            {
+                return;
+            }
+
+            // The variable is already set, so the C library swaps its value in place: a reader elsewhere sees
+            // the old length or the new one.
+            NativeEnvironment.Replace(LatencyVariable, LengthText(length.Milliseconds));
+            if (OpenStream(out string reason) is not { } stream)
+            {
+                _open = false;
+                _log.Error($"Sound stopped: the audio device did not open again with a longer buffer: {reason}. Restart Fretlark to get sound back.");
+                return;
+            }
+
+            _stream = stream;
+            Play();
+            _log.Info($"Sound: the audio device's buffer ran dry (a crackle); it is now {length.Milliseconds} ms long.");
         }
+
+        Volatile.Write(ref s_growing, 0);
     }
 
     // Runs on the device's thread with however many frames it wants, often more than one block.
@@ -146,6 +254,18 @@ public sealed unsafe class RaylibAudioDriver : IAudioDriver
             s_log?.Info($"Sound: the audio device's thread is {AudioThreadPriority.RaiseCurrentThread()}.");
         }
 
+        double now = SoundDeviceWatch.Now();
+        s_fewestFrames = Math.Min(s_fewestFrames, (int)frames);
+        s_mostFrames = Math.Max(s_mostFrames, (int)frames);
+        if (Volatile.Read(ref s_watch)?.Observe(now, (int)frames) == true)
+        {
+            Interlocked.Increment(ref s_underruns);
+            if (Interlocked.Exchange(ref s_growing, 1) == 0)
+            {
+                ThreadPool.UnsafeQueueUserWorkItem(s_grow, null);
+            }
+        }
+
         DeviceTimekeeper? timekeeper = Volatile.Read(ref s_timekeeper);
         if (Volatile.Read(ref s_mixer) is null || timekeeper is null || Volatile.Read(ref s_failed) != 0 || Volatile.Read(ref s_givenUp) != 0)
         {
@@ -155,7 +275,7 @@ public sealed unsafe class RaylibAudioDriver : IAudioDriver
 
         try
         {
-            timekeeper.Render(output, SoundDeviceWatch.Now());
+            timekeeper.Render(output, now);
         }
         catch (Exception ex)
         {

@@ -26,6 +26,7 @@ internal static class CommandLineParser
           --skip-splash           Open the guitar at once, without the splash.
           --log-level debug|info|warning|error
                                   Lowest level the log keeps (default: info; debug with --dev).
+          --frame-log FILE        At exit, write each drawn frame's start and work time to FILE.
 
         Exit codes: 0 done, 1 crashed or could not save the screenshot, 2 bad command line.
 
@@ -49,6 +50,7 @@ internal static class CommandLineParser
         ["--guitar"] = "acoustic or electric",
         ["--mode"] = "chord or solo",
         ["--log-level"] = "debug, info, warning or error",
+        ["--frame-log"] = "a file name",
     };
 
     private static readonly Dictionary<string, string[]> s_choices = new(StringComparer.Ordinal)
@@ -176,6 +178,8 @@ internal static class CommandLineParser
                 return value.EndsWith(".png", StringComparison.OrdinalIgnoreCase) && value.Length > 4 ? options with { ScreenshotPath = value } : null;
             case "--frames":
                 return TryParseWhole(value, 1, MaxFrames, out int frames) ? options with { FrameLimit = frames } : null;
+            case "--frame-log":
+                return options with { FrameLogPath = value };
             default:
                 throw new InvalidOperationException($"No handler for {name}.");
         }

@@ -32,6 +32,9 @@ internal sealed record DesktopOptions
     /// <summary>Where to save the window as PNG before quitting; null to run until closed.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>Where each drawn frame's start and work time go at exit, for measuring from outside; null for nowhere.</summary>
+    public string? FrameLogPath { get; init; }
+
     /// <summary>Frames to run before quitting; null to run until the window is closed.</summary>
     public int? FrameLimit { get; init; }
 

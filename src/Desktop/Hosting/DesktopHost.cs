@@ -38,6 +38,7 @@ internal sealed class DesktopHost : IDisposable
     private readonly RestingLoop _frames;
     private readonly IClock _clock;
     private readonly FrameStats _stats = new();
+    private readonly FrameLog? _frameLog;
     private readonly string? _glfwProblem;
     private readonly IReadOnlyDictionary<string, nint> _glfwFunctions;
     private DesktopWindow? _window;
@@ -55,6 +56,7 @@ internal sealed class DesktopHost : IDisposable
     public DesktopHost(DesktopOptions options, string dataFolder, IClock clock, ILog log, RaylibRenderer renderer)
     {
         _options = options;
+        _frameLog = options.FrameLogPath is null ? null : new FrameLog();
         _log = log;
         _renderer = renderer;
         var shake = new PictureShake(clock);
@@ -185,7 +187,9 @@ internal sealed class DesktopHost : IDisposable
                     continue;
                 }
 
-                _stats.Add(Stopwatch.GetElapsedTime(started));
+                TimeSpan work = Stopwatch.GetElapsedTime(started);
+                _stats.Add(work);
+                _frameLog?.Add(started, work);
                 bool last = ++drawn == _options.FrameLimit;
                 bool saved = !last || _options.ScreenshotPath is null || ScreenCapture.Save(_options.ScreenshotPath, _log);
                 _renderer.EndFrame();
@@ -204,7 +208,8 @@ internal sealed class DesktopHost : IDisposable
         {
             // However the run ends, the controllers' teardowns run (a recording is finished) and the settings are written.
             _loop.Shutdown();
-            _log.Info($"Frame times: {_stats}; {_frames.FramesRun} frames run in all.");
+            _log.Info($"Frame times: {_stats}; {_frames.FramesRun} frames run in all; {GC.CollectionCount(0)} garbage collections, {GC.GetTotalPauseDuration().TotalMilliseconds:0} ms paused in all.");
+            _frameLog?.Save(_options.FrameLogPath!, _log);
         }
     }
 

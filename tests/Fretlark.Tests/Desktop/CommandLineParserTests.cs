@@ -106,6 +106,17 @@ public sealed class CommandLineParserTests
         Assert.Null(result.Error);
     }
 
+    [Theory]
+    [InlineData("", null)]
+    [InlineData("--frame-log /tmp/frames.txt", "/tmp/frames.txt")]
+    [InlineData("--frames 5 --frame-log=f.txt", "f.txt")]
+    public void The_frame_log_goes_where_it_is_asked(string commandLine, string? expected)
+    {
+        DesktopOptions options = CommandLineParser.Parse(commandLine.Split(' ', StringSplitOptions.RemoveEmptyEntries), "en").Options!;
+
+        Assert.Equal(expected, options.FrameLogPath);
+    }
+
     [Fact]
     public void The_usage_text_names_every_option_the_parser_takes()
     {
@@ -113,6 +124,7 @@ public sealed class CommandLineParserTests
         [
             "--help", "--data-dir", "--lang", "--dev", "--window", "--no-vibration", "--audio",
             "--screenshot", "--frames", "--hand", "--guitar", "--mode", "--log-level", "--skip-splash",
+            "--frame-log",
         ];
         foreach (string option in options)
         {

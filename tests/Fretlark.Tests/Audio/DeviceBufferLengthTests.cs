@@ -1,0 +1,35 @@
+using Fretlark.Engine.Audio;
+
+namespace Fretlark.Tests.Audio;
+
+public sealed class DeviceBufferLengthTests
+{
+    [Fact]
+    public void An_adapting_buffer_grows_a_step_per_underrun_and_stops_at_the_longest()
+    {
+        var length = new DeviceBufferLength();
+        var seen = new List<int> { length.Milliseconds };
+        var grew = new List<bool>();
+        for (int i = 0; i < 6; i++)
+        {
+            grew.Add(length.Grow());
+            seen.Add(length.Milliseconds);
+        }
+
+        Assert.Equal([6, 8, 11, 15, 20, 20, 20], seen);
+        Assert.Equal([true, true, true, true, false, false], grew);
+        Assert.Null(length.FixedMilliseconds);
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(8)]
+    [InlineData(40)]
+    public void A_length_the_user_fixed_never_changes(int milliseconds)
+    {
+        var length = new DeviceBufferLength(milliseconds);
+
+        Assert.False(length.Grow());
+        Assert.Equal(milliseconds, length.Milliseconds);
+    }
+}
