@@ -208,7 +208,7 @@ internal sealed class DesktopHost : IDisposable
         {
             // However the run ends, the controllers' teardowns run (a recording is finished) and the settings are written.
             _loop.Shutdown();
-            _log.Info($"Frame times: {_stats}; {_frames.FramesRun} frames run in all; {GC.CollectionCount(0)} garbage collections, {GC.GetTotalPauseDuration().TotalMilliseconds:0} ms paused in all.");
+            _log.Info($"Frame times: {_stats}; {_frames.FramesRun} frames run in all; {GC.CollectionCount(0)} garbage collections, {GC.GetTotalPauseDuration().TotalMilliseconds:0} ms paused in all; managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0.0} MB.");
             _frameLog?.Save(_options.FrameLogPath!, _log);
         }
     }
