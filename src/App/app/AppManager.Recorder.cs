@@ -180,6 +180,12 @@ public sealed partial class AppManager : IAudioTap, IVoiceEventListener
             return;
         }
 
+        // A pattern started during the take gives its MIDI file the rhythm's tempo.
+        if (_notes is { } notes && notes.Tempo == TakeTempo.Default && TakeNotes.PatternTempo() is { } tempo && tempo != notes.Tempo)
+        {
+            notes.Retempo(tempo);
+        }
+
         RecordingProblem? why = writer.Failure is { } failure ? RecordingProblem.Stopped(failure)
             : writer.LimitReached ? RecordingProblem.LimitReached
             : null;

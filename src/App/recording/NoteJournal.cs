@@ -16,6 +16,10 @@ internal sealed class NoteJournal : IDisposable
     private readonly Mixer _clock;
     private readonly NoteRing _ring = new(RingEvents);
     private readonly byte[] _record = new byte[NoteJournalFormat.RecordBytes];
+    private readonly byte[] _head = new byte[NoteJournalFormat.HeadBytes];
+    private readonly int _program;
+    private readonly object _tempoGate = new();
+    private TakeTempo? _newTempo;
     private long _origin = -1;
     private long _dropped;
     private volatile Exception? _failure;
@@ -30,11 +34,15 @@ internal sealed class NoteJournal : IDisposable
         TakePath = takePath;
         _file = file;
         _clock = clock;
-        byte[] head = new byte[NoteJournalFormat.HeadBytes];
-        NoteJournalFormat.WriteHead(head, program, tempo);
-        _file.Write(head);
+        _program = program;
+        Tempo = tempo;
+        NoteJournalFormat.WriteHead(_head, program, tempo);
+        _file.Write(_head);
         _file.Flush(flushToDisk: true);
     }
+
+    /// <summary>The tempo and metre the take is noted in; main thread.</summary>
+    public TakeTempo Tempo { get; private set; }
 
     /// <summary>The take's WAV file.</summary>
     public string TakePath { get; }
@@ -64,11 +72,22 @@ internal sealed class NoteJournal : IDisposable
         }
     }
 
+    /// <summary>Notes the take in another tempo from now on, the whole take included; main thread. The writer puts it in the head.</summary>
+    public void Retempo(TakeTempo tempo)
+    {
+        Tempo = tempo;
+        lock (_tempoGate)
+        {
+            _newTempo = tempo;
+        }
+    }
+
     /// <summary>Appends the events taken so far to the file; writer thread only. After a failure they are let go.</summary>
     public void WriteOut()
     {
         try
         {
+            RewriteHead();
             while (_ring.TryRead(out VoiceEvent voiceEvent))
             {
                 if (_failure is null)
@@ -104,6 +123,25 @@ internal sealed class NoteJournal : IDisposable
     {
         Sync();
         _file.Dispose();
+    }
+
+    private void RewriteHead()
+    {
+        TakeTempo? tempo;
+        lock (_tempoGate)
+        {
+            tempo = _newTempo;
+            _newTempo = null;
+        }
+
+        if (tempo is { } changed && _failure is null)
+        {
+            NoteJournalFormat.WriteHead(_head, _program, changed);
+            long end = _file.Position;
+            _file.Position = 0;
+            _file.Write(_head);
+            _file.Position = end;
+        }
     }
 
     private static bool IsWriteFailure(Exception e) => e is IOException or UnauthorizedAccessException or ObjectDisposedException;

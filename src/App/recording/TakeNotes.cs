@@ -19,10 +19,7 @@ public static class TakeNotes
         {
             file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 1);
             // A take begun while a pattern plays is in the rhythm's tempo and metre.
-            TakeTempo tempo = Sound.RhythmScript.instance is { IsPlaying: true } rhythm
-                ? new TakeTempo(rhythm.Tempo, rhythm.Meter.Beats, rhythm.Meter.BeatUnit)
-                : TakeTempo.Default;
-            return new NoteJournal(wavPath, file, clock, program, tempo);
+            return new NoteJournal(wavPath, file, clock, program, PatternTempo() ?? TakeTempo.Default);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -31,6 +28,10 @@ public static class TakeNotes
             return null;
         }
     }
+
+    /// <summary>The rhythm's tempo and metre while a pattern plays; null while none does.</summary>
+    internal static TakeTempo? PatternTempo() =>
+        Sound.RhythmScript.instance is { IsPlaying: true } rhythm ? new TakeTempo(rhythm.Tempo, rhythm.Meter.Beats, rhythm.Meter.BeatUnit) : null;
 
     /// <summary>
     /// Writes the MIDI file of the take at <paramref name="wavPath"/> from its journal, notes still sounding

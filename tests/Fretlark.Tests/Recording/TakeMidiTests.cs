@@ -114,6 +114,35 @@ public sealed class TakeMidiTests
     }
 
     [Fact]
+    public void A_pattern_started_during_a_take_gives_its_midi_file_the_rhythms_tempo_and_metre_with_its_strokes_a_beat_apart()
+    {
+        using TestApp app = TestApp.Start();
+        RhythmScript rhythm = RhythmScript.instance!;
+        while (rhythm.Pattern.NameEntry != "pattern_waltz")
+        {
+            rhythm.StepPattern(1);
+        }
+
+        rhythm.SetTempo(100);
+        Assert.Equal("3/4", rhythm.Meter.Text);
+        string path = Recorder.Start(app);
+        app.Host.Step(20);
+        rhythm.TogglePlaying();
+        app.Host.Step(300);
+        app.App.stopRecording();
+        rhythm.TogglePlaying();
+
+        var midi = new MidiFile(TakeFiles.MidiPath(path), strictChecking: true);
+        Assert.Equal(600_000, midi.Events[0].OfType<TempoEvent>().Single().MicrosecondsPerQuarterNote);
+        Assert.Equal((3, 2), (midi.Events[0].OfType<TimeSignatureEvent>().Single().Numerator, midi.Events[0].OfType<TimeSignatureEvent>().Single().Denominator));
+
+        // The waltz strikes the low string on every beat: 26,460 frames at 100 a minute, which the file's tempo makes 960 ticks.
+        long[] lowString = midi.Events[1].OfType<NoteOnEvent>().Where(n => n.Velocity > 0).Select(n => n.AbsoluteTime).ToArray();
+        Assert.True(lowString.Length >= 6, $"Only {lowString.Length} strokes on the low string.");
+        Assert.All(lowString.Zip(lowString.Skip(1)), pair => Assert.Equal(960, pair.Second - pair.First));
+    }
+
+    [Fact]
     public void A_killed_takes_notes_become_its_midi_file_at_the_next_start()
     {
         string data = Path.Combine(Path.GetTempPath(), "fretlark-midi-killed-" + Guid.NewGuid().ToString("N"));
