@@ -25,7 +25,7 @@ public sealed class SettingsSaveNotice : Controller
     {
         if (Runtime.Services.Settings.KeepsUnreadFile)
         {
-            Toasts().ShowLocalizedMessage(KEPT_ENTRY);
+            Toasts().ShowLocalizedMessageWhenFree(KEPT_ENTRY);
         }
         else if (Runtime.Services.Settings.StartedFromDefaults)
         {
@@ -39,7 +39,8 @@ public sealed class SettingsSaveNotice : Controller
         string? why = Reason();
         if (why is not null && why != _told)
         {
-            Toasts().ShowLocalizedMessage(why);
+            // A start on a full disk comes with other notices (no sound, say): this one follows them.
+            Toasts().ShowLocalizedMessageWhenFree(why);
         }
 
         _told = why;

@@ -26,8 +26,17 @@ public static unsafe partial class FileChecks
 
         // statx's record is laid out the same on every Linux architecture, unlike stat's.
         byte* record = stackalloc byte[StatxBytes];
-        return StatX(AtCurrentFolder, path, 0, StatxType, record) == 0
-            && (*(ushort*)(record + StatxModeOffset) & TypeMask) == RegularType;
+        try
+        {
+            return StatX(AtCurrentFolder, path, 0, StatxType, record) == 0
+                && (*(ushort*)(record + StatxModeOffset) & TypeMask) == RegularType;
+        }
+        catch (EntryPointNotFoundException)
+        {
+            // A C library older than statx (glibc 2.28): what has content is taken for a file, since a FIFO
+            // or a device reports no length.
+            return File.Exists(path) && new FileInfo(path).Length > 0;
+        }
     }
 
     /// <summary>
