@@ -13,4 +13,10 @@ if (args is ["rhythm-timing"])
     return;
 }
 
+if (args is ["sound-figures", var outDir])
+{
+    SoundFigures.Run(outDir);
+    return;
+}
+
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

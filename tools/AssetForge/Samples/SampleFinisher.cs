@@ -1,3 +1,5 @@
+using Fretlark.Sound.Model;
+
 namespace Fretlark.AssetForge.Samples;
 
 /// <summary>Readies a rendered note for the file: band limits, the closing fade, level and 16-bit samples.</summary>

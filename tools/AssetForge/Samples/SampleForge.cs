@@ -1,3 +1,5 @@
+using Fretlark.Sound.Model;
+
 namespace Fretlark.AssetForge.Samples;
 
 /// <summary>Renders the open-string samples of the acoustic and the electric guitar.</summary>
@@ -17,9 +19,10 @@ public static class SampleForge
             var noise = new NoiseSource(model.Seed);
             foreach (OpenString openString in OpenString.StandardTuning)
             {
-                StringVoicing voicing = model.VoicingFor(openString);
-                double[] bridge = StringRenderer.Render(openString, voicing, SampleRate, noise);
-                double[] sound = model.Radiate(bridge, openString, SampleRate);
+                // A plain stroke of the open string, where the pick gives as the voicing says, rendered offline.
+                var played = new PlayedString(model, openString, SampleRate, noise);
+                int length = (int)Math.Round(model.VoicingFor(openString).DurationSeconds * SampleRate);
+                double[] sound = played.Render(1, StrikeStrength.Plain, palmMuted: false, length);
                 SampleFinisher.Shape(sound, SampleRate);
                 SampleFinisher.Scale(sound, Levels.FromDecibels(TargetPeakDecibels) / Levels.Peak(sound));
                 short[] pcm = SampleFinisher.ToPcm16(sound);

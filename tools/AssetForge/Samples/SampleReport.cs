@@ -1,3 +1,5 @@
+using Fretlark.Sound.Model;
+
 namespace Fretlark.AssetForge.Samples;
 
 /// <summary>What a finished sample measures, read back from its 16-bit values.</summary>

@@ -1,4 +1,4 @@
-namespace Fretlark.AssetForge.Samples;
+namespace Fretlark.Sound.Model;
 
 /// <summary>A second-order IIR section with the usual audio designs (bilinear transform, prewarped).</summary>
 internal sealed class Biquad
@@ -19,6 +19,21 @@ internal sealed class Biquad
         _a1 = a1 / a0;
         _a2 = a2 / a0;
     }
+
+    /// <summary>Feed-forward coefficients, normalised.</summary>
+    public double B0 => _b0;
+
+    /// <inheritdoc cref="B0"/>
+    public double B1 => _b1;
+
+    /// <inheritdoc cref="B0"/>
+    public double B2 => _b2;
+
+    /// <summary>Feedback coefficients, normalised.</summary>
+    public double A1 => _a1;
+
+    /// <inheritdoc cref="A1"/>
+    public double A2 => _a2;
 
     /// <summary>Low-pass with resonance <paramref name="q"/> at the corner (0.707 is Butterworth).</summary>
     public static Biquad LowPass(double sampleRate, double frequency, double q)
@@ -86,6 +101,13 @@ internal sealed class Biquad
         _z1 = (_b1 * x) - (_a1 * y) + _z2;
         _z2 = (_b2 * x) - (_a2 * y);
         return y;
+    }
+
+    /// <summary>Forgets the past input.</summary>
+    public void Reset()
+    {
+        _z1 = 0;
+        _z2 = 0;
     }
 
     /// <summary>Filters a whole signal in place.</summary>

@@ -1,28 +1,29 @@
-namespace Fretlark.AssetForge.Samples;
+namespace Fretlark.Sound.Model;
 
 /// <summary>A one-pole low-pass with unity gain at DC: y[n] = (1 - p) x[n] + p y[n - 1].</summary>
 internal sealed class OnePoleLowPass
 {
-    private readonly double _pole;
+    private double _pole;
     private double _state;
 
     /// <summary>Creates the filter from its pole, which must lie in [0, 1).</summary>
     public OnePoleLowPass(double pole)
     {
-        if (pole is < 0 or >= 1)
-        {
-            throw new ArgumentOutOfRangeException(nameof(pole), pole, "The pole must lie in [0, 1).");
-        }
-
-        _pole = pole;
+        Pole = pole;
     }
 
-    /// <summary>The filter's pole.</summary>
-    public double Pole => _pole;
+    /// <summary>The filter's pole, in [0, 1); changing it keeps the filter's state.</summary>
+    public double Pole
+    {
+        get => _pole;
+        set => _pole = value is >= 0 and < 1 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "The pole must lie in [0, 1).");
+    }
 
     /// <summary>Creates the filter whose -3 dB corner (by the impulse-invariant rule) is <paramref name="cutoff"/>.</summary>
-    public static OnePoleLowPass FromCutoff(double sampleRate, double cutoff) =>
-        new(Math.Exp(-2 * Math.PI * cutoff / sampleRate));
+    public static OnePoleLowPass FromCutoff(double sampleRate, double cutoff) => new(PoleFor(sampleRate, cutoff));
+
+    /// <summary>The pole whose corner (by the impulse-invariant rule) is <paramref name="cutoff"/>.</summary>
+    public static double PoleFor(double sampleRate, double cutoff) => Math.Exp(-2 * Math.PI * cutoff / sampleRate);
 
     /// <summary>Magnitude response at <paramref name="omega"/> radians per sample.</summary>
     public static double Magnitude(double pole, double omega) =>
@@ -47,4 +48,7 @@ internal sealed class OnePoleLowPass
             signal[i] = Process(signal[i]);
         }
     }
+
+    /// <summary>Forgets the past input.</summary>
+    public void Reset() => _state = 0;
 }

@@ -1,8 +1,22 @@
-namespace Fretlark.AssetForge.Samples;
+namespace Fretlark.Sound.Model;
 
-/// <summary>How one string of one instrument is plucked and how it rings.</summary>
-internal sealed record StringVoicing
+/// <summary>How one string of one instrument is plucked and how it rings; a value, so variants cost no allocation.</summary>
+internal readonly record struct StringVoicing
 {
+    // How a stopped string's fundamental sustain falls with its pitch: a shorter string loses more per second.
+    private const double SustainFallExponent = 0.7;
+
+    // A pick placed where it was on the guitar never meets a stopped string beyond this share of its length.
+    private const double FurthestPluckPosition = 0.45;
+
+    // Overtones always die faster than the fundamental: never more than this share of its sustain.
+    private const double LongestOvertoneShare = 0.8;
+
+    // A palm on the saddle: gone within about 0.3 s, and the top with it.
+    private const double PalmMutedSustainSeconds = 0.45;
+    private const double PalmMutedOvertoneSustainSeconds = 0.06;
+    private const double PalmMutedPickShare = 0.6;
+
     /// <summary>Length of the sample in seconds.</summary>
     public required double DurationSeconds { get; init; }
 
@@ -41,4 +55,29 @@ internal sealed record StringVoicing
 
     /// <summary>Time constant of the settling of that sharpness.</summary>
     public required double GlideSeconds { get; init; }
+
+    /// <summary>
+    /// This string stopped so that it sounds <paramref name="pitch"/> times its open note: the pick stays where it
+    /// was on the guitar, so it meets the shorter string further along it; the shorter string rings for less time
+    /// and is stiffer for its length.
+    /// </summary>
+    public StringVoicing Stopped(double pitch)
+    {
+        double sustain = SustainSeconds * Math.Pow(pitch, -SustainFallExponent);
+        return this with
+        {
+            SustainSeconds = sustain,
+            OvertoneSustainSeconds = Math.Min(OvertoneSustainSeconds, LongestOvertoneShare * sustain),
+            PluckPosition = Math.Min(FurthestPluckPosition, PluckPosition * pitch),
+            Inharmonicity = Inharmonicity * pitch * pitch,
+        };
+    }
+
+    /// <summary>This string with the palm resting on it at the saddle.</summary>
+    public StringVoicing PalmMuted() => this with
+    {
+        SustainSeconds = Math.Min(SustainSeconds, PalmMutedSustainSeconds),
+        OvertoneSustainSeconds = Math.Min(OvertoneSustainSeconds, PalmMutedOvertoneSustainSeconds),
+        PickFrequency = PickFrequency * PalmMutedPickShare,
+    };
 }

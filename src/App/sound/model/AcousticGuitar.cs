@@ -1,11 +1,8 @@
-namespace Fretlark.AssetForge.Samples;
+namespace Fretlark.Sound.Model;
 
 /// <summary>A steel-string dreadnought: bright pick, wound strings up to the G, sustain shortening toward the top.</summary>
 internal sealed class AcousticGuitar : IGuitarModel
 {
-    private const double TapSeconds = 0.0015;
-    private const double TapLevel = 0.25; // relative to the string's peak
-
     private static readonly double[] s_inharmonicity = [7e-5, 6e-5, 5e-5, 4e-5, 0, 0];
 
     /// <inheritdoc/>
@@ -33,19 +30,5 @@ internal sealed class AcousticGuitar : IGuitarModel
     };
 
     /// <inheritdoc/>
-    public double[] Radiate(double[] bridge, OpenString openString, double sampleRate)
-    {
-        // The pick's knock on the top: a soft half-cosine bump, so it thumps rather than clicks.
-        int tapLength = (int)(TapSeconds * sampleRate);
-        double tapLevel = TapLevel * Levels.Peak(bridge);
-        var body = new AcousticBody(sampleRate);
-        var sound = new double[bridge.Length];
-        for (int n = 0; n < bridge.Length; n++)
-        {
-            double tap = n < tapLength ? tapLevel * Math.Sin(Math.PI * n / tapLength) : 0;
-            sound[n] = body.Process(bridge[n], tap);
-        }
-
-        return sound;
-    }
+    public IRadiation CreateRadiation(OpenString openString, double sampleRate) => new AcousticBody(sampleRate);
 }

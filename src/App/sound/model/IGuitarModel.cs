@@ -1,4 +1,4 @@
-namespace Fretlark.AssetForge.Samples;
+namespace Fretlark.Sound.Model;
 
 /// <summary>One instrument: how its strings are voiced and how their vibration becomes sound.</summary>
 internal interface IGuitarModel
@@ -6,12 +6,12 @@ internal interface IGuitarModel
     /// <summary>Folder name of the instrument's samples, for example "acoustic".</summary>
     string Name { get; }
 
-    /// <summary>Seed of the instrument's noise, so every run renders the same files.</summary>
+    /// <summary>Seed of the instrument's noise, so every run renders the same notes.</summary>
     ulong Seed { get; }
 
     /// <summary>The voicing of <paramref name="openString"/> on this instrument.</summary>
     StringVoicing VoicingFor(OpenString openString);
 
-    /// <summary>Turns the wave at the bridge into what a listener hears.</summary>
-    double[] Radiate(double[] bridge, OpenString openString, double sampleRate);
+    /// <summary>A fresh, silent radiation stage for one string.</summary>
+    IRadiation CreateRadiation(OpenString openString, double sampleRate);
 }

@@ -1,4 +1,4 @@
-namespace Fretlark.AssetForge.Samples;
+namespace Fretlark.Sound.Model;
 
 /// <summary>One open string of a guitar in standard tuning.</summary>
 /// <param name="Index">0 for the low E up to 5 for the high E; also the sample's file number.</param>

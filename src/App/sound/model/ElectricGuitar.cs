@@ -1,4 +1,4 @@
-namespace Fretlark.AssetForge.Samples;
+namespace Fretlark.Sound.Model;
 
 /// <summary>A solid-body electric on the neck pickup into a clean amp: lighter strings, long even sustain, no body.</summary>
 internal sealed class ElectricGuitar : IGuitarModel
@@ -30,6 +30,6 @@ internal sealed class ElectricGuitar : IGuitarModel
     };
 
     /// <inheritdoc/>
-    public double[] Radiate(double[] bridge, OpenString openString, double sampleRate) =>
-        CleanAmp.Play(MagneticPickup.Sense(bridge, sampleRate / openString.Frequency, sampleRate), sampleRate);
+    public IRadiation CreateRadiation(OpenString openString, double sampleRate) =>
+        new PickupAndAmp(new MagneticPickup(sampleRate / openString.Frequency, sampleRate), new CleanAmp(sampleRate));
 }

@@ -1,4 +1,4 @@
-namespace Fretlark.AssetForge.Samples;
+namespace Fretlark.Sound.Model;
 
 /// <summary>
 /// A seeded SplitMix64 generator. System.Random's sequence is not promised to stay the same
