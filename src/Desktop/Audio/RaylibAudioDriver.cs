@@ -219,6 +219,9 @@ public sealed unsafe class RaylibAudioDriver : IAudioDriver
                 return;
             }
 
+            // The device goes quiet while it opens again, which the timekeeper must not take for a lost one:
+            // it gives the new device the time a first request may take.
+            _mixer?.Device.Begin(SoundDeviceWatch.Now());
             Volatile.Write(ref s_watch, null);
             if (!CloseStream())
             {
@@ -236,6 +239,7 @@ public sealed unsafe class RaylibAudioDriver : IAudioDriver
             }
 
             _stream = stream;
+            _mixer?.Device.Begin(SoundDeviceWatch.Now());
             Play();
             _log.Info($"Sound: the audio device's buffer ran dry (a crackle); it is now {length.Milliseconds} ms long.");
         }
