@@ -3,6 +3,7 @@ using System.Numerics;
 using Fretlark.Engine.Rendering;
 using Fretlark.Engine.Scene;
 using Fretlark.Engine.UI;
+using Fretlark.Platform;
 using Fretlark.Sound;
 using Fretlark.UI;
 
@@ -49,7 +50,10 @@ public sealed class ChordListScript : Controller
 
     public UiRect rtListOfChords = null!;
 
-    /// <summary>Makes one row under the list: an image, a button and the frets' text, and a first child with the title's text.</summary>
+    /// <summary>
+    /// Makes one row under the list: an image, a button and the frets' text, a first child with the title's text,
+    /// and a child "Sounds" for what the row's shape sounds as when the tuning or capo change it.
+    /// </summary>
     public Func<SceneRuntime, SceneObject?, SceneObject>? rowTemplate;
 
     /// <summary>
@@ -62,10 +66,16 @@ public sealed class ChordListScript : Controller
     public Sprite? rowLook;
     public Sprite? pickedLook;
 
+    /// <summary>How far above the row's bottom its title band starts while the row shows a "sounds" line.</summary>
+    public float titleBottomOverSounds;
+
     // The entry each root toggle scrolls to, -1 where the library has none.
     private readonly int[] _anchorRows = new int[ANCHORS.Length];
     private bool _missingAnchorsLogged;
     private readonly LibraryRows _entries = new();
+
+    // Per entry, its "sounds" line once a row has shown it ("" for none), so scrolling back makes no garbage.
+    private string?[] _sounds = [];
 
     // The row objects: with n of them, entry e is shown by row e % n while it is in view.
     private readonly List<ListRow> _rows = new();
@@ -77,6 +87,7 @@ public sealed class ChordListScript : Controller
         instance = this;
         rtListOfChords = RectOf(listOfChords);
         refreshList();
+        GuitarTuning.Changed += OnTuningChanged;
         scrollRect.AddListener(position => OnScroll(new Vector2(0, position)));
         foreach (UiToggle toggle in chordButtons)
         {
@@ -89,6 +100,7 @@ public sealed class ChordListScript : Controller
 
     protected override void OnTeardown()
     {
+        GuitarTuning.Changed -= OnTuningChanged;
         if (ReferenceEquals(instance, this))
         {
             instance = null;
@@ -97,6 +109,19 @@ public sealed class ChordListScript : Controller
 
     /// <summary>Sets every row from the library text; the chord editor runs it after saving or deleting a chord.</summary>
     public static void refreshList() => instance?.Rebuild();
+
+    /// <summary>Every row says anew what it sounds as, whether the library is open or not.</summary>
+    private void OnTuningChanged()
+    {
+        Array.Clear(_sounds);
+        foreach (ListRow row in _rows)
+        {
+            row.Entry = -1;
+        }
+
+        _firstShown = -1;
+        PlaceRows();
+    }
 
     /// <summary>The row of the chord picked in the list, or -1.</summary>
     public int PickedRow => _picked;
@@ -223,6 +248,14 @@ public sealed class ChordListScript : Controller
 
         ForgetPick();
         int count = _entries.Count;
+        if (_sounds.Length < count)
+        {
+            _sounds = new string?[Math.Max(count, 2 * _sounds.Length)];
+        }
+        else
+        {
+            Array.Clear(_sounds);
+        }
 
         // Setting the offsets puts the list back at its top; a deleted or added chord leaves it where it was.
         float offset = ScrollOffset;
@@ -301,7 +334,8 @@ public sealed class ChordListScript : Controller
 
         SceneObject titleObject = obj.GetChild(0) ?? throw new InvalidOperationException("A chord row has no title.");
         UiImage image = obj.GetController<UiImage>() ?? throw new InvalidOperationException("A chord row has no image.");
-        var row = new ListRow(obj, rect, image, titleObject.GetController<UiLabel>()!, obj.GetController<UiLabel>());
+        UiLabel? sounds = obj.FindChild("Sounds")?.GetController<UiLabel>();
+        var row = new ListRow(obj, rect, image, titleObject.GetController<UiLabel>()!, obj.GetController<UiLabel>(), sounds);
         obj.GetController<UiButton>()?.AddListener(() => Pick(row));
         return row;
     }
@@ -333,6 +367,8 @@ public sealed class ChordListScript : Controller
             row.Title.SceneObject.Name = title;
         }
 
+        ShowSounds(row, _sounds[entry] ??= SoundsLine(title, code));
+
         bool own = _anchorRows[LAST_DEFAULT] >= 0 && entry > _anchorRows[LAST_DEFAULT];
         if (own && row.Delete is null && deleteTemplate is { } makeDelete)
         {
@@ -351,6 +387,25 @@ public sealed class ChordListScript : Controller
             beforeClick = row.Image;
         }
     }
+
+    /// <summary>
+    /// Under the title, what the row's shape sounds as when the tuning or capo make it another chord, the title
+    /// moved up for it; in standard tuning without a capo the row stays as it was.
+    /// </summary>
+    private void ShowSounds(ListRow row, string sounds)
+    {
+        if (row.Sounds is not { } label || ReferenceEquals(label.Text, sounds))
+        {
+            return;
+        }
+
+        label.Text = sounds;
+        UiRect titleRect = RectOf(row.Title.SceneObject);
+        titleRect.OffsetMin = titleRect.OffsetMin with { Y = sounds.Length == 0 ? 0 : titleBottomOverSounds };
+    }
+
+    private string SoundsLine(string title, string code) =>
+        SoundingName.Of(title, code) is { } sounds ? Runtime.ScreenText("chord_sounds", sounds) : "";
 
     /// <summary>A row's look: grey with the picked picture for the picked chord, white with its own otherwise.</summary>
     private void SetLook(UiImage image, bool picked)
@@ -439,14 +494,15 @@ public sealed class ChordListScript : Controller
     private static UiRect RectOf(SceneObject obj) =>
         obj.GetController<UiRect>() ?? throw new InvalidOperationException($"\"{obj.Name}\" has no rectangle.");
 
-    /// <summary>A row object's parts, its delete control once it has shown one of the player's own chords, and the entry it shows (-1 for none yet).</summary>
-    private sealed class ListRow(SceneObject row, UiRect rect, UiImage image, UiLabel title, UiLabel? frets)
+    /// <summary>A row object's parts, its "sounds" line, its delete control once it has shown one of the player's own chords, and the entry it shows (-1 for none yet).</summary>
+    private sealed class ListRow(SceneObject row, UiRect rect, UiImage image, UiLabel title, UiLabel? frets, UiLabel? sounds)
     {
         public SceneObject Row { get; } = row;
         public UiRect Rect { get; } = rect;
         public UiImage Image { get; } = image;
         public UiLabel Title { get; } = title;
         public UiLabel? Frets { get; } = frets;
+        public UiLabel? Sounds { get; } = sounds;
         public SceneObject? Delete { get; set; }
         public int Entry { get; set; } = -1;
     }

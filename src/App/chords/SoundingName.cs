@@ -14,7 +14,7 @@ public static class SoundingName
     /// <summary>The name the code sounds as, or null when it sounds as its title says (standard tuning, no capo).</summary>
     public static string? Of(string title, string code)
     {
-        if (!GuitarTuning.ChangesPitch)
+        if (!GuitarTuning.ChangesPitch || !AnyPlayedStringRetuned(code))
         {
             return null;
         }
@@ -29,6 +29,20 @@ public static class SoundingName
     {
         int paren = title.LastIndexOf('(');
         return paren >= 1 && title.EndsWith(')') ? title[..paren] : title;
+    }
+
+    /// <summary>A shape that leaves every retuned string unplayed (drop D's "x32010") sounds as in standard tuning.</summary>
+    private static bool AnyPlayedStringRetuned(string code)
+    {
+        for (int s = 0; s < SoundScript.STRING_COUNT; s++)
+        {
+            if (SoundingPitch.FretOf(code, s) >= 0 && SoundingPitch.Semitones(s, 0) != 0)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static string NamerName(string code)

@@ -21,6 +21,10 @@ internal static partial class ChordLibraryBuilder
 
     private const float ScrollbarWidth = 18;
 
+    /// <summary>The band of a row's "sounds" line, in units above the row's bottom.</summary>
+    private const float SoundsBottom = 2;
+    private const float SoundsTop = 24;
+
     private static void BuildList(SceneRuntime runtime, Art art, SceneObject content, AppManager app)
     {
         SceneObject index = Band(runtime, content, "RootIndex", Vector2.Zero, new Vector2(0, 1), new Vector2(Margin, Margin), new Vector2(Margin + IndexWidth, -Margin));
@@ -72,6 +76,7 @@ internal static partial class ChordLibraryBuilder
         Sprite? rowLook = list.rowLook;
         list.rowTemplate = (rt, parent) => LibraryRow(rt, rowLook, parent);
         list.deleteTemplate = DeleteButton;
+        list.titleBottomOverSounds = SoundsTop - 3;
 
         SceneObject track = Band(runtime, card, "ChordScrollbar", new Vector2(1, 0), Vector2.One, new Vector2(-(ScrollbarWidth + 8), 12), new Vector2(-8, -12));
         Image(track, null, Palette.Shade);
@@ -98,6 +103,9 @@ internal static partial class ChordLibraryBuilder
         // A long title of the player's own is cut short before the frets' column rather than drawn over it.
         SceneObject title = Band(runtime, row, "Title", Vector2.Zero, Vector2.UnitY, new Vector2(28, 0), new Vector2(FretsColumn - TitleGap, 0));
         Label(title, "", 27, Palette.Text, bold: true, align: TextAlign.Left).Ellipsis = true;
+        // What the shape sounds as in another tuning or with a capo: a small line under the title, which moves up for it.
+        SceneObject sounds = Band(runtime, row, "Sounds", Vector2.Zero, Vector2.UnitY, new Vector2(28, SoundsBottom), new Vector2(FretsColumn - TitleGap, SoundsTop - ChordListScript.ROW_HEIGHT));
+        Label(sounds, "", 22, Palette.Accent, bold: true, align: TextAlign.Left).Ellipsis = true;
         UiImage rule = Image(Band(runtime, row, "Rule", Vector2.Zero, Vector2.UnitX, Vector2.Zero, new Vector2(0, 1)), null, Palette.RowRule);
         rule.SnapToPixels = true;
         rule.RaycastTarget = false;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Fretlark.Chords;
 using Fretlark.Engine.Hosting;
 using Fretlark.Engine.Rendering;
+using Fretlark.Engine.Scene;
 using Fretlark.Engine.UI;
 using Fretlark.Guitar;
 using Fretlark.Sound;
@@ -211,6 +212,52 @@ public sealed class TuningTests
         Assert.Equal("D", picked.stringNames[0].Text);
         Assert.Equal("F", ChartNote(3, 0));
         Assert.NotEqual("", note.Text);
+    }
+
+    [Fact]
+    public void ALibraryRowSaysUnderItsTitleWhatItsShapeSoundsAsWhileOpenOrClosedAndNothingInStandardTuning()
+    {
+        using TestApp app = TestApp.Start();
+        var panel = new LibraryPanel(app);
+        SceneObject Row(string code) => panel.Row(panel.Index(code));
+        string Sounds(string code) => Row(code).FindChild("Sounds")!.GetController<UiLabel>()!.Text;
+        float TitleBottom(string code) => Row(code).GetChild(0)!.GetController<UiRect>()!.OffsetMin.Y;
+
+        // Drawn inside the row itself, not just somewhere on screen (the chord board says "sounds" too).
+        bool DrawnInRow(string code, string text)
+        {
+            ScreenRect r = Row(code).GetController<UiRect>()!.ScreenRect;
+            float top = app.Host.Services.Screen.Height - r.Y - r.Height;
+            return app.Host.Draw().Commands.Any(c => c.Text == text && c.X >= r.X && c.X < r.X + r.Width && c.Y >= top && c.Y < top + r.Height);
+        }
+
+        Assert.Equal(("", 0f), (Sounds("320003"), TitleBottom("320003")));
+        Assert.DoesNotContain(panel.Shown, row => row.FindChild("Sounds")!.GetController<UiLabel>()!.Text.Length > 0);
+
+        GuitarTuning.SetCapo(2);
+        app.Host.Step();
+        Assert.Equal("sounds A", Sounds("320003"));
+        Assert.True(TitleBottom("320003") > 0, "The title did not move up for the line under it.");
+        Assert.True(DrawnInRow("320003", "sounds A"), "G(0)'s row does not draw \"sounds A\".");
+        Assert.Equal("sounds D", Sounds("332010"));
+
+        // Closed, the rows follow too; in drop D a shape that leaves the low string unplayed sounds as its title.
+        app.App.onHideLibrary();
+        Assert.True(app.Host.StepUntil(() => !app.App.hideLibrary, 300), "The chord library did not slide away.");
+        GuitarTuning.SetCapo(0);
+        GuitarTuning.SetOffsets([-2, 0, 0, 0, 0, 0]);
+        Assert.Equal("sounds G7/F", Sounds("320003"));
+        Assert.Equal("", Sounds("X75558"));
+        Assert.Equal(0f, TitleBottom("X75558"));
+
+        app.App.showLibrary = true;
+        Assert.True(app.Host.StepUntil(() => app.App.chordLibVisible, 300), "The chord library did not slide into view.");
+        Assert.True(DrawnInRow("320003", "sounds G7/F"), "G(0)'s row does not draw what it sounds as in drop D.");
+
+        GuitarTuning.SetOffsets(TuningPresets.Standard.Offsets);
+        app.Host.Step();
+        Assert.Equal(("", 0f), (Sounds("320003"), TitleBottom("320003")));
+        Assert.False(DrawnInRow("320003", "sounds G7/F"));
     }
 
     [Fact]
