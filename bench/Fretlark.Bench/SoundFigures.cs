@@ -74,8 +74,50 @@ internal static class SoundFigures
             }
         }
 
+        report.AppendLine(LimiterMinute());
         File.WriteAllText(Path.Combine(outDir, "figures.txt"), report.ToString());
         Console.Write(report);
+    }
+
+    // A minute of the hardest strumming today's app can do: all six shipped acoustic samples of "332010" at once
+    // (the strum panel's ALL) twice a second, through the real mixer at full volume.
+    private static string LimiterMinute()
+    {
+        int[] frets = [3, 3, 2, 0, 1, 0];
+        var mixer = new Mixer();
+        var voices = new List<(Voice Voice, SoundClip Clip, float Pitch)>();
+        for (int s = 0; s < frets.Length; s++)
+        {
+            SoundClip clip = WavReader.Read(Path.Combine(AppContext.BaseDirectory, "assets", "samples", "acoustic", $"string{s}.wav"));
+            voices.Add((mixer.CreateVoice(), clip, (float)Math.Pow(2, frets[s] / 12.0)));
+        }
+
+        var half = new float[Rate / 2 * Mixer.Channels];
+        double peak = 0;
+        int strokesLimited = 0;
+        for (int stroke = 0; stroke < 120; stroke++)
+        {
+            long before = mixer.LimitedFrames;
+            foreach ((Voice voice, SoundClip clip, float pitch) in voices)
+            {
+                voice.Play(clip, pitch);
+            }
+
+            mixer.Render(half);
+            peak = Math.Max(peak, half.Max(Math.Abs));
+            strokesLimited += mixer.LimitedFrames > before ? 1 : 0;
+        }
+
+        // The same stroke a quarter as loud, under the ceiling: four times its peak is what the limiter met.
+        mixer.Volume = 0.25f;
+        foreach ((Voice voice, SoundClip clip, float pitch) in voices)
+        {
+            voice.Play(clip, pitch);
+        }
+
+        mixer.Render(half);
+        double met = 4 * half.Max(Math.Abs);
+        return string.Create(CultureInfo.InvariantCulture, $"limiter, a minute of ALL on 332010 twice a second (today's samples): {mixer.LimitedFrames} of {60 * Rate} frames turned down by more than 1 % ({100.0 * mixer.LimitedFrames / (60 * Rate):F1} %), in {strokesLimited} of 120 strokes; highest sample {peak:F3}; a stroke peaks at {met:F2} before the limiter, so it takes up to {20 * Math.Log10(met / PeakLimiter.Ceiling):F1} dB off");
     }
 
     private static (double Own, double Restart) RestartSteps(PlayedString played, double secondPitch, double strength)

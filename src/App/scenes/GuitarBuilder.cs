@@ -73,6 +73,7 @@ internal static class GuitarBuilder
         engine.guitarAudios = SampleSet.Load(runtime.Services, "acoustic");
         engine.electronicAudios = SampleSet.Load(runtime.Services, "electric");
         engineObject.AddController<RhythmScript>();
+        engineObject.AddController<MasterVolume>();
         return engine;
     }
 

@@ -51,7 +51,8 @@ internal static partial class MenuBuilder
         // The hand and vibration pairs side by side under the entries, inside the card, each under its caption;
         // a device that cannot vibrate gets the hand pair alone, in the middle.
         bool canVibrate = runtime.Services.Device.CanVibrate;
-        SceneObject pairs = Node(runtime, card, "SettingsPairs", Centre, Centre, new Vector2(0, -301), new Vector2(944, 90));
+        VolumeRow(runtime, art, card, "MenuVolume", new Vector2(0, -243));
+        SceneObject pairs = Node(runtime, card, "SettingsPairs", Centre, Centre, new Vector2(0, -350), new Vector2(944, 90));
         Vector2 handAt = canVibrate ? new Vector2(-250, 0) : Vector2.Zero;
         PairCaption(runtime, pairs, "HandPairCaption", runtime.ScreenText("settings_hand"), handAt);
         Pair(runtime, pairs, "left", runtime.ScreenText("settings_left"), "right", runtime.ScreenText("settings_right"), handAt, () => !AppManager.isRighthand);
@@ -61,7 +62,7 @@ internal static partial class MenuBuilder
             Pair(runtime, pairs, "vib_on_sel", runtime.ScreenText("settings_on"), "vib_off_sel", runtime.ScreenText("settings_off"), new Vector2(250, 0), () => AppManager.isVibrate);
         }
 
-        Entry(runtime, card, "Btn_menu_back", runtime.ScreenText("close"), new Vector2(0, -400), camera);
+        Entry(runtime, card, "Btn_menu_back", runtime.ScreenText("close"), new Vector2(0, -440), camera);
         return menu;
     }
 
@@ -96,6 +97,8 @@ internal static partial class MenuBuilder
         UiToggle on = Toggle(runtime, toggles, "Toggle Vibration ON", runtime.ScreenText("settings_on"), new Vector2(-150, -60), vibration, vibrate, app.onSettingsVibrationOnChangedValue);
         UiToggle off = Toggle(runtime, toggles, "Toggle Vibration OFF", runtime.ScreenText("settings_off"), new Vector2(150, -60), vibration, !vibrate, null);
         ShowsSetting(on, off, () => AppManager.isVibrate);
+
+        VolumeRow(runtime, art, card, "SettingsVolume", new Vector2(0, -135));
 
         app._privacyPolicyButton = PrivacyButton(runtime, card, "PrivacyPolicy", runtime.ScreenText("settings_privacy_policy"), -170);
         app._privacyOptionsButton = PrivacyButton(runtime, card, "PrivacyOptions", runtime.ScreenText("settings_privacy_options"), 170);
@@ -152,6 +155,24 @@ internal static partial class MenuBuilder
 
     private static void Caption(SceneRuntime runtime, SceneObject card, string name, string text, Vector2 at) =>
         Label(Node(runtime, card, name, Centre, Centre, at, new Vector2(600, 44)), text, 26, Palette.MutedText, bold: true);
+
+    /// <summary>The master volume: its name, a slider to drag or click, and its figure.</summary>
+    private static void VolumeRow(SceneRuntime runtime, Art art, SceneObject card, string name, Vector2 at)
+    {
+        SceneObject row = Node(runtime, card, name, Centre, Centre, at, new Vector2(640, 44));
+        Label(Node(runtime, row, "Caption", LeftMiddle, LeftMiddle, Vector2.Zero, new Vector2(200, 44)), runtime.ScreenText("sound_volume"), 24, Palette.MutedText, bold: true, align: TextAlign.Left);
+        SceneObject track = Node(runtime, row, name + "Slider", LeftMiddle, LeftMiddle, new Vector2(210, 0), new Vector2(330, 34));
+        Image(track, null, Palette.Entry);
+        UiScrollbar bar = track.AddController<UiScrollbar>();
+        bar.HandleSize = 0.14f;
+        SceneObject handle = Fill(runtime, track, "Handle");
+        Image(handle, art["slider_handle"]);
+        bar.Handle = handle.GetController<UiRect>();
+        UiLabel figure = Label(Node(runtime, row, "Figure", RightMiddle, RightMiddle, Vector2.Zero, new Vector2(90, 44)), "", 24, Palette.Text, bold: true);
+        VolumeSlider slider = row.AddController<VolumeSlider>();
+        slider.bar = bar;
+        slider.figure = figure;
+    }
 
     /// <summary>A menu entry: a sprite button named by its command, with its text on it.</summary>
     private static SceneObject Entry(SceneRuntime runtime, SceneObject card, string name, string text, Vector2 at, SceneObject camera)

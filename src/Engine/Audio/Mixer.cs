@@ -21,8 +21,8 @@ public sealed class Mixer
     public const int MaxBlockFrames = 256;
 
     /// <summary>
-    /// Fixed gain on the sum before the soft limiter, leaving headroom for six strings. One full-scale voice
-    /// comes out at this level, except a voice that <see cref="Voice.PlaysAtUnity"/>.
+    /// Fixed gain on the sum before the master volume and the limiter, leaving headroom for six strings. One
+    /// full-scale voice comes out at this level at full volume, except a voice that <see cref="Voice.PlaysAtUnity"/>.
     /// </summary>
     public const float MasterGain = 0.5f;
 
@@ -31,6 +31,9 @@ public sealed class Mixer
     private readonly float[] _voiceBlock = new float[MaxBlockFrames * Channels];
     private readonly float[] _unityBlock = new float[MaxBlockFrames * Channels];
     private readonly float[] _untappedBlock = new float[MaxBlockFrames * Channels];
+    private readonly PeakLimiter _limiter = new();
+    private float _volume = 1f;
+    private float _appliedVolume = 1f;
     private IAudioTap? _tap;
     private IVoiceEventListener? _voiceEvents;
     private long _framesMixed;
@@ -70,6 +73,19 @@ public sealed class Mixer
     /// anchored before it is applied at the next block. Written by the audio thread only.
     /// </summary>
     public long FramesMixed => Volatile.Read(ref _framesMixed);
+
+    /// <summary>
+    /// The master volume, a gain from 0 to 1 on every voice but those that play at unity (a take's playback);
+    /// a change glides over the next block.
+    /// </summary>
+    public float Volume
+    {
+        get => Volatile.Read(ref _volume);
+        set => Volatile.Write(ref _volume, float.IsNaN(value) ? throw new ArgumentOutOfRangeException(nameof(value), value, "The volume is a gain from 0 to 1.") : Math.Clamp(value, 0f, 1f));
+    }
+
+    /// <summary>Frames so far in which the limiter at the end of the mix turned the gain down (by more than 1 %) to keep a peak under full scale.</summary>
+    public long LimitedFrames => _limiter.LimitedFrames;
 
     /// <summary>Blocks mixed so far; written by the audio thread only.</summary>
     internal long BlocksMixed => Volatile.Read(ref _blocksMixed);
@@ -219,7 +235,8 @@ public sealed class Mixer
             }
         }
 
-        SoftLimiter.Apply(block, MasterGain);
+        ApplyGain(block);
+        _limiter.Apply(block);
         if (anyUnity)
         {
             // A take alone comes out sample for sample; only strings played over it can reach full scale.
@@ -243,8 +260,24 @@ public sealed class Mixer
             // After the tap: heard, not recorded.
             for (int i = 0; i < block.Length; i++)
             {
-                block[i] = Math.Clamp(block[i] + (untapped[i] * MasterGain), -1f, 1f);
+                block[i] = Math.Clamp(block[i] + (untapped[i] * MasterGain * _appliedVolume), -1f, 1f);
             }
+        }
+    }
+
+    // The fixed headroom gain and the master volume; a volume change glides over the block, so turning it does not crackle.
+    private void ApplyGain(Span<float> block)
+    {
+        float target = Volatile.Read(ref _volume);
+        float from = _appliedVolume;
+        _appliedVolume = target;
+        int frames = block.Length / Channels;
+        float step = (target - from) / frames;
+        for (int i = 0; i < frames; i++)
+        {
+            float gain = MasterGain * (from + (step * (i + 1)));
+            block[2 * i] *= gain;
+            block[(2 * i) + 1] *= gain;
         }
     }
 }

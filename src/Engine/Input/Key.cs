@@ -55,4 +55,10 @@ public enum Key
 
     /// <summary>Either Control key, held for shortcuts.</summary>
     Control,
+
+    /// <summary>The = key, which carries + (without Shift as with it).</summary>
+    Equal,
+    Minus,
+    KeypadAdd,
+    KeypadSubtract,
 }

@@ -68,7 +68,7 @@ public sealed class MixerTests
     [Theory]
     [InlineData(1f)]
     [InlineData(1.37f)]
-    public void Six_strings_and_a_playback_at_full_scale_stay_in_range_without_wrapping(float pitch)
+    public void Six_strings_and_a_playback_at_full_scale_are_held_at_the_limiters_ceiling_without_wrapping(float pitch)
     {
         var rig = new MixerRig();
         for (int i = 0; i < 6; i++)
@@ -83,7 +83,7 @@ public sealed class MixerTests
         rig.Voice(TestClips.Constant(1f, 4000), pitch).Play();
         float[] single = rig.Render(2000);
 
-        Assert.All(loud, s => Assert.InRange(s, 0.95f, 1f));
+        Assert.All(loud, s => Assert.InRange(s, PeakLimiter.Ceiling - 1e-4f, PeakLimiter.Ceiling + 1e-6f));
         Assert.All(single, s => Assert.Equal(Gain, s, 6));
     }
 
@@ -161,7 +161,8 @@ public sealed class MixerTests
     {
         // Clip k rises k times as steep and is always started at pitch 1/k, so every fresh start
         // rises at the same rate; a Play seen with the previous clip's pitch would not.
-        const float BaseSlope = 0.001f;
+        // The ramps stay far below the limiter's ceiling however long a start rings on a slow machine.
+        const float BaseSlope = 0.00001f;
         const int Clips = 8;
         const int Plays = 400;
         SoundClip[] clips = Enumerable.Range(1, Clips).Select(k => TestClips.Ramp(0f, BaseSlope * k, 3000)).ToArray();
@@ -184,7 +185,7 @@ public sealed class MixerTests
 
                     // From frame Clips on, every clip is read past its first sample, where the ramp is exactly linear.
                     bool consistent = Enumerable.Range(Clips, Mixer.MaxBlockFrames - Clips)
-                        .All(j => Math.Abs(block[2 * j] - (Gain * BaseSlope * j)) < 1e-5f);
+                        .All(j => Math.Abs(block[2 * j] - (Gain * BaseSlope * j)) < 1e-7f);
                     tornStarts += consistent ? 0 : 1;
                 }
 
