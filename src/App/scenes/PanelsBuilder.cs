@@ -30,8 +30,10 @@ internal static class PanelsBuilder
         // The parts start where they rest when closed, so the start-up's parking is over in a frame each.
         app.chord_library = SlidingPanel(runtime, art, "ChordLibrary", 50, runtime.ScreenText("panel_chord_library"), app.onHideLibrary, Vector2.UnitX);
         TextButton(runtime, Header(app.chord_library), "ButtonNewChord", runtime.ScreenText("panel_new_chord"), RightMiddle, RightMiddle, new Vector2(-280, 0), new Vector2(300, 76), Palette.Entry, Palette.Text, app.onShowNewLibrary);
-        SceneObject note = Node(runtime, Header(app.chord_library), "LibraryTuningNote", Centre, Centre, new Vector2(10, 0), new Vector2(600, 40));
-        note.AddController<TuningNote>().label = Label(note, "", 24, Palette.Accent, bold: true);
+        // Under the title and left of NEW CHORD, the one band of the header that a 4:3 window leaves it.
+        SceneObject note = runtime.CreateObject("LibraryTuningNote", Header(app.chord_library));
+        note.AddController<UiRect>().Place(Vector2.Zero, Vector2.UnitX, BottomCentre, new Vector2(-276, 8), new Vector2(-648, 30));
+        note.AddController<TuningNote>().label = Label(note, "", 22, Palette.Accent, bold: true, align: TextAlign.Left);
 
         app.chord_newlibrary = SlidingPanel(runtime, art, "ChordEditor", 51, runtime.ScreenText("panel_new_chord"), app.onHideNewLibrary, -Vector2.UnitX);
         app.chord_newlibrary.AddController<NewChordScript>();

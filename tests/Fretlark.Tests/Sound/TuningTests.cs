@@ -180,6 +180,25 @@ public sealed class TuningTests
         Assert.Equal(2, app.Controller<SlideScript>("MainScrollbar").GetFretNumber(new Vector3(capoOnScreen, 0)));
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    public void TheLibrarysTuningNoteStandsClearOfItsHeadersButtonsInEveryWindowShape(int width, int height)
+    {
+        using TestApp app = TestApp.Start(new HeadlessOptions { ScreenWidth = width, ScreenHeight = height });
+        GuitarTuning.SetOffsets([-2, 0, 0, 0, 0, 0]);
+        app.Host.Step(2);
+        ScreenRect note = app.Controller<UiRect>("LibraryTuningNote").ScreenRect;
+        SceneObject header = app.Object("LibraryTuningNote").Parent!;
+        Assert.True(note.Width > 0.25f * width, $"The note has only {note} in a {width}x{height} window.");
+        foreach (SceneObject button in header.Children.Where(c => c.Name is "ButtonNewChord" or "Close"))
+        {
+            ScreenRect overlap = note.Intersect(button.GetController<UiRect>()!.ScreenRect);
+            Assert.True(overlap.Width <= 0 || overlap.Height <= 0, $"The note at {note} runs into {button.Name} in a {width}x{height} window.");
+        }
+    }
+
     [Fact]
     public void TheChordBoardThePickedChordAndTheChartSayWhatSoundsAndTheLibrarySaysWhenTheTuningIsNotStandard()
     {
