@@ -110,6 +110,13 @@ internal static class SoundFigures
 
         // The same stroke a quarter as loud, under the ceiling: four times its peak is what the limiter met.
         mixer.Volume = 0.25f;
+        foreach ((Voice voice, _, _) in voices)
+        {
+            voice.Stop();
+        }
+
+        // Two seconds of silence let the volume's glide and the limiter's recovery finish first.
+        mixer.Render(new float[2 * Rate * Mixer.Channels]);
         foreach ((Voice voice, SoundClip clip, float pitch) in voices)
         {
             voice.Play(clip, pitch);
