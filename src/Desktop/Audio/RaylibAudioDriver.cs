@@ -264,7 +264,7 @@ public sealed unsafe class RaylibAudioDriver : IAudioDriver
         if (Volatile.Read(ref s_watch)?.Observe(now, (int)frames) == true)
         {
             Interlocked.Increment(ref s_underruns);
-            if (Interlocked.Exchange(ref s_growing, 1) == 0)
+            if (Volatile.Read(ref s_length)?.IsRepeatedUnderrun(now) == true && Interlocked.Exchange(ref s_growing, 1) == 0)
             {
                 ThreadPool.UnsafeQueueUserWorkItem(s_grow, null);
             }

@@ -16,9 +16,21 @@ public sealed class DeviceBufferLengthTests
             seen.Add(length.Milliseconds);
         }
 
-        Assert.Equal([6, 8, 11, 15, 20, 20, 20], seen);
-        Assert.Equal([true, true, true, true, false, false], grew);
+        Assert.Equal([8, 11, 15, 20, 20, 20, 20], seen);
+        Assert.Equal([true, true, true, false, false, false], grew);
         Assert.Null(length.FixedMilliseconds);
+    }
+
+    [Fact]
+    public void A_lone_underrun_is_let_pass_and_one_that_comes_again_soon_asks_for_a_longer_buffer()
+    {
+        var length = new DeviceBufferLength();
+
+        // Seconds on the device's clock: a hiccup at start, a second one long after, then two close together.
+        double[] at = [5, 40, 45, 46, 80];
+        bool[] grow = at.Select(length.IsRepeatedUnderrun).ToArray();
+
+        Assert.Equal([false, false, true, true, false], grow);
     }
 
     [Theory]
