@@ -35,8 +35,8 @@ internal static partial class MenuBuilder
     {
         SceneObject menu = Root(runtime, "BottomMenu", 20);
         Backdrop(runtime, menu, "BottomMenuPanel", camera);
-        // The banner stays in view over this menu, so the card stands below it.
-        SceneObject card = Card(runtime, menu, art, new Vector2(1000, 940), at: new Vector2(0, -50));
+        // The banner stays in view over this menu, so the card stands below it, down to the window's edge.
+        SceneObject card = Card(runtime, menu, art, new Vector2(1000, 960), at: new Vector2(0, -60));
         Title(runtime, card, runtime.ScreenText("menu_title"));
         for (int i = 0; i < s_menuEntries.Length; i++)
         {

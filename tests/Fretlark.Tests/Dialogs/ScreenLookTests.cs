@@ -67,17 +67,46 @@ public sealed class ScreenLookTests
         ScreenRect toast = app.Controller<UiRect>("MessagePanel").ScreenRect;
         Assert.InRange(toast.X, 0, width - toast.Width);
         Assert.InRange(toast.Y, 0, height - toast.Height);
-        foreach ((string name, ScreenRect control) in Controls(app, width * height))
+        foreach ((string name, ScreenRect control) in Controls(app, app.Runtime.Roots, width * height))
         {
             ScreenRect overlap = toast.Intersect(control);
             Assert.True(overlap.Width * overlap.Height <= 0, $"The toast at {toast} covers \"{name}\" at {control}.");
         }
     }
 
-    /// <summary>Buttons, toggles, sliders and fields in view, and the chord buttons; not the window-wide backdrops.</summary>
-    private static IEnumerable<(string Name, ScreenRect Rect)> Controls(TestApp app, float windowArea)
+    [Theory]
+    [InlineData("BottomMenu", 1920, 1080)]
+    [InlineData("BottomMenu", 1440, 1080)]
+    [InlineData("BottomMenu", 2560, 1080)]
+    [InlineData("SettingsMenu", 1920, 1080)]
+    [InlineData("SettingsMenu", 1440, 1080)]
+    public void EveryControlOfAMenuStandsOnItsCard(string menu, int width, int height)
     {
-        foreach (SceneObject o in app.Runtime.Roots.SelectMany(r => r.SelfAndDescendants()).Where(o => o.ActiveInHierarchy && o.Name != "MessagePanel"))
+        using TestApp app = TestApp.Start(new HeadlessOptions { ScreenWidth = width, ScreenHeight = height });
+        app.App.OnButtonDown("Btn_menu_active");
+        if (menu == "SettingsMenu")
+        {
+            app.App.OnButtonDown("ButtonSettings");
+        }
+
+        app.Host.Step(30);
+        SceneObject root = app.Runtime.Roots.Single(r => r.Name == menu);
+        ScreenRect card = root.SelfAndDescendants().Single(o => o.Name == "Card").GetController<UiRect>()!.ScreenRect;
+        var controls = Controls(app, [root], width * height).ToList();
+        Assert.NotEmpty(controls);
+        foreach ((string name, ScreenRect control) in controls)
+        {
+            ScreenRect inside = control.Intersect(card);
+            Assert.True(
+                Math.Abs(inside.Width - control.Width) < 0.5f && Math.Abs(inside.Height - control.Height) < 0.5f,
+                $"\"{name}\" at {control} stands outside its card at {card}.");
+        }
+    }
+
+    /// <summary>Buttons, toggles, sliders and fields in view, and the chord buttons; not the window-wide backdrops.</summary>
+    private static IEnumerable<(string Name, ScreenRect Rect)> Controls(TestApp app, IEnumerable<SceneObject> roots, float windowArea)
+    {
+        foreach (SceneObject o in roots.SelectMany(r => r.SelfAndDescendants()).Where(o => o.ActiveInHierarchy && o.Name != "MessagePanel"))
         {
             bool ui = o.GetController<UiButton>() is not null || o.GetController<UiToggle>() is not null || o.GetController<UiScrollbar>() is not null
                 || o.GetController<UiTextInput>() is not null || (o.GetController<MyButtonScript>() is not null && o.GetController<UiRect>() is not null);
