@@ -171,7 +171,7 @@ internal static class SoundFigures
 
         using var spectra = new StreamWriter(Path.Combine(outDir, "spectra.csv"));
         spectra.WriteLine("hz,fret0_db,fret12_db,fret12_resampled_db");
-        double[][] spec = notes.Select(Spectrum).ToArray();
+        double[][] magnitudes = notes.Select(Spectrum).ToArray();
         for (int k = 1; k < SpectrumSize / 2; k++)
         {
             double hz = k * (double)Rate / SpectrumSize;
@@ -180,7 +180,7 @@ internal static class SoundFigures
                 break;
             }
 
-            spectra.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{hz:F1},{Decibels(spec[0][k]):F2},{Decibels(spec[1][k]):F2},{Decibels(spec[2][k]):F2}"));
+            spectra.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{hz:F1},{Decibels(magnitudes[0][k]):F2},{Decibels(magnitudes[1][k]):F2},{Decibels(magnitudes[2][k]):F2}"));
         }
     }
 

@@ -78,9 +78,9 @@ def main():
     _, env = read(f"{folder}/envelopes.csv")
     xs = [r[0] for r in env]
     plot(pixels, 20, 330, xs, [[r[i] for r in env] for i in (1, 2, 3)], (0, 6), (-90, -10))
-    _, spec = read(f"{folder}/spectra.csv")
-    fs = [r[0] for r in spec]
-    plot(pixels, 370, 680, fs, [[r[i] for r in spec] for i in (1, 2, 3)], (math.log10(40), math.log10(8000)), (-110, -10), log_x=True)
+    _, spectra = read(f"{folder}/spectra.csv")
+    fs = [r[0] for r in spectra]
+    plot(pixels, 370, 680, fs, [[r[i] for r in spectra] for i in (1, 2, 3)], (math.log10(40), math.log10(8000)), (-110, -10), log_x=True)
     png(f"{folder}/fret0-vs-fret12.png", pixels)
     print(f"{folder}/fret0-vs-fret12.png")
 

@@ -24,12 +24,12 @@ internal sealed unsafe partial class PulseStream : IDisposable
     /// <summary>Opens a stream on the default server with about <paramref name="latencyMilliseconds"/> of buffer, or says why not.</summary>
     public static PulseStream? TryOpen(int latencyMilliseconds, out string problem)
     {
-        var spec = new SampleSpec { Format = Float32LittleEndian, Rate = Mixer.SampleRate, Channels = Mixer.Channels };
+        var format = new SampleFormat { Format = Float32LittleEndian, Rate = Mixer.SampleRate, Channels = Mixer.Channels };
         uint bytes = (uint)(latencyMilliseconds * Mixer.SampleRate / 1000 * Mixer.Channels * sizeof(float));
         var buffer = new BufferAttributes { MaxLength = uint.MaxValue, TargetLength = bytes, PreBuffer = uint.MaxValue, MinRequest = uint.MaxValue, FragmentSize = uint.MaxValue };
         try
         {
-            nint stream = New(null, "Fretlark", Playback, null, "Fretlark", ref spec, 0, ref buffer, out int error);
+            nint stream = New(null, "Fretlark", Playback, null, "Fretlark", ref format, 0, ref buffer, out int error);
             problem = stream == 0 ? $"the sound server refused a stream (error {error})" : string.Empty;
             return stream == 0 ? null : new PulseStream(stream);
         }
@@ -59,7 +59,7 @@ internal sealed unsafe partial class PulseStream : IDisposable
     }
 
     [LibraryImport(Library, EntryPoint = "pa_simple_new", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial nint New(string? server, string name, int direction, string? device, string streamName, ref SampleSpec spec, nint channelMap, ref BufferAttributes buffer, out int error);
+    private static partial nint New(string? server, string name, int direction, string? device, string streamName, ref SampleFormat format, nint channelMap, ref BufferAttributes buffer, out int error);
 
     [LibraryImport(Library, EntryPoint = "pa_simple_write")]
     private static partial int WriteSamples(nint stream, void* data, nuint bytes, out int error);
@@ -68,7 +68,7 @@ internal sealed unsafe partial class PulseStream : IDisposable
     private static partial void FreeStream(nint stream);
 
     [StructLayout(LayoutKind.Sequential)]
-    private struct SampleSpec
+    private struct SampleFormat
     {
         public int Format;
         public uint Rate;
