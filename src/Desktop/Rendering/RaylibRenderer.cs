@@ -236,7 +236,7 @@ internal sealed class RaylibRenderer : IDisposable
     }
 
     /// <summary>The command's text cut short to its box, made once for each text, size and box width.</summary>
-    private unsafe string Ellipsised(DrawCommand command, FontFace face)
+    private string Ellipsised(DrawCommand command, FontFace face)
     {
         var key = (command.Text!, command.FontSize, command.Bold, (int)command.Width);
         if (_ellipsised.TryGetValue(key, out string? cut))
@@ -249,14 +249,9 @@ internal sealed class RaylibRenderer : IDisposable
             _ellipsised.Clear();
         }
 
+        // The measure counts the spacing after the last glyph too; a cut text ends at its glyph.
         float spacing = face.SpacingPerSize * command.FontSize;
-        cut = TextPlacement.Ellipsised(command.Text!, command.Width, candidate =>
-        {
-            fixed (byte* utf8 = System.Text.Encoding.UTF8.GetBytes(candidate + "\0"))
-            {
-                return Raylib.MeasureTextEx(face.Font, (sbyte*)utf8, command.FontSize, spacing).X;
-            }
-        });
+        cut = TextPlacement.Ellipsised(command.Text!, command.Width, candidate => TextMeasure.Width(candidate, candidate.Length, command.FontSize, command.Bold) - spacing);
         _ellipsised[key] = cut;
         return cut;
     }

@@ -199,10 +199,8 @@ public sealed class Mixer
     {
         block.Clear();
         Span<float> unity = _unityBlock.AsSpan(0, block.Length);
-        unity.Clear();
         bool anyUnity = false;
         Span<float> untapped = _untappedBlock.AsSpan(0, block.Length);
-        untapped.Clear();
         bool anyUntapped = false;
         Span<float> own = _voiceBlock.AsSpan(0, block.Length);
         IVoiceEventListener? notes = VoiceEvents;
@@ -226,9 +224,7 @@ public sealed class Mixer
                 continue;
             }
 
-            Span<float> sum = voice.LeftOutOfTap ? untapped : voice.PlaysAtUnity ? unity : block;
-            anyUnity |= voice.PlaysAtUnity && !voice.LeftOutOfTap;
-            anyUntapped |= voice.LeftOutOfTap;
+            Span<float> sum = voice.LeftOutOfTap ? Begun(untapped, ref anyUntapped) : voice.PlaysAtUnity ? Begun(unity, ref anyUnity) : block;
             for (int i = 0; i < block.Length; i++)
             {
                 sum[i] += own[i];
@@ -263,6 +259,18 @@ public sealed class Mixer
                 block[i] = Math.Clamp(block[i] + (untapped[i] * MasterGain * _appliedVolume), -1f, 1f);
             }
         }
+    }
+
+    // The side sums are cleared only in a block that has a voice for them, which most blocks do not.
+    private static Span<float> Begun(Span<float> part, ref bool begun)
+    {
+        if (!begun)
+        {
+            part.Clear();
+            begun = true;
+        }
+
+        return part;
     }
 
     // The fixed headroom gain and the master volume; a volume change glides over the block, so turning it does not crackle.

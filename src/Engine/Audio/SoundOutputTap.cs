@@ -55,25 +55,22 @@ public sealed class SoundOutputTap : Controller, IAudioTap, IVoiceEventListener
     // Controllers may be added to the object after it started; the arrays are replaced, never changed, for the audio thread.
     protected internal override void OnFrame()
     {
-        if (Count<IAudioTap>() != _listeners.Length || Count<IVoiceEventListener>() != _noteListeners.Length)
-        {
-            FindListeners();
-        }
-    }
-
-    private int Count<T>()
-    {
-        int count = 0;
+        int taps = 0;
+        int noteListeners = 0;
         IReadOnlyList<Controller> all = SceneObject.Controllers;
         for (int i = 0; i < all.Count; i++)
         {
-            if (all[i] is T && !ReferenceEquals(all[i], this))
+            if (!ReferenceEquals(all[i], this))
             {
-                count++;
+                taps += all[i] is IAudioTap ? 1 : 0;
+                noteListeners += all[i] is IVoiceEventListener ? 1 : 0;
             }
         }
 
-        return count;
+        if (taps != _listeners.Length || noteListeners != _noteListeners.Length)
+        {
+            FindListeners();
+        }
     }
 
     private void FindListeners()
