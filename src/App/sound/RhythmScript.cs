@@ -74,9 +74,6 @@ public sealed class RhythmScript : Controller
     /// <summary>The grid the clicks and strokes fall on while either runs.</summary>
     public BeatGrid? Grid => _gridRunning ? _grid : null;
 
-    /// <summary>The grid step at which the bar now counted began.</summary>
-    public long BarStep => _barStep;
-
     /// <summary>The metronome's voice: heard always, handed to the recorder only while the click is recorded.</summary>
     public Voice ClickVoice => _click;
 
@@ -219,7 +216,6 @@ public sealed class RhythmScript : Controller
         _pattern = (_pattern + by + StrumPatterns.All.Count) % StrumPatterns.All.Count;
         Runtime.Services.Settings.SetString(RhythmSettings.PATTERN_KEY, Pattern.NameEntry);
         SetMeter(Pattern.Meter);
-        RefreshLooks();
     }
 
     private void SetMeter(TimeSignature meter)

@@ -27,7 +27,7 @@ public sealed class KeyboardPlay : Controller
         InputState input = Runtime.Services.Input;
         if (input.WasPressed(Key.F2))
         {
-            Runtime.Find("Main Camera")?.GetController<App.AppManager>()?.OnButtonDown("ButtonTuning");
+            App.AppManager.instance?.OnButtonDown("ButtonTuning");
         }
 
         for (int i = 0; i < s_chordKeys.Length; i++)
@@ -46,7 +46,7 @@ public sealed class KeyboardPlay : Controller
             }
         }
 
-        if (SoundScript.instance?.SceneObject.GetController<RhythmScript>() is { } rhythm)
+        if (RhythmScript.instance is { } rhythm)
         {
             Rhythm(input, rhythm);
         }

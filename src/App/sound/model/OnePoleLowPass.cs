@@ -19,9 +19,6 @@ internal sealed class OnePoleLowPass
         set => _pole = value is >= 0 and < 1 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "The pole must lie in [0, 1).");
     }
 
-    /// <summary>Creates the filter whose -3 dB corner (by the impulse-invariant rule) is <paramref name="cutoff"/>.</summary>
-    public static OnePoleLowPass FromCutoff(double sampleRate, double cutoff) => new(PoleFor(sampleRate, cutoff));
-
     /// <summary>The pole whose corner (by the impulse-invariant rule) is <paramref name="cutoff"/>.</summary>
     public static double PoleFor(double sampleRate, double cutoff) => Math.Exp(-2 * Math.PI * cutoff / sampleRate);
 

@@ -35,9 +35,6 @@ internal sealed class PickExcitation
         _comb = new FractionalDelayLine(sampleRate / lowestFrequency);
     }
 
-    /// <summary>Whether the stroke still puts force into the string.</summary>
-    public bool IsActive => _n < _length;
-
     /// <summary>Starts a stroke on a loop of <paramref name="period"/> samples, <paramref name="amplitude"/> times the unit pluck.</summary>
     /// <param name="period">The string's period in samples.</param>
     /// <param name="voicing">How the string is plucked.</param>

@@ -25,7 +25,6 @@ internal sealed class PlayedString
     // Two notes closer than this (a fiftieth of a semitone) are the same stopped string.
     private const double SamePitchRatio = 1.001;
 
-    private readonly IGuitarModel _model;
     private readonly OpenString _openString;
     private readonly StringVoicing _voicing;
     private readonly IRadiation _radiation;
@@ -39,7 +38,6 @@ internal sealed class PlayedString
     /// <summary>Makes the string of <paramref name="openString"/> on <paramref name="model"/>, silent, and sets its levels.</summary>
     public PlayedString(IGuitarModel model, OpenString openString, double sampleRate, NoiseSource noise)
     {
-        _model = model;
         _openString = openString;
         _voicing = model.VoicingFor(openString);
         _radiation = model.CreateRadiation(openString, sampleRate);
@@ -49,15 +47,6 @@ internal sealed class PlayedString
         _fadeStep = 1 / (FadeSeconds * sampleRate);
         Calibrate();
     }
-
-    /// <summary>The string's standard open note.</summary>
-    public OpenString OpenString => _openString;
-
-    /// <summary>The instrument.</summary>
-    public IGuitarModel Model => _model;
-
-    /// <summary>Whether a pick is still putting force into the string, or a note still fading.</summary>
-    public bool IsStriking => _ringing.IsStriking || _fadingGain > 0;
 
     /// <summary>
     /// Strikes the string stopped to sound <paramref name="pitch"/> times its standard open note. At the pitch it

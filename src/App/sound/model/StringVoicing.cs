@@ -23,7 +23,7 @@ internal readonly record struct StringVoicing
     /// <summary>60 dB decay time of the fundamental in the slowly decaying (parallel to the top) polarisation.</summary>
     public required double SustainSeconds { get; init; }
 
-    /// <summary>60 dB decay time of overtones at <see cref="StringRenderer.ReferenceFrequency"/> in that polarisation.</summary>
+    /// <summary>60 dB decay time of overtones at <see cref="StruckString.ReferenceFrequency"/> in that polarisation.</summary>
     public required double OvertoneSustainSeconds { get; init; }
 
     /// <summary>How much faster the polarisation that pushes on the bridge decays, as a fraction of the slow one's times.</summary>

@@ -31,9 +31,6 @@ internal sealed class StruckString
     /// <summary>The frequency the string was last tuned to.</summary>
     public double Frequency { get; private set; }
 
-    /// <summary>Whether the pick is still putting force into the string.</summary>
-    public bool IsStriking => _pick.IsActive;
-
     /// <summary>The pick stops most of the string's swing as it meets it; see <see cref="WaveguideString.Catch"/>.</summary>
     public void Catch(double keep) => _loops.Catch(keep);
 
