@@ -63,8 +63,9 @@ public sealed class RecordingRealAudioTests
         await RecordButton.ClickUntilLoggedAsync(pointer, window, recordX, recordY, fretlark, "StartWriting");
         steps.AppendLine(CultureInfo.InvariantCulture, $"{clock.Elapsed.TotalSeconds:F2} s: recording");
 
-        // Some silence first, which the pitch probe measures each string's start against.
-        await capture.WaitForAsync(capture.SecondsRecorded + 0.5, s_stepTimeout);
+        // Some silence first, in the take itself, which the pitch probe measures each string's start against.
+        await TakeOnDisk.WaitForSoundAsync(data, 0.3, s_stepTimeout);
+        await capture.WaitForAsync(capture.SecondsRecorded + 0.2, s_stepTimeout);
         await pointer.KeyAsync("space");
         steps.AppendLine(CultureInfo.InvariantCulture, $"{clock.Elapsed.TotalSeconds:F2} s: strummed");
         await capture.WaitForAsync(capture.SecondsRecorded + StrumLength, s_stepTimeout);

@@ -37,6 +37,9 @@ public sealed class SoundServerLossRealAudioTests
             await pointer.FocusAsync(window);
             await pointer.KeyAsync("4");
             await RecordButton.ClickUntilLoggedAsync(pointer, window, recordX, recordY, fretlark, "StartWriting");
+
+            // Timed from the take's first sound on disk: it begins once the app has stored that it records.
+            await TakeOnDisk.WaitForSoundAsync(data, 0, s_stepTimeout);
             var take = Stopwatch.StartNew();
             await Task.Delay(TimeSpan.FromSeconds(1.5));
 
