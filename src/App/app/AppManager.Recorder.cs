@@ -15,7 +15,7 @@ public sealed partial class AppManager : IAudioTap, IVoiceEventListener
     public const string RECORD_BUTTON = "Btn_record_active";
     public const string PLAY_BUTTON = "Btn_play_active";
 
-    // The writer the audio thread feeds; written on the main thread only once the file's placeholder is complete.
+    // The writer the audio thread feeds, from the press on; it writes to the file once the file's placeholder is complete.
     private RecordingWriter? _tapWriter;
     private RecordingWriter? _writer;
     private NoteJournal? _notes;
@@ -28,22 +28,30 @@ public sealed partial class AppManager : IAudioTap, IVoiceEventListener
     /// <summary>The most sample bytes a recording takes before it stops itself.</summary>
     internal long recordingLimit = RecordingWriter.MaxDataBytes;
 
-    /// <summary>The running recording's writer, if its file was made.</summary>
+    /// <summary>The running recording's writer, if its file was made; while the file is being made, the writer taking its sound.</summary>
     internal RecordingWriter? Writer => _writer;
 
     /// <summary>
-    /// Opens the recording's file and writes its header's place, then lets the output tap append to it. The
-    /// path's second may already name a recording; the next free name is taken then, and kept in
-    /// <see cref="fileName"/>. A failure is logged and told; the recording runs on without a file.
+    /// Takes the output tap's sound from now on, then opens the recording's file, writes its header's place
+    /// and has everything taken since written to it. The path's second may already name a recording; the next
+    /// free name is taken then, and kept in <see cref="fileName"/>. A failure is logged and told; the recording
+    /// runs on without a file.
     /// </summary>
     public void StartWriting(string name)
     {
         var services = Runtime.Services;
         string path = RecordingNames.Free(name, SavedFiles.Read(services.Settings));
         fileName = path;
-        services.Log.Info("StartWriting " + path);
         CloseFile();
         _fileCreated = false;
+
+        // The sound is kept from the press on, while the disk takes its time over what must come first.
+        int program = guitarType == "electronic" ? TakeMidi.ElectricProgram : TakeMidi.AcousticProgram;
+        NoteJournal notes = TakeNotes.Begin(path, services.Mixer, program);
+        var writer = new RecordingWriter(outputRate, headerSize, recordingLimit, notes);
+        _writer = writer;
+        Volatile.Write(ref _tapWriter, writer);
+        services.Log.Info("StartWriting " + path);
         string folder = Path.GetDirectoryName(path) ?? services.DataFolder;
         var settings = services.Settings;
         try
@@ -73,13 +81,12 @@ public sealed partial class AppManager : IAudioTap, IVoiceEventListener
 
             fileStream = file;
             _fileCreated = true;
-            int program = guitarType == "electronic" ? TakeMidi.ElectricProgram : TakeMidi.AcousticProgram;
-            _notes = TakeNotes.Open(path, services.Mixer, program, services.Log);
-            _writer = new RecordingWriter(file, outputRate, headerSize, recordingLimit, _notes);
-            Volatile.Write(ref _tapWriter, _writer);
+            _notes = TakeNotes.Open(notes, services.Log) ? notes : null;
+            writer.Begin(file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
+            TakeFileFromTap();
             if (settings.GetString(RecordingRepair.InProgressKey) == path)
             {
                 settings.SetString(RecordingRepair.InProgressKey, "");

@@ -4,41 +4,37 @@ namespace Fretlark.Recording;
 
 /// <summary>
 /// The running take's note journal. The audio thread hands it each voice event (<see cref="Add"/>), its frame
-/// made relative to the take's first block; the recorder's writer thread appends them to the file
-/// (<see cref="WriteOut"/>) and brings them to disk with each checkpoint of the WAV (<see cref="Sync"/>).
+/// made relative to the take's first block, from the take's start on, before its file exists; once the file
+/// is given (<see cref="Open"/>) the recorder's writer thread appends them to it (<see cref="WriteOut"/>) and
+/// brings them to disk with each checkpoint of the WAV (<see cref="Sync"/>).
 /// </summary>
 internal sealed class NoteJournal : IDisposable
 {
     // Far more than a player's hands make between two of the writer's rounds (20 ms apart).
     private const int RingEvents = 4096;
 
-    private readonly FileStream _file;
     private readonly Mixer _clock;
     private readonly NoteRing _ring = new(RingEvents);
     private readonly byte[] _record = new byte[NoteJournalFormat.RecordBytes];
     private readonly byte[] _head = new byte[NoteJournalFormat.HeadBytes];
     private readonly int _program;
     private readonly object _tempoGate = new();
+    private FileStream? _file;
     private TakeTempo? _newTempo;
     private long _origin = -1;
     private long _dropped;
     private volatile Exception? _failure;
 
     /// <param name="takePath">The take's WAV file, beside which the journal lies.</param>
-    /// <param name="file">The journal's file, empty; the journal owns it.</param>
     /// <param name="clock">The mixer whose frames the events are on.</param>
     /// <param name="program">The instrument's General MIDI program, from 1.</param>
     /// <param name="tempo">The take's tempo and metre.</param>
-    public NoteJournal(string takePath, FileStream file, Mixer clock, int program, TakeTempo tempo)
+    public NoteJournal(string takePath, Mixer clock, int program, TakeTempo tempo)
     {
         TakePath = takePath;
-        _file = file;
         _clock = clock;
         _program = program;
         Tempo = tempo;
-        NoteJournalFormat.WriteHead(_head, program, tempo);
-        _file.Write(_head);
-        _file.Flush(flushToDisk: true);
     }
 
     /// <summary>The tempo and metre the take is noted in; main thread.</summary>
@@ -52,6 +48,23 @@ internal sealed class NoteJournal : IDisposable
 
     /// <summary>Events that found the ring full and were left out.</summary>
     public long DroppedEvents => Volatile.Read(ref _dropped);
+
+    /// <summary>
+    /// Gives the journal its file, empty, which it owns from now on, and writes the head; main thread, before
+    /// the writer thread first runs.
+    /// </summary>
+    public void Open(FileStream file)
+    {
+        lock (_tempoGate)
+        {
+            NoteJournalFormat.WriteHead(_head, _program, Tempo);
+            _newTempo = null;
+        }
+
+        file.Write(_head);
+        file.Flush(flushToDisk: true);
+        _file = file;
+    }
 
     /// <summary>The take's sound begins with the block being mixed now, unless an earlier one began it; audio thread only.</summary>
     public void MarkOrigin()
@@ -82,7 +95,7 @@ internal sealed class NoteJournal : IDisposable
         }
     }
 
-    /// <summary>Appends the events taken so far to the file; writer thread only. After a failure they are let go.</summary>
+    /// <summary>Appends the events taken so far to the file; writer thread only. After a failure, or without a file, they are let go.</summary>
     public void WriteOut()
     {
         try
@@ -90,7 +103,7 @@ internal sealed class NoteJournal : IDisposable
             RewriteHead();
             while (_ring.TryRead(out VoiceEvent voiceEvent))
             {
-                if (_failure is null)
+                if (_failure is null && _file is not null)
                 {
                     NoteJournalFormat.WriteRecord(_record, voiceEvent);
                     _file.Write(_record);
@@ -110,7 +123,7 @@ internal sealed class NoteJournal : IDisposable
         {
             if (_failure is null)
             {
-                _file.Flush(flushToDisk: true);
+                _file?.Flush(flushToDisk: true);
             }
         }
         catch (Exception e) when (IsWriteFailure(e))
@@ -122,7 +135,7 @@ internal sealed class NoteJournal : IDisposable
     public void Dispose()
     {
         Sync();
-        _file.Dispose();
+        _file?.Dispose();
     }
 
     private void RewriteHead()
@@ -134,7 +147,7 @@ internal sealed class NoteJournal : IDisposable
             _newTempo = null;
         }
 
-        if (tempo is { } changed && _failure is null)
+        if (tempo is { } changed && _failure is null && _file is not null)
         {
             NoteJournalFormat.WriteHead(_head, _program, changed);
             long end = _file.Position;

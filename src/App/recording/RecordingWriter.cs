@@ -4,7 +4,8 @@ namespace Fretlark.Recording;
 
 /// <summary>
 /// Writes one recording off the audio thread. The audio thread's <see cref="Append"/> converts each block
-/// into a preallocated ring and returns; a writer thread of its own appends the ring to the file in order
+/// into a preallocated ring and returns, from the take's start on, while its file may not exist yet; once
+/// <see cref="Begin"/> gives it the file, a writer thread of its own appends the ring to the file in order
 /// and, once per second of sound, brings the header's sizes up to date on disk, so a crash leaves a playable
 /// file. <see cref="Finish"/> takes the file back for the main thread with every accepted block in it.
 /// The take's note journal, when it has one, rides along: its events go in by the same door and reach
@@ -20,7 +21,6 @@ internal sealed class RecordingWriter
 
     private static readonly TimeSpan s_poll = TimeSpan.FromMilliseconds(20);
 
-    private readonly FileStream _file;
     private readonly PcmRing _ring = new(RingBytes);
     private readonly int _outputRate;
     private readonly int _headerSize;
@@ -28,6 +28,7 @@ internal sealed class RecordingWriter
     private readonly NoteJournal? _notes;
     private readonly Thread _thread;
     private readonly AutoResetEvent _wake = new(false);
+    private FileStream? _file;
     private int _appending;
     private int _closed;
     private volatile bool _finishing;
@@ -38,20 +39,17 @@ internal sealed class RecordingWriter
     private long _settled;
     private long _checkpointed;
 
-    /// <param name="file">The open file, its header's place already written; the writer owns it until <see cref="Finish"/>.</param>
     /// <param name="outputRate">The rate the header declares.</param>
     /// <param name="headerSize">Bytes before the samples.</param>
     /// <param name="limit">The most sample bytes to accept.</param>
     /// <param name="notes">The take's note journal, written by this writer's thread; its owner disposes of it after <see cref="Finish"/>.</param>
-    public RecordingWriter(FileStream file, int outputRate, int headerSize, long limit = MaxDataBytes, NoteJournal? notes = null)
+    public RecordingWriter(int outputRate, int headerSize, long limit = MaxDataBytes, NoteJournal? notes = null)
     {
         _notes = notes;
-        _file = file;
         _outputRate = outputRate;
         _headerSize = headerSize;
         _limit = limit;
         _thread = new Thread(Run) { IsBackground = true, Name = "Fretlark recorder" };
-        _thread.Start();
     }
 
     /// <summary>The next block would pass the header's 32-bit limit, so blocks are no longer taken.</summary>
@@ -68,6 +66,16 @@ internal sealed class RecordingWriter
 
     /// <summary>Sample bytes accepted so far.</summary>
     public long AcceptedBytes => _ring.Written;
+
+    /// <summary>
+    /// Starts writing to <paramref name="file"/>, its header's place already written, everything taken since
+    /// the start first; main thread, once. The writer owns the file until <see cref="Finish"/>.
+    /// </summary>
+    public void Begin(FileStream file)
+    {
+        _file = file;
+        _thread.Start();
+    }
 
     /// <summary>Takes one block of interleaved samples; audio thread only. Never waits and never allocates.</summary>
     public void Append(ReadOnlySpan<float> samples)
@@ -131,7 +139,7 @@ internal sealed class RecordingWriter
 
     /// <summary>
     /// Stops taking blocks, writes what is pending and ends the writer thread; main thread. Afterwards the
-    /// file is the caller's alone, its length 44 + every accepted block.
+    /// file is the caller's alone, its length 44 + every accepted block. A writer never given a file lets its blocks go.
     /// </summary>
     public void Finish()
     {
@@ -144,18 +152,23 @@ internal sealed class RecordingWriter
             spin.SpinOnce();
         }
 
-        _finishing = true;
-        _wake.Set();
-        _thread.Join();
+        if (_file is not null)
+        {
+            _finishing = true;
+            _wake.Set();
+            _thread.Join();
+        }
+
         _wake.Dispose();
     }
 
     private void Run()
     {
+        FileStream file = _file!;
         while (true)
         {
             bool last = _finishing;
-            Drain();
+            Drain(file);
             if (last)
             {
                 return;
@@ -165,7 +178,7 @@ internal sealed class RecordingWriter
         }
     }
 
-    private void Drain()
+    private void Drain(FileStream file)
     {
         _notes?.WriteOut();
         if (_failure is not null)
@@ -177,12 +190,12 @@ internal sealed class RecordingWriter
 
         try
         {
-            _ring.DrainTo(_file);
+            _ring.DrainTo(file);
             long onDisk = _ring.Read;
             if (onDisk - _checkpointed >= (long)_outputRate * WavHeader.FrameBytes)
             {
-                WavHeader.WriteTo(_file, _outputRate, _headerSize);
-                _file.Flush(flushToDisk: true);
+                WavHeader.WriteTo(file, _outputRate, _headerSize);
+                file.Flush(flushToDisk: true);
                 _notes?.Sync();
                 _checkpointed = onDisk;
             }

@@ -5,27 +5,31 @@ using Fretlark.Engine.Services;
 namespace Fretlark.Recording;
 
 /// <summary>
-/// A take's notes from its start to its MIDI file: the journal opened beside the WAV when the take starts,
+/// A take's notes from its start to its MIDI file: the journal begun when the take starts, its file beside the WAV,
 /// and turned into the MIDI file when it stops, or at the next start when a killed run left it.
 /// </summary>
 public static class TakeNotes
 {
-    /// <summary>Opens the journal beside <paramref name="wavPath"/>; null, with a warning logged, when it cannot be made (the take then has no MIDI file).</summary>
-    internal static NoteJournal? Open(string wavPath, Mixer clock, int program, ILog log)
+    /// <summary>The journal of a take starting now, taking notes before its file exists; a take begun while a pattern plays is in the rhythm's tempo and metre.</summary>
+    internal static NoteJournal Begin(string wavPath, Mixer clock, int program) =>
+        new(wavPath, clock, program, PatternTempo() ?? TakeTempo.Default);
+
+    /// <summary>Makes the journal's file beside its take; false, with a warning logged, when it cannot be made (the take then has no MIDI file).</summary>
+    internal static bool Open(NoteJournal journal, ILog log)
     {
-        string path = TakeFiles.JournalPath(wavPath);
+        string path = TakeFiles.JournalPath(journal.TakePath);
         FileStream? file = null;
         try
         {
             file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 1);
-            // A take begun while a pattern plays is in the rhythm's tempo and metre.
-            return new NoteJournal(wavPath, file, clock, program, PatternTempo() ?? TakeTempo.Default);
+            journal.Open(file);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             file?.Dispose();
-            log.Warning($"The notes of the recording {wavPath} cannot be kept, so it gets no MIDI file: {e.Message}");
-            return null;
+            log.Warning($"The notes of the recording {journal.TakePath} cannot be kept, so it gets no MIDI file: {e.Message}");
+            return false;
         }
     }
 

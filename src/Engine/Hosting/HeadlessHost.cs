@@ -41,7 +41,7 @@ public sealed class HeadlessHost : IDisposable
             Log = Log,
             Clock = Clock,
             Sleeper = Sleeper,
-            Settings = new SettingsStore(Path.Combine(DataFolder, "settings.json"), Log, Clock, options.OpenSettingsForReading),
+            Settings = new SettingsStore(Path.Combine(DataFolder, "settings.json"), Log, Clock, options.OpenSettingsForReading, options.CreateSettingsForWriting),
             Device = Device,
             Screen = new ScreenInfo(options.ScreenWidth, options.ScreenHeight),
             Input = new InputState(),

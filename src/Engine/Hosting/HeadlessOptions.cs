@@ -28,5 +28,8 @@ public sealed class HeadlessOptions
     /// <summary>Opens the settings file for reading; null opens it as the desktop does. Tests put here the failures a non-root user meets.</summary>
     public Func<string, Stream>? OpenSettingsForReading { get; init; }
 
+    /// <summary>Makes the temporary file a settings save writes; null makes it as the desktop does. Tests put a slow disk here.</summary>
+    public Func<string, FileStream>? CreateSettingsForWriting { get; init; }
+
     public IReadOnlyDictionary<string, string> StartOptions { get; init; } = new Dictionary<string, string>();
 }

@@ -20,19 +20,22 @@ public sealed class SettingsStore
     private readonly ILog _log;
     private readonly IClock _clock;
     private readonly Func<string, Stream> _openForReading;
+    private readonly Func<string, FileStream> _createForWriting;
     private int _failedSaves;
     private double _retryAt;
 
     /// <summary>
     /// Opens the store at <paramref name="path"/>; null keeps it in memory only. <paramref name="openForReading"/>
-    /// stands in for opening the file, so a test can meet the failures a non-root user meets.
+    /// stands in for opening the file, so a test can meet the failures a non-root user meets, and
+    /// <paramref name="createForWriting"/> for making the temporary file a save writes, so a test can meet a slow disk.
     /// </summary>
-    public SettingsStore(string? path, ILog log, IClock clock, Func<string, Stream>? openForReading = null)
+    public SettingsStore(string? path, ILog log, IClock clock, Func<string, Stream>? openForReading = null, Func<string, FileStream>? createForWriting = null)
     {
         _path = path;
         _log = log;
         _clock = clock;
         _openForReading = openForReading ?? File.OpenRead;
+        _createForWriting = createForWriting ?? File.Create;
         Load();
     }
 
@@ -126,7 +129,7 @@ public sealed class SettingsStore
             }
 
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(target))!);
-            using (FileStream stream = File.Create(temp))
+            using (FileStream stream = _createForWriting(temp))
             {
                 JsonSerializer.Serialize(stream, _values, StoredJson.Default.DictionaryStringJsonElement);
                 stream.Flush(flushToDisk: true);

@@ -24,6 +24,9 @@ public sealed class RecordingRealAudioTests
     // The strum's own tolerance: string i starts 150 ms * i in, as the main thread's waits allow.
     private const double StringSpacing = 0.150;
     private const double OnsetAgreement = 0.015;
+
+    // Two of the device's periods and the onset finder's own slack.
+    private const double StartAgreement = 0.05;
     private const double MinimumMarginDb = 6.0;
     private const double MaximumPeakCents = 35;
 
@@ -61,13 +64,14 @@ public sealed class RecordingRealAudioTests
         var clock = System.Diagnostics.Stopwatch.StartNew();
         await pointer.KeyAsync("4");
         await RecordButton.ClickUntilLoggedAsync(pointer, window, recordX, recordY, fretlark, "StartWriting");
+        var sincePress = System.Diagnostics.Stopwatch.StartNew();
         steps.AppendLine(CultureInfo.InvariantCulture, $"{clock.Elapsed.TotalSeconds:F2} s: recording");
 
-        // Some silence first, in the take itself, which the pitch probe measures each string's start against.
-        await TakeOnDisk.WaitForSoundAsync(data, 0.3, s_stepTimeout);
-        await capture.WaitForAsync(capture.SecondsRecorded + 0.2, s_stepTimeout);
+        // Some silence first, which the pitch probe measures each string's start against.
+        await capture.WaitForAsync(capture.SecondsRecorded + 0.5, s_stepTimeout);
+        double struckAfter = sincePress.Elapsed.TotalSeconds;
         await pointer.KeyAsync("space");
-        steps.AppendLine(CultureInfo.InvariantCulture, $"{clock.Elapsed.TotalSeconds:F2} s: strummed");
+        steps.AppendLine(CultureInfo.InvariantCulture, $"{clock.Elapsed.TotalSeconds:F2} s: strummed, {struckAfter:F3} s after the press was logged");
         await capture.WaitForAsync(capture.SecondsRecorded + StrumLength, s_stepTimeout);
         await RecordButton.ClickUntilLoggedAsync(pointer, window, recordX, recordY, fretlark, "WriteHeader");
         steps.AppendLine(CultureInfo.InvariantCulture, $"{clock.Elapsed.TotalSeconds:F2} s: recording stopped");
@@ -98,6 +102,11 @@ public sealed class RecordingRealAudioTests
         report.AppendLine("Recorded onsets, ms after the first: " + Times(recordedOnsets));
         Assert.True(recordedOnsets.Count == s_chord.Length, $"{report}The recording must hold one onset per string.\n{transcripts}");
         Assert.True(sinkOnsets.Count > 0, $"{report}The sink heard nothing.\n{transcripts}");
+
+        // The take begins at the press, before its log line: the strum cannot lie earlier in it than it was
+        // struck after that line, as it did when a busy disk held the take's start back.
+        report.AppendLine(CultureInfo.InvariantCulture, $"The strum's first onset lies {recordedOnsets[0].Time:F3} s into the take; it was struck {struckAfter:F3} s after the press was logged.");
+        Assert.True(recordedOnsets[0].Time >= struckAfter - StartAgreement, $"{report}The take lost its start.\n{transcripts}");
         for (int i = 0; i < s_chord.Length; i++)
         {
             // The device may drop out for a moment, which the sink hears and the mixer's own blocks do not, so

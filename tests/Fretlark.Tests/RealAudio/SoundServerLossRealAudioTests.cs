@@ -38,8 +38,7 @@ public sealed class SoundServerLossRealAudioTests
             await pointer.KeyAsync("4");
             await RecordButton.ClickUntilLoggedAsync(pointer, window, recordX, recordY, fretlark, "StartWriting");
 
-            // Timed from the take's first sound on disk: it begins once the app has stored that it records.
-            await TakeOnDisk.WaitForSoundAsync(data, 0, s_stepTimeout);
+            // Timed from the press's log line: the take holds its sound from the press, however long the disk takes.
             var take = Stopwatch.StartNew();
             await Task.Delay(TimeSpan.FromSeconds(1.5));
 

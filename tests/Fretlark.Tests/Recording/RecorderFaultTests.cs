@@ -4,6 +4,7 @@ using Fretlark.Engine.Diagnostics;
 using Fretlark.Engine.Services;
 using Fretlark.Engine.UI;
 using Fretlark.Recording;
+using Fretlark.Sound;
 using Fretlark.Tests.Dialogs;
 using Fretlark.Tests.Scene;
 using Fretlark.UI;
@@ -39,6 +40,20 @@ public sealed class RecorderFaultTests
         {
             released.Wait();
             base.Write(buffer, offset, count);
+        }
+    }
+
+    /// <summary>A real file whose flush to the disk itself takes its time, as on a busy disk; meanwhile the sound device goes on asking.</summary>
+    private sealed class SlowSyncFile(string path, Action whileSyncing) : FileStream(path, FileMode.Create, FileAccess.ReadWrite, FileShare.None, 1)
+    {
+        public override void Flush(bool flushToDisk)
+        {
+            if (flushToDisk)
+            {
+                whileSyncing();
+            }
+
+            base.Flush(flushToDisk);
         }
     }
 
@@ -215,5 +230,63 @@ public sealed class RecorderFaultTests
         app.App.stopRecording();
 
         Assert.Equal(path, namedWhenMade);
+    }
+
+    // 0.45 s, as long as a busy disk was seen to hold the start back.
+    private const int HeldBackFrames = 19845;
+
+    [Theory]
+    [InlineData("the settings naming the take")]
+    [InlineData("the take's file")]
+    public void Sound_and_notes_sent_while_a_busy_disk_holds_the_start_back_are_in_the_take(string slow)
+    {
+        Action? onDisk = null;
+        void Wait()
+        {
+            Action? once = onDisk;
+            onDisk = null;
+            once?.Invoke();
+        }
+
+        bool settingsSlow = slow.StartsWith("the settings", StringComparison.Ordinal);
+        using TestApp app = TestApp.Start(new() { CreateSettingsForWriting = settingsSlow ? path => new SlowSyncFile(path, Wait) : null });
+        Func<string, FileStream> make = app.App.createRecordingFile;
+        app.App.createRecordingFile = path =>
+        {
+            Wait();
+            return make(path);
+        };
+        app.Host.Step(3);
+        int from = app.Host.Audio.CapturedFrames;
+        int heldBackTo = 0;
+        onDisk = () =>
+        {
+            app.Host.Audio.RenderFrames(HeldBackFrames);
+            heldBackTo = app.Host.Audio.CapturedFrames;
+        };
+
+        // The strum goes out with the press, so its first strings sound while the disk is busy.
+        SoundScript.PlayChord("332010", "normal");
+        string take = Recorder.Start(app);
+        Assert.True(heldBackTo - from == HeldBackFrames, $"The disk was not busy while {slow} reached it.");
+        app.Host.Step(30);
+        int to = app.Host.Audio.CapturedFrames;
+        app.App.stopRecording();
+
+        short[] expected = app.Host.Audio.Captured[(from * 2)..(to * 2)].Select(WavFile.Expected).ToArray();
+        Assert.Contains(expected[..(HeldBackFrames * 2)], s => Math.Abs((int)s) > 4000);
+        WavFile wav = WavFile.Read(take);
+        wav.AssertWellFormed();
+        Assert.Equal(expected.Length, wav.Samples.Length);
+        Assert.Equal(expected, wav.Samples);
+
+        // String i is armed 150 ms after string i - 1: strings 0 to 3 begin while the disk holds the start back.
+        var midi = new NAudio.Midi.MidiFile(TakeFiles.MidiPath(take), strictChecking: true);
+        for (int s = 0; s < 6; s++)
+        {
+            var first = midi.Events[s + 1].OfType<NAudio.Midi.NoteOnEvent>().First(n => n.Velocity > 0);
+            double expectedTick = Math.Round(0.150 * s * 44100) * 1920.0 / 44100;
+            Assert.True(Math.Abs(first.AbsoluteTime - expectedTick) <= 1, $"String {s}'s first note begins at tick {first.AbsoluteTime}, not {expectedTick:F1}.");
+        }
     }
 }
