@@ -1,7 +1,10 @@
 #!/usr/bin/env python3
 """Measures the desktop app from outside, as a user runs it, for one or more builds side by side.
 
-    bench/measure/measure.py [--runs N] [--presses N] [--goals startup,latency,idle,strum,quit] LABEL=PATH/Fretlark.Desktop.dll ...
+    bench/measure/measure.py [--runs N] [--presses N] [--goals startup,latency,idle,strum,quit] LABEL=BUILD ...
+
+BUILD is a Fretlark.Desktop.dll (run through dotnet), or the published native program (`dotnet publish src/Desktop
+-c Release -r linux-x64 -o out` makes out/Fretlark.Desktop), or any command line that starts the app.
 
 Every build runs under its own virtual X display (Xvfb, Mesa's software GL) and its own PulseAudio server with
 one null sink; builds take turns run by run, so a change in the machine's load falls on all of them alike.
@@ -633,7 +636,7 @@ def percentile(values, p):
 
 def main():
     parser = argparse.ArgumentParser(description=__doc__, formatter_class=argparse.RawDescriptionHelpFormatter)
-    parser.add_argument("builds", nargs="+", help="LABEL=path to Fretlark.Desktop.dll (or a command)")
+    parser.add_argument("builds", nargs="+", help="LABEL=path to Fretlark.Desktop.dll, to the published Fretlark.Desktop, or a command")
     parser.add_argument("--runs", type=int, default=5, help="start-up and idle runs per build")
     parser.add_argument("--presses", type=int, default=100, help="key presses and as many clicks per build")
     parser.add_argument("--goals", default="startup,latency,idle")

@@ -1,5 +1,5 @@
 using System.Collections.Concurrent;
-using System.Reflection;
+using System.Diagnostics.CodeAnalysis;
 using Fretlark.Engine.Routines;
 
 namespace Fretlark.Engine.Scene;
@@ -9,6 +9,7 @@ namespace Fretlark.Engine.Scene;
 /// creation when the object is first active, start-up once before its first frame, the per-frame step
 /// while active, enabled/disabled as it comes and goes, and teardown when it is destroyed.
 /// </summary>
+[DynamicallyAccessedMembers(ControllerMethods.ReachedByName)]
 public abstract class Controller
 {
     private static readonly ConcurrentDictionary<Type, bool> s_hasFrameStep = new();
@@ -54,8 +55,20 @@ public abstract class Controller
     }
 
     /// <summary>Whether this kind of controller has a per-frame step of its own; the others are never visited per frame.</summary>
-    internal bool HasFrameStep => s_hasFrameStep.GetOrAdd(GetType(), static type =>
-        type.GetMethod(nameof(OnFrame), BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes)?.DeclaringType != typeof(Controller));
+    internal bool HasFrameStep
+    {
+        get
+        {
+            Type type = GetType();
+            if (!s_hasFrameStep.TryGetValue(type, out bool has))
+            {
+                has = ControllerMethods.DeclaresFrameStep(ControllerMethods.KindOf(this));
+                s_hasFrameStep.TryAdd(type, has);
+            }
+
+            return has;
+        }
+    }
 
     /// <summary>True when the per-frame step runs: enabled on an active object.</summary>
     public bool IsActiveAndEnabled => _enabled && SceneObject.ActiveInHierarchy && !IsTornDown;

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Fretlark.Engine.Diagnostics;
 
@@ -27,7 +28,7 @@ public sealed class MessageDispatcher
         bool handled = false;
         foreach (Controller controller in target.Controllers.ToArray())
         {
-            MethodInfo? method = Resolve(controller.GetType(), operation, argument);
+            MethodInfo? method = Resolve(ControllerMethods.KindOf(controller), operation, argument);
             if (method is null)
             {
                 continue;
@@ -54,13 +55,17 @@ public sealed class MessageDispatcher
         return handled;
     }
 
-    private MethodInfo? Resolve(Type type, string operation, object? argument)
+    private MethodInfo? Resolve([DynamicallyAccessedMembers(ControllerMethods.ReachedByName)] Type type, string operation, object? argument)
     {
-        MethodInfo[] candidates = _cache.GetOrAdd((type, operation), key =>
-            key.Item1.GetMethods(Lookup)
-                .Where(m => m.Name == key.Item2 && m.ReturnType == typeof(void) && m.GetParameters().Length <= 1)
+        if (!_cache.TryGetValue((type, operation), out MethodInfo[]? candidates))
+        {
+            candidates = type.GetMethods(Lookup)
+                .Where(m => m.Name == operation && m.ReturnType == typeof(void) && m.GetParameters().Length <= 1)
                 .OrderByDescending(m => m.GetParameters().Length)
-                .ToArray());
+                .ToArray();
+            _cache.TryAdd((type, operation), candidates);
+        }
+
         foreach (MethodInfo method in candidates)
         {
             ParameterInfo[] parameters = method.GetParameters();
