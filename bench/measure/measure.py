@@ -10,7 +10,8 @@ Every build runs under its own virtual X display (Xvfb, Mesa's software GL) and 
 one null sink; builds take turns run by run, so a change in the machine's load falls on all of them alike.
 Goals:
   startup  process start to the first drawn frame (the "Fretlark is running" line, timestamped as it reaches
-           this script, plus the first frame's own time that the app logs at exit)
+           this script, plus the first frame's own time that the app logs at exit); and, read from the display,
+           how long the window stood mapped before its picture first changed (an undrawn window)
   latency  key presses and zero-length clicks sent through XTEST, the sink's monitor read with timestamps:
            press to the first sample of the note rendered into the sink; lost presses; resident memory meanwhile
   idle     CPU of the whole app process (its threads and Mesa's) while nothing moves, in % of one core
@@ -374,13 +375,120 @@ def window_origin(display):
     return window, int(values["X"]), int(values["Y"])
 
 
+class XWindowAttributes(ctypes.Structure):
+    _fields_ = [("x", ctypes.c_int), ("y", ctypes.c_int), ("width", ctypes.c_int), ("height", ctypes.c_int),
+                ("border_width", ctypes.c_int), ("depth", ctypes.c_int), ("visual", ctypes.c_void_p),
+                ("root", ctypes.c_ulong), ("class_", ctypes.c_int), ("bit_gravity", ctypes.c_int),
+                ("win_gravity", ctypes.c_int), ("backing_store", ctypes.c_int), ("backing_planes", ctypes.c_ulong),
+                ("backing_pixel", ctypes.c_ulong), ("save_under", ctypes.c_int), ("colormap", ctypes.c_ulong),
+                ("map_installed", ctypes.c_int), ("map_state", ctypes.c_int), ("all_event_masks", ctypes.c_long),
+                ("your_event_mask", ctypes.c_long), ("do_not_propagate_mask", ctypes.c_long),
+                ("override_redirect", ctypes.c_int), ("screen", ctypes.c_void_p)]
+
+
+class XImageHead(ctypes.Structure):
+    _fields_ = [("width", ctypes.c_int), ("height", ctypes.c_int), ("xoffset", ctypes.c_int), ("format", ctypes.c_int),
+                ("data", ctypes.c_void_p)]
+
+
+class WindowWatch(threading.Thread):
+    """Watches the display for the app's window: when it is mapped, and when its picture first changes from what
+    lay under it (five 16-pixel patches, read again and again). The time between is how long the window stood on
+    screen without its first frame."""
+
+    PATCH = 16
+    VIEWABLE = 2
+
+    def __init__(self, display):
+        super().__init__(daemon=True)
+        x = ctypes.CDLL(ctypes.util.find_library("X11"))
+        x.XOpenDisplay.restype = ctypes.c_void_p
+        x.XOpenDisplay.argtypes = [ctypes.c_char_p]
+        x.XDefaultRootWindow.restype = ctypes.c_ulong
+        x.XDefaultRootWindow.argtypes = [ctypes.c_void_p]
+        x.XQueryTree.argtypes = [ctypes.c_void_p, ctypes.c_ulong, ctypes.POINTER(ctypes.c_ulong), ctypes.POINTER(ctypes.c_ulong),
+                                 ctypes.POINTER(ctypes.POINTER(ctypes.c_ulong)), ctypes.POINTER(ctypes.c_uint)]
+        x.XGetWindowAttributes.argtypes = [ctypes.c_void_p, ctypes.c_ulong, ctypes.POINTER(XWindowAttributes)]
+        x.XGetImage.restype = ctypes.c_void_p
+        x.XGetImage.argtypes = [ctypes.c_void_p, ctypes.c_ulong, ctypes.c_int, ctypes.c_int, ctypes.c_uint, ctypes.c_uint,
+                                ctypes.c_ulong, ctypes.c_int]
+        x.XFree.argtypes = [ctypes.c_void_p]
+        x.XCloseDisplay.argtypes = [ctypes.c_void_p]
+        self._x = x
+        self._display = x.XOpenDisplay(display.encode())
+        if not self._display:
+            raise RuntimeError("cannot open the X display")
+        self._root = x.XDefaultRootWindow(self._display)
+        self.mapped = None
+        self.drawn = None
+        self._halt = threading.Event()
+        self.start()
+
+    def _app_window(self):
+        """The app's top-level window (the widest of at least 320 pixels) and whether it is mapped; None before it exists."""
+        x = self._x
+        root, parent, children, count = ctypes.c_ulong(), ctypes.c_ulong(), ctypes.POINTER(ctypes.c_ulong)(), ctypes.c_uint()
+        if not x.XQueryTree(self._display, self._root, ctypes.byref(root), ctypes.byref(parent), ctypes.byref(children), ctypes.byref(count)):
+            return None
+        found = None
+        for i in range(count.value):
+            attributes = XWindowAttributes()
+            if x.XGetWindowAttributes(self._display, children[i], ctypes.byref(attributes)) and attributes.width >= 320 and \
+                    (found is None or attributes.width > found[0][2]):
+                found = ((attributes.x, attributes.y, attributes.width, attributes.height), attributes.map_state == self.VIEWABLE)
+        if children:
+            x.XFree(children)
+        return found
+
+    def _patches(self, area):
+        left, top, width, height = area
+        points = [(width // 2, height // 2), (width // 4, height // 4), (3 * width // 4, height // 4),
+                  (width // 4, 3 * height // 4), (3 * width // 4, 3 * height // 4)]
+        read = []
+        for px, py in points:
+            image = self._x.XGetImage(self._display, self._root, left + px, top + py, self.PATCH, self.PATCH, 0xFFFFFFFF, 2)
+            read.append(ctypes.string_at(XImageHead.from_address(image).data, self.PATCH * self.PATCH * 4) if image else b"")
+        return read
+
+    def run(self):
+        under = None
+        while not self._halt.is_set() and self.drawn is None:
+            window = self._app_window()
+            if window is None:
+                continue
+            area, viewable = window
+            if not viewable:
+                if self.mapped is not None:
+                    # Unmapped again before a change was seen (the app ended): nothing to tell.
+                    return
+                # What the window will stand on, read while it is still unmapped.
+                under = self._patches(area)
+                continue
+            if self.mapped is None:
+                self.mapped = time.monotonic()
+                under = under or self._patches(area)
+            elif self._patches(area) != under:
+                self.drawn = time.monotonic()
+
+    def close(self):
+        self._halt.set()
+        self.join(2)
+        self._x.XCloseDisplay(self._display)
+
+
 def startup(rig):
+    """Start to the first frame as the app logs it, and how long its window stood mapped before showing that frame."""
+    watch = WindowWatch(rig.xvfb.display)
     app = rig.app(["--frames", "2"])
-    running, _ = app.wait_for("Fretlark is running")
-    _, stats = app.wait_for("Frame times:")
-    app.stop()
+    try:
+        running, _ = app.wait_for("Fretlark is running")
+        _, stats = app.wait_for("Frame times:")
+    finally:
+        app.stop()
+        watch.close()
     first = float(re.search(r"the first took ([\d.]+) ms", stats).group(1))
-    return (running - app.started) * 1000 + first
+    undrawn = (watch.drawn - watch.mapped) * 1000 if watch.mapped and watch.drawn else None
+    return (running - app.started) * 1000 + first, undrawn
 
 
 def latency(rig, presses):
@@ -656,11 +764,13 @@ def main():
         if "startup" in goals:
             for run in range(args.runs + 1):
                 for rig in rigs:
-                    ms = startup(rig)
+                    ms, undrawn = startup(rig)
                     # The first run of each build fills the disk cache; it is not counted.
                     if run > 0:
                         figures[rig.label].setdefault("startup_ms", []).append(ms)
-                    log(f"startup {rig.label} run {run}: {ms:.0f} ms")
+                        figures[rig.label].setdefault("undrawn_ms", []).append(undrawn)
+                    shown = "window not seen" if undrawn is None else f"window shown {undrawn:.1f} ms before its first frame"
+                    log(f"startup {rig.label} run {run}: {ms:.0f} ms; {shown}")
         if "idle" in goals:
             for run in range(args.runs):
                 for rig in rigs:
@@ -706,6 +816,10 @@ def report(figures):
         if "startup_ms" in f:
             s = f["startup_ms"]
             row.append(f"start to first frame {min(s):.0f} / {statistics.median(s):.0f} ms (min / median of {len(s)})")
+            seen = [u for u in f.get("undrawn_ms", []) if u is not None]
+            if seen:
+                row.append(f"window on screen before its first frame: median {statistics.median(seen):.1f}, max {max(seen):.1f} ms "
+                           f"({len(seen)} of {len(f['undrawn_ms'])} runs seen)")
         if "idle_cpu_percent" in f:
             c = f["idle_cpu_percent"]
             row.append(f"idle CPU {min(c):.2f} / {statistics.median(c):.2f} % of one core; RSS at rest {statistics.median(f['idle_rss_mb']):.0f} MB")

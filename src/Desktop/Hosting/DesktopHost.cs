@@ -192,6 +192,11 @@ internal sealed class DesktopHost : IDisposable
                 _frameLog?.Add(started, work);
                 bool last = ++drawn == _options.FrameLimit;
                 bool saved = !last || _options.ScreenshotPath is null || ScreenCapture.Save(_options.ScreenshotPath, _log);
+                if (drawn == 1)
+                {
+                    _window.ShowWithFirstFrame();
+                }
+
                 _renderer.EndFrame();
                 _events.AfterDraw();
 

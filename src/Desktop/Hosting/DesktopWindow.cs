@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 using Fretlark.Engine.Diagnostics;
 
 using Raylib_cs;
@@ -5,7 +7,7 @@ using Raylib_cs;
 namespace Fretlark.Desktop.Hosting;
 
 /// <summary>The app's one native window and its GL context.</summary>
-internal sealed class DesktopWindow : IDisposable
+internal sealed partial class DesktopWindow : IDisposable
 {
     // What a display whose refresh rate is not told is taken to run at.
     private const int DefaultRefreshRate = 60;
@@ -47,8 +49,9 @@ internal sealed class DesktopWindow : IDisposable
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No vertical sync: a swap that waits for the display would hold input back by up to a frame. The loop
-        // keeps to the display's rate itself and sleeps in the event wait in between.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // keeps to the display's rate itself and sleeps in the event wait in between. Hidden until its first
+        // frame is drawn (ShowWithFirstFrame), so it never shows an empty window.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(width, height, "Fretlark");
         if (!Raylib.IsWindowReady())
         {
@@ -63,6 +66,23 @@ internal sealed class DesktopWindow : IDisposable
         return new DesktopWindow();
     }
 
+    /// <summary>
+    /// Shows the window, hidden since it opened, once its first frame is drawn and before that frame is swapped
+    /// in: the first picture on screen is a whole one.
+    /// </summary>
+    public void ShowWithFirstFrame()
+    {
+        if (!Raylib.IsWindowHidden())
+        {
+            return;
+        }
+
+        // A software GL rasterises the frame only when it is swapped in, which would leave the shown window empty
+        // meanwhile: the drawing is finished first.
+        FinishDrawing();
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+    }
+
     /// <summary>Full screen as a borderless window, which switches fast and keeps the desktop's mode.</summary>
     public void ToggleFullScreen() => Raylib.ToggleBorderlessWindowed();
 
@@ -72,6 +92,26 @@ internal sealed class DesktopWindow : IDisposable
     public string ClipboardText() => Raylib.GetClipboardText_() ?? "";
 
     public void Dispose() => Raylib.CloseWindow();
+
+    private static void FinishDrawing()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        try
+        {
+            GlFinish();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // raylib found its GL elsewhere; the swap finishes the drawing then.
+        }
+    }
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glFinish")]
+    private static partial void GlFinish();
 
     private static unsafe void SetIcon(string path, ILog log)
     {
