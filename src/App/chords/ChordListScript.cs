@@ -405,7 +405,7 @@ public sealed class ChordListScript : Controller
     }
 
     private string SoundsLine(string title, string code) =>
-        SoundingName.Of(title, code) is { } sounds ? Runtime.ScreenText("chord_sounds", sounds) : "";
+        SoundingName.Line(Runtime, title, code) ?? "";
 
     /// <summary>A row's look: grey with the picked picture for the picked chord, white with its own otherwise.</summary>
     private void SetLook(UiImage image, bool picked)

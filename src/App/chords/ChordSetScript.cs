@@ -225,10 +225,10 @@ public sealed class ChordSetScript : Controller
     /// <summary>Under the name, what the button's chord sounds as when the tuning or capo make it another.</summary>
     private void ShowSounds(SceneObject button, string title, string code)
     {
-        string? sounds = title == EMPTY_TITLE ? null : SoundingName.Of(title, code);
+        string? sounds = title == EMPTY_TITLE ? null : SoundingName.Line(Runtime, title, code);
         TextMesh text = Child(button, 3).GetController<TextMesh>()
             ?? throw new InvalidOperationException($"Chord board button \"{button.Name}\" has no text for what it sounds as.");
-        text.Text = sounds is null ? "" : Runtime.ScreenText("chord_sounds", sounds);
+        text.Text = sounds ?? "";
     }
 
     private static SceneObject Child(SceneObject button, int index) =>

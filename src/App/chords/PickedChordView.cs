@@ -56,7 +56,7 @@ public sealed class PickedChordView : Controller
         {
             string picked = ChordPanelScript.currChordTitle;
             title.Text = none ? noPickTitle
-                : SoundingName.Of(picked, code) is { } sounds ? picked + " · " + Runtime.ScreenText("chord_sounds", sounds)
+                : SoundingName.Line(Runtime, picked, code) is { } sounds ? picked + " · " + sounds
                 : picked;
         }
 

@@ -1,3 +1,5 @@
+using Fretlark.Engine.Scene;
+using Fretlark.Platform;
 using Fretlark.Sound;
 
 namespace Fretlark.Chords;
@@ -12,7 +14,7 @@ public static class SoundingName
     private static readonly string[] s_roots = ["C", "C#", "D", "D#", "E", "F", "F#", "G", "G#", "A", "A#", "B"];
 
     /// <summary>The name the code sounds as, or null when it sounds as its title says (standard tuning, no capo).</summary>
-    public static string? Of(string title, string code)
+    private static string? Of(string title, string code)
     {
         if (!GuitarTuning.ChangesPitch || !AnyPlayedStringRetuned(code))
         {
@@ -23,6 +25,17 @@ public static class SoundingName
         string sounds = (GuitarTuning.IsStandard ? Transposed(shape, GuitarTuning.Capo) : null) ?? NamerName(code);
         return sounds == shape ? null : sounds;
     }
+
+    /// <summary>
+    /// The line that says what the code sounds as ("sounds A"), or which notes it sounds when they make no chord
+    /// ("notes D A G", low string first, each note once); null when it sounds as its title says.
+    /// </summary>
+    public static string? Line(SceneRuntime runtime, string title, string code) => Of(title, code) switch
+    {
+        null => null,
+        ChordNamer.NoChord => runtime.ScreenText("chord_sounds_notes", SoundingNotes(code)),
+        string name => runtime.ScreenText("chord_sounds", name),
+    };
 
     /// <summary>"G(0)" is the shape "G": the variant number names the fingering, not the chord.</summary>
     public static string WithoutVariant(string title)
@@ -54,6 +67,22 @@ public static class SoundingName
         }
 
         return ChordNamer.NameOfNotes(SoundingPitch.NotesOf(frets));
+    }
+
+    private static string SoundingNotes(string code)
+    {
+        var letters = new List<string>(SoundScript.STRING_COUNT);
+        for (int s = 0; s < SoundScript.STRING_COUNT; s++)
+        {
+            int fret = SoundingPitch.FretOf(code, s);
+            string letter = fret < 0 ? "" : NoteNames.Letter(SoundingPitch.Note(s, fret));
+            if (letter.Length > 0 && !letters.Contains(letter))
+            {
+                letters.Add(letter);
+            }
+        }
+
+        return string.Join(' ', letters);
     }
 
     /// <summary>The chord name moved up by some semitones, its slash bass too; null when it starts with no root.</summary>

@@ -103,9 +103,10 @@ internal static partial class ChordLibraryBuilder
         // A long title of the player's own is cut short before the frets' column rather than drawn over it.
         SceneObject title = Band(runtime, row, "Title", Vector2.Zero, Vector2.UnitY, new Vector2(28, 0), new Vector2(FretsColumn - TitleGap, 0));
         Label(title, "", 27, Palette.Text, bold: true, align: TextAlign.Left).Ellipsis = true;
-        // What the shape sounds as in another tuning or with a capo: a small line under the title, which moves up for it.
+        // What the shape sounds as in another tuning or with a capo: a small line under the title, which moves up
+        // for it. A long one (the notes of a shape that makes no chord) is drawn smaller, never cut.
         SceneObject sounds = Band(runtime, row, "Sounds", Vector2.Zero, Vector2.UnitY, new Vector2(28, SoundsBottom), new Vector2(FretsColumn - TitleGap, SoundsTop - ChordListScript.ROW_HEIGHT));
-        Label(sounds, "", 22, Palette.Accent, bold: true, align: TextAlign.Left).Ellipsis = true;
+        Label(sounds, "", 22, Palette.Accent, bold: true, align: TextAlign.Left);
         UiImage rule = Image(Band(runtime, row, "Rule", Vector2.Zero, Vector2.UnitX, Vector2.Zero, new Vector2(0, 1)), null, Palette.RowRule);
         rule.SnapToPixels = true;
         rule.RaycastTarget = false;

@@ -279,6 +279,39 @@ public sealed class TuningTests
         Assert.False(DrawnInRow("320003", "sounds G7/F"));
     }
 
+    [Theory]
+    [InlineData("en", "notes D A E G# A#", "notes A E G# A# D")]
+    [InlineData("ru", "ноты D A E G# A#", "ноты A E G# A# D")]
+    public void AShapeWhoseNotesMakeNoChordSaysWhichNotesItSoundsOnTheBoardInThePickedTitleAndInItsLibraryRow(string language, string boardLine, string line)
+    {
+        using TestApp app = TestApp.Start(new HeadlessOptions { SystemLanguage = language });
+        try
+        {
+            // In open D the library's Am shape sounds A, E, G#, A# and D, low string first, and the board's
+            // (the low string open too) D first: no chord, each note named once.
+            GuitarTuning.SetOffsets(TuningPresets.All.Single(p => p.Entry == "tuning_open_d").Offsets);
+            Assert.Equal(ChordNamer.NoChord, ChordNamer.NameOfNotes(SoundingPitch.NotesOf([-1, 0, 2, 2, 1, 0])));
+            string board = app.Object("ChordBoard").Children.First(b => b.Name == "002210").FindChild("Sounds")!.GetController<TextMesh>()!.Text;
+            Assert.Equal(boardLine, board);
+
+            PickedChordView picked = app.Controller<PickedChordView>(ChordPanelScript.NAME);
+            ChordPanelScript.currChordValue = "X02210";
+            ChordPanelScript.currChordTitle = "Am(0)";
+            picked.onChordChanged();
+            Assert.Equal("Am(0) · " + line, picked.title!.Text);
+
+            var panel = new LibraryPanel(app);
+            app.App.showLibrary = true;
+            Assert.True(app.Host.StepUntil(() => app.App.chordLibVisible, 300), "The chord library did not slide into view.");
+            Assert.Equal(line, panel.Row(panel.Index("X02210")).FindChild("Sounds")!.GetController<UiLabel>()!.Text);
+            Assert.DoesNotContain(app.Host.Draw().Commands, c => c.Text?.Contains(ChordNamer.NoChord, StringComparison.Ordinal) == true);
+        }
+        finally
+        {
+            GuitarTuning.SetOffsets(TuningPresets.Standard.Offsets);
+        }
+    }
+
     [Fact]
     public void TheTuningAndCapoComeBackAfterARestartAndAFileWithoutThemReadsStandard()
     {
