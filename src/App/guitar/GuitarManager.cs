@@ -32,6 +32,10 @@ public sealed class GuitarManager : Controller
     public const string RHYTHM_PANEL = "RhythmPanel";
     public static readonly Vector2 RHYTHM_PANEL_GAP = new(12, -6);
     public SceneObject buttonChordLibrary = null!;
+
+    /// <summary>The palm-mute switch, and its place under the tool buttons from the window's top corner on the side away from the chord board.</summary>
+    public SceneObject? palmMuteToggle;
+    public static readonly Vector2 PALM_MUTE_PLACE = new(28, -140);
     public Sprite? accousticGuitarBody;
     public Sprite? electronicGuitarBody;
     public Sprite? accousticFrets;
@@ -115,6 +119,12 @@ public sealed class GuitarManager : Controller
             rhythm.AnchorMin = rhythm.AnchorMax = right ? Vector2.UnitX : Vector2.Zero;
             rhythm.Pivot = right ? Vector2.Zero : Vector2.UnitX;
             rhythm.AnchoredPosition = new Vector2(right ? RHYTHM_PANEL_GAP.X : -RHYTHM_PANEL_GAP.X, RHYTHM_PANEL_GAP.Y);
+        }
+
+        if (palmMuteToggle?.GetController<UiRect>() is { } palm)
+        {
+            palm.AnchorMin = palm.AnchorMax = palm.Pivot = right ? Vector2.UnitY : Vector2.One;
+            palm.AnchoredPosition = new Vector2(right ? PALM_MUTE_PLACE.X : -PALM_MUTE_PLACE.X, PALM_MUTE_PLACE.Y);
         }
 
         bool solo = app.playMode == "solo";

@@ -74,6 +74,7 @@ internal static class GuitarBuilder
         engine.electronicAudios = SampleSet.Load(runtime.Services, "electric");
         engineObject.AddController<RhythmScript>();
         engineObject.AddController<MasterVolume>();
+        engineObject.AddController<PalmMute>();
         return engine;
     }
 
@@ -107,6 +108,7 @@ internal static class GuitarBuilder
     {
         SceneObject lines = runtime.CreateObject("Lines", guitar);
         lines.LocalPosition = new Vector3(0, NeckY, 0);
+        lines.AddController<SwipeSpeed>();
         for (int i = 0; i < SoundScript.STRING_COUNT; i++)
         {
             SceneObject line = runtime.CreateObject("line_" + i.ToString(CultureInfo.InvariantCulture), lines);

@@ -34,6 +34,7 @@ internal static partial class HudBuilder
         logo.Tag = "cvlogo";
         Image(logo, art["cvlogo"]).RaycastTarget = false;
 
+        guitar.palmMuteToggle = BuildPalmMute(runtime, hud);
         guitar.chordStylePanel = BuildStrumPanel(runtime, hud, art);
         BuildRhythmPanel(runtime, guitar.chordStylePanel, art);
         guitar.mainSlider = BuildSlider(runtime, hud, art);
@@ -48,6 +49,19 @@ internal static partial class HudBuilder
         SceneObject o = Node(runtime, hud, "PlaybackProgress", TopRight, TopRight, new Vector2(-300, -140), new Vector2(260, 50));
         UiLabel label = Label(o, "", 28, Palette.Accent, bold: true, align: TextAlign.Right);
         o.AddController<Fretlark.Recording.PlaybackProgressView>().label = label;
+    }
+
+    /// <summary>
+    /// The palm-mute switch, in both modes; the guitar's layout puts it under the tool buttons on the side away
+    /// from the chord board, clear of the strings and of the toasts' band under the banner.
+    /// </summary>
+    private static SceneObject BuildPalmMute(SceneRuntime runtime, SceneObject hud)
+    {
+        SceneObject o = Node(runtime, hud, PalmMuteToggle.OBJECT_NAME, TopLeft, TopLeft, GuitarManager.PALM_MUTE_PLACE, new Vector2(240, 60));
+        SceneObject onLook = ToggleFaces(runtime, o, runtime.ScreenText("palm_mute"), 24);
+        o.AddController<UiToggle>().OnLook = onLook;
+        o.AddController<PalmMuteToggle>();
+        return o;
     }
 
     /// <summary>A sprite button in the overlay whose name is its command (or technique, or zoom step) for the receiver.</summary>

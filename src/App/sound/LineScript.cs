@@ -78,9 +78,11 @@ public sealed class LineScript : Controller, ITouchStartHandler, ITouchEnterHand
         tempWide -= 0.03f;
     }
 
+    /// <summary>A touch on the string plucks it as a plain click does.</summary>
     public void OnTouchStart() => PlaySound();
 
-    public void OnTouchEnter() => PlaySound();
+    /// <summary>A slide onto the string strikes it as hard as the pointer crosses the strings.</summary>
+    public void OnTouchEnter() => PlaySound(SceneObject.Parent?.GetController<SwipeSpeed>()?.StrengthNow() ?? VoiceNote.MediumStrength);
 
     /// <summary>Starts this string's swing from its rest position.</summary>
     public void vibrate()
@@ -102,8 +104,11 @@ public sealed class LineScript : Controller, ITouchStartHandler, ITouchEnterHand
         }
     }
 
-    /// <summary>Plays this string: the selected chord's fret in chord mode, the fret under the pointer in solo mode.</summary>
-    public void PlaySound()
+    /// <summary>Plays this string as a plain pluck: the selected chord's fret in chord mode, the fret under the pointer in solo mode.</summary>
+    public void PlaySound() => PlaySound(VoiceNote.MediumStrength);
+
+    /// <summary>Plays this string struck with <paramref name="strength"/>, 0 softest to 1 hardest.</summary>
+    public void PlaySound(float strength)
     {
         vibrate();
         int n = StringNumber;
@@ -123,7 +128,7 @@ public sealed class LineScript : Controller, ITouchStartHandler, ITouchEnterHand
             pitch = SoundingPitch.OfCode(SoundScript.strSelectedChordValue, n);
         }
 
-        SoundScript.PlaySolo(n, pitch);
+        SoundScript.PlaySolo(n, pitch, strength);
     }
 
     /// <summary>The string number: the object's name after its five-character prefix.</summary>

@@ -58,6 +58,7 @@ public sealed class RhythmScript : Controller
     private string? _chordCode;
     private string? _guitarType;
     private bool _tuningChanged = true;
+    private bool _palmMuted;
 
     public int Tempo => _tempo;
 
@@ -286,14 +287,15 @@ public sealed class RhythmScript : Controller
             case StrokeKind.Muted:
                 for (int i = 0; i < SoundScript.STRING_COUNT; i++)
                 {
-                    Strike(frame + (i * SpreadFrames), i, strength, damped: stroke.Kind == StrokeKind.Muted);
+                    Strike(frame + (i * SpreadFrames), i, StrumSpread.Of(strength, step, i), damped: stroke.Kind == StrokeKind.Muted);
                 }
 
                 break;
             case StrokeKind.Up:
                 for (int i = 0; i < SoundScript.STRING_COUNT; i++)
                 {
-                    Strike(frame + (i * SpreadFrames), SoundScript.STRING_COUNT - 1 - i, strength, damped: false);
+                    int line = SoundScript.STRING_COUNT - 1 - i;
+                    Strike(frame + (i * SpreadFrames), line, StrumSpread.Of(strength, step, line), damped: false);
                 }
 
                 break;
@@ -315,19 +317,21 @@ public sealed class RhythmScript : Controller
         }
     }
 
-    /// <summary>Hands the audio thread the selected chord again when it, the instrument or the tuning changed.</summary>
+    /// <summary>Hands the audio thread the selected chord again when it, the instrument, the tuning or the palm mute changed.</summary>
     private void RefreshChord()
     {
         SoundScript? engine = SoundScript.instance;
         string code = SoundScript.strSelectedChordValue;
         string? type = AppManager.instance?.guitarType;
-        if (engine is null || (!_tuningChanged && ReferenceEquals(code, _chordCode) && type == _guitarType))
+        bool palmMuted = PalmMute.IsOnNow;
+        if (engine is null || (!_tuningChanged && ReferenceEquals(code, _chordCode) && type == _guitarType && palmMuted == _palmMuted))
         {
             return;
         }
 
         _chordCode = code;
         _guitarType = type;
+        _palmMuted = palmMuted;
         _tuningChanged = false;
         IReadOnlyList<SoundClip> samples = engine.CurrentSamples();
         var entries = new StrikeSetEntry[SoundScript.STRING_COUNT];
@@ -335,7 +339,7 @@ public sealed class RhythmScript : Controller
         for (int i = 0; i < entries.Length; i++)
         {
             float pitch = SoundingPitch.OfCode(code, i);
-            entries[i] = new StrikeSetEntry(engine.recaudio[i], samples[i], pitch, StringNotes.For(i, pitch));
+            entries[i] = new StrikeSetEntry(engine.recaudio[i], samples[i], pitch, StringNotes.For(i, pitch, VoiceNote.MediumStrength, palmMuted));
             if (lowest < 0 && pitch > 0f)
             {
                 lowest = i;

@@ -79,12 +79,15 @@ public sealed partial class SoundScript : Controller
         beforeState = playing;
     }
 
-    /// <summary>Plays one string at a pitch factor; every touch on a string comes here.</summary>
-    public static void PlaySolo(int lineNumber, float pitch)
+    /// <summary>
+    /// Plays one string at a pitch factor, struck with <paramref name="strength"/> (0 softest, 1 hardest) and
+    /// palm muted while the switch is on; every touch on a string comes here.
+    /// </summary>
+    public static void PlaySolo(int lineNumber, float pitch, float strength = VoiceNote.MediumStrength)
     {
         SoundScript engine = Instance;
         engine.VibrateIfOn();
-        engine.recaudio[lineNumber].Play(engine.CurrentSamples()[lineNumber], pitch, StringNotes.For(lineNumber, pitch));
+        engine.recaudio[lineNumber].Play(engine.CurrentSamples()[lineNumber], pitch, StringNotes.For(lineNumber, pitch, strength, PalmMute.IsOnNow));
     }
 
     /// <summary>

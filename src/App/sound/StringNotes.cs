@@ -9,13 +9,13 @@ public static class StringNotes
     public static readonly int[] OpenPitches = [40, 45, 50, 55, 59, 64];
 
     /// <summary>
-    /// String <paramref name="line"/> played at a pitch factor over its open sample: the note it sounds,
-    /// at medium strength; a factor of 0 (muted) sounds no note.
+    /// String <paramref name="line"/> played at a pitch factor over its open sample, struck with
+    /// <paramref name="strength"/> and palm muted or not: the note it sounds; a factor of 0 (muted) sounds no note.
     /// </summary>
-    public static VoiceNote For(int line, float pitch)
+    public static VoiceNote For(int line, float pitch, float strength, bool palmMuted)
     {
         // The factor is a product of single-precision semitone steps, a hair off 2^(n/12): rounding finds n.
         int note = pitch > 0f ? OpenPitches[line] + (int)Math.Round(12 * Math.Log2(pitch)) : VoiceNote.NoPitch;
-        return new VoiceNote(line, note is >= 0 and <= 127 ? note : VoiceNote.NoPitch, VoiceNote.MediumStrength, PalmMuted: false);
+        return new VoiceNote(line, note is >= 0 and <= 127 ? note : VoiceNote.NoPitch, Math.Clamp(strength, 0f, 1f), palmMuted);
     }
 }

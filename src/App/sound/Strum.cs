@@ -5,6 +5,8 @@ namespace Fretlark.Sound;
 /// <summary>
 /// A strum mode's steps as events on the mixer's sample clock, counted from the strum's first sample and handed to
 /// the mixer in one batch. A new strum first cancels the steps of the one before that have not happened yet.
+/// Each string is struck with a plain stroke's strength, spread a little between strings, and palm muted while
+/// the switch is on.
 /// </summary>
 internal sealed class Strum
 {
@@ -17,6 +19,7 @@ internal sealed class Strum
     private readonly AudioEvent[] _steps = new AudioEvent[MostSteps];
     private readonly SoundScript _engine;
     private int _count;
+    private long _strokes;
 
     public Strum(SoundScript engine)
     {
@@ -28,6 +31,7 @@ internal sealed class Strum
     public int Play(string chord, string mode, out bool posted)
     {
         _count = 0;
+        _strokes++;
         Add(AudioEvent.CancelLane(Lane));
         int started = 0;
         switch (mode)
@@ -93,7 +97,8 @@ internal sealed class Strum
     private void Arm(int i, string chord, int atMs)
     {
         float pitch = SoundingPitch.OfCode(chord, i);
-        Add(AudioEvent.Start(Lane, Frames(atMs), _engine.recaudio[i], _engine.CurrentSamples()[i], pitch, StringNotes.For(i, pitch)));
+        VoiceNote note = StringNotes.For(i, pitch, StrumSpread.Of(VoiceNote.MediumStrength, _strokes, i), PalmMute.IsOnNow);
+        Add(AudioEvent.Start(Lane, Frames(atMs), _engine.recaudio[i], _engine.CurrentSamples()[i], pitch, note));
     }
 
     /// <summary>Starts the six voices again with what they hold then, 30 ms apart.</summary>

@@ -1,3 +1,4 @@
+using Fretlark.Engine.Audio;
 using Fretlark.Engine.Input;
 using Fretlark.Engine.Scene;
 using Fretlark.Sound;
@@ -6,12 +7,16 @@ namespace Fretlark.UI;
 
 /// <summary>
 /// Playing from the keyboard: 1 to 5 press the chord board's buttons, Q W E R T Y press the strum panel's six
-/// technique buttons (Space is "normal" too), A S D F G H pluck strings 0 to 5, and F2 opens the TUNING
-/// panel. Each key goes through the same button, string or menu entry as a touch would. The rhythm's keys:
-/// [ and ] the tempo by one (ten with Shift), B taps the tempo, K the metronome, P the pattern.
+/// technique buttons (Space is "normal" too), A S D F G H pluck strings 0 to 5 (accented with Shift), and F2
+/// opens the TUNING panel. Each key goes through the same button, string or menu entry as a touch would. The
+/// rhythm's keys: [ and ] the tempo by one (ten with Shift), B taps the tempo, K the metronome, P the pattern.
+/// (M, the palm mute, is the switch's own: <see cref="PalmMute"/>.)
 /// </summary>
 public sealed class KeyboardPlay : Controller
 {
+    /// <summary>How hard Shift with a string key strikes it; the key alone plucks as a plain click does.</summary>
+    public const float ACCENTED = 0.85f;
+
     private static readonly Key[] s_chordKeys = { Key.D1, Key.D2, Key.D3, Key.D4, Key.D5 };
     private static readonly Key[] s_stringKeys = { Key.A, Key.S, Key.D, Key.F, Key.G, Key.H };
 
@@ -38,11 +43,12 @@ public sealed class KeyboardPlay : Controller
             }
         }
 
+        float strength = input.IsHeld(Key.Shift) ? ACCENTED : VoiceNote.MediumStrength;
         for (int i = 0; i < s_stringKeys.Length; i++)
         {
             if (input.WasPressed(s_stringKeys[i]))
             {
-                Pluck(i);
+                Pluck(i, strength);
             }
         }
 
@@ -90,9 +96,9 @@ public sealed class KeyboardPlay : Controller
     }
 
     // Apart from the frame's loop, so the lambda's capture is made only when a string key is pressed.
-    private void Pluck(int stringNumber) =>
+    private void Pluck(int stringNumber, float strength) =>
         Runtime.FindAllWithTag(LineScript.TAG)
             .Select(o => o.GetController<LineScript>())
             .FirstOrDefault(l => l?.StringNumber == stringNumber)
-            ?.PlaySound();
+            ?.PlaySound(strength);
 }

@@ -7,7 +7,7 @@ namespace Fretlark.Desktop.Input;
 /// <summary>Which keyboard key sends each of the app's keys (by position on a US layout, as raylib counts).</summary>
 internal static class KeyMap
 {
-    /// <summary>Every app key with the keyboard key that sends it; Control has two.</summary>
+    /// <summary>Every app key with the keyboard key that sends it; Shift and Control have two each.</summary>
     public static IReadOnlyList<(Key Key, KeyboardKey Keyboard)> Keys { get; } =
     [
         (Key.Escape, KeyboardKey.Escape),
@@ -63,6 +63,8 @@ internal static class KeyMap
         (Key.LeftBracket, KeyboardKey.LeftBracket),
         (Key.RightBracket, KeyboardKey.RightBracket),
         (Key.Shift, KeyboardKey.LeftShift),
+        (Key.Shift, KeyboardKey.RightShift),
+        (Key.M, KeyboardKey.M),
         (Key.Control, KeyboardKey.LeftControl),
         (Key.Control, KeyboardKey.RightControl),
     ];

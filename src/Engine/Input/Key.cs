@@ -51,6 +51,8 @@ public enum Key
     P,
     LeftBracket,
     RightBracket,
+
+    /// <summary>Either Shift key.</summary>
     Shift,
 
     /// <summary>Either Control key, held for shortcuts.</summary>
@@ -61,4 +63,5 @@ public enum Key
     Minus,
     KeypadAdd,
     KeypadSubtract,
+    M,
 }

@@ -22,7 +22,7 @@ public sealed class ModalKeysTests
     [
         (Key.Y, "y"), (Key.Q, "q"), (Key.A, "a"), (Key.S, "s"), (Key.D, "d"), (Key.F, "f"), (Key.G, "g"), (Key.H, "h"),
         (Key.W, "w"), (Key.E, "e"), (Key.R, "r"), (Key.T, "t"), (Key.Space, " "),
-        (Key.D1, "1"), (Key.D2, "2"), (Key.D3, "3"), (Key.D4, "4"), (Key.D5, "5"),
+        (Key.D1, "1"), (Key.D2, "2"), (Key.D3, "3"), (Key.D4, "4"), (Key.D5, "5"), (Key.M, "m"),
     ];
 
     [Theory]
@@ -61,6 +61,7 @@ public sealed class ModalKeysTests
 
         Assert.Equal(plays, strings.Any(v => v.IsPlaying));
         Assert.Equal(plays, SoundScript.strSelectedChordValue != chordBefore);
+        Assert.Equal(plays, PalmMute.instance!.IsOn);
     }
 
     private static void Open(EditorRig rig, string state)

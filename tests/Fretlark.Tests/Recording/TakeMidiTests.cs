@@ -1,10 +1,12 @@
 using Fretlark.Engine.Audio;
+using Fretlark.Engine.Input;
 using Fretlark.Engine.Rendering;
 using Fretlark.Engine.Scene;
 using Fretlark.Engine.UI;
 using Fretlark.Recording;
 using Fretlark.Sound;
 using Fretlark.Tests.Scene;
+using Fretlark.Tests.Sound;
 using Fretlark.UI;
 using NAudio.Midi;
 
@@ -74,11 +76,60 @@ public sealed class TakeMidiTests
             {
                 string which = $"note {n} of string {s}";
                 Assert.Equal(s + 1, notes[n].Channel);
-                Assert.Equal(64, notes[n].Velocity);
+                // A pluck is a plain stroke; a strum's strings spread a little about it, each struck again as armed.
+                if (n >= 2)
+                {
+                    Assert.Equal(64, notes[n].Velocity);
+                }
+                else
+                {
+                    Assert.InRange(notes[n].Velocity, TakeMidi.VelocityOf(0.5f - StrumSpread.WIDTH), TakeMidi.VelocityOf(0.5f + StrumSpread.WIDTH));
+                    Assert.Equal(notes[0].Velocity, notes[1].Velocity);
+                }
+
                 AssertWithinATick(expected[s][n].From, notes[n].AbsoluteTime, which + " begins");
                 AssertWithinATick(expected[s][n].To, notes[n].OffEvent!.AbsoluteTime, which + " ends");
             }
         }
+    }
+
+    [Fact]
+    public void A_takes_velocities_follow_how_hard_each_note_was_struck_and_a_palm_muted_note_is_marked()
+    {
+        using TestApp app = TestApp.Start();
+        app.Host.Step(3);
+        string path = Recorder.Start(app);
+        app.Host.Step(5);
+
+        // String 2 (D) by its key, by Shift and its key, by its key again under the palm; then all six by a slow
+        // drag and by a fast swipe.
+        app.Host.PressKey(Key.D);
+        app.Host.Step(10);
+        app.Host.Input.PressKey(Key.Shift);
+        app.Host.PressKey(Key.D);
+        app.Host.Input.ReleaseKey(Key.Shift);
+        app.Host.Step(10);
+        app.Host.PressKey(Key.M);
+        app.Host.PressKey(Key.D);
+        app.Host.PressKey(Key.M);
+        app.Host.Step(10);
+        StringGestures.DragAcross(app, 300);
+        StringGestures.DragAcross(app, 3);
+        app.Host.Step(10);
+        app.App.stopRecording();
+
+        var midi = new MidiFile(TakeFiles.MidiPath(path), strictChecking: true);
+        IList<MidiEvent> track = midi.Events[3];
+        NoteOnEvent[] notes = track.OfType<NoteOnEvent>().Where(n => n.Velocity > 0).ToArray();
+        int[] expected =
+        [
+            TakeMidi.VelocityOf(VoiceNote.MediumStrength), TakeMidi.VelocityOf(KeyboardPlay.ACCENTED), TakeMidi.VelocityOf(VoiceNote.MediumStrength),
+            TakeMidi.VelocityOf(SwipeSpeed.SOFTEST), 127,
+        ];
+        Assert.Equal(expected, notes.Select(n => n.Velocity));
+        TextEvent mark = Assert.Single(track.OfType<TextEvent>(), t => t.MetaEventType == MetaEventType.TextEvent);
+        Assert.Equal((TakeMidi.PalmMuteText, notes[2].AbsoluteTime), (mark.Text, mark.AbsoluteTime));
+        Assert.All(midi.Events.Skip(1).Where((_, i) => i != 2), t => Assert.DoesNotContain(t.OfType<TextEvent>(), e => e.MetaEventType == MetaEventType.TextEvent));
     }
 
     [Fact]

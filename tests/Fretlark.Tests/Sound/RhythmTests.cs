@@ -14,22 +14,9 @@ public sealed class RhythmTests
     // A stroke's strings are 3 ms apart.
     private const long Spread = 132;
 
-    private sealed class NoteLog : IVoiceEventListener
-    {
-        public List<VoiceEvent> Starts { get; } = new();
-
-        public void OnVoiceEvent(in VoiceEvent voiceEvent)
-        {
-            if (voiceEvent.Kind != VoiceEventKind.Stop)
-            {
-                Starts.Add(voiceEvent);
-            }
-        }
-    }
-
     private static RhythmScript Rhythm => RhythmScript.instance!;
 
-    private static void Choose(string pattern)
+    internal static void Choose(string pattern)
     {
         while (Rhythm.Pattern.NameEntry != pattern)
         {
@@ -37,19 +24,12 @@ public sealed class RhythmTests
         }
     }
 
-    private static NoteLog ListenToNotes(TestApp app)
-    {
-        var log = new NoteLog();
-        app.Host.Mixer.VoiceEvents = log;
-        return log;
-    }
-
     /// <summary>Picks the pattern and tempo, listens to the notes and presses P.</summary>
     private static NoteLog Play(TestApp app, string pattern, int beatsPerMinute)
     {
         Choose(pattern);
         Rhythm.SetTempo(beatsPerMinute);
-        NoteLog notes = ListenToNotes(app);
+        NoteLog notes = NoteLog.ListenTo(app);
         app.Host.PressKey(Key.P);
         return notes;
     }
@@ -88,7 +68,7 @@ public sealed class RhythmTests
         app.Host.Step(50);
         BeatGrid clicks = Rhythm.Grid!.Value;
         long pressedAt = app.Host.Mixer.FramesMixed;
-        NoteLog notes = ListenToNotes(app);
+        NoteLog notes = NoteLog.ListenTo(app);
 
         app.Host.PressKey(Key.P);
         app.Host.Step(60);
@@ -106,7 +86,7 @@ public sealed class RhythmTests
         Choose("pattern_down4");
         Rhythm.SetTempo(60);
         app.Host.PressKey(Key.D1);
-        NoteLog notes = ListenToNotes(app);
+        NoteLog notes = NoteLog.ListenTo(app);
         app.Host.PressKey(Key.P);
 
         // Into the bar's second beat, then Am: the A string goes from F's third fret (48) to open (45).
