@@ -21,7 +21,9 @@ Goals:
   quit     ten Space presses 0.2 s apart, then Escape and Enter (QUIT): Enter to the process's end, and the
            slowest frame the app logged meanwhile
   frames   strums, the repeat pattern, panel slides and the chord library's fastest scroll, with --frame-log:
-           each drawn frame's work and the time from one drawn frame to the next while the picture moves
+           each drawn frame's work and the time from one drawn frame to the next while the picture moves; from a
+           log of every frame, also each shown frame's whole time to its swap, split into its steps, and the
+           spacing of the frames due at the display's rate
 Needs: Xvfb, pulseaudio, pactl, xdotool, libX11, libXtst, libpulse-simple. Standard library only.
 """
 
@@ -711,9 +713,39 @@ def frames(rig):
         app.stop()
     with open(path) as f:
         rows = [tuple(float(v) for v in line.split()) for line in f if not line.startswith("#")]
-    works = [work for _, work in rows[1:]]
-    gaps = [b[0] - a[0] for a, b in zip(rows[1:], rows[2:]) if b[0] - a[0] < REST_GAP_MS]
-    return {"frames": len(rows), "work_ms": works, "interval_ms": gaps}
+    if rows and len(rows[0]) == 2:
+        # An older log: one line per drawn frame, its start and its work up to the swap.
+        works = [work for _, work in rows[1:]]
+        gaps = [b[0] - a[0] for a, b in zip(rows[1:], rows[2:]) if b[0] - a[0] < REST_GAP_MS]
+        return {"frames": len(rows), "work_ms": works, "interval_ms": gaps}
+    return split_frames(rows)
+
+
+# Columns of a frame log line: start, due, kind, rested, then the steps' times, collections and JIT time.
+STEPS = ("scene", "drawing", "replay", "flush", "present")
+SHOWN = 2
+
+
+def split_frames(rows):
+    """The figures of a log with every frame the loop ran, split into its steps (the first frame left out)."""
+    shown = [r for r in rows[1:] if r[2] == SHOWN]
+    due = [r for r in rows if r[2] > 0]
+    figures = {
+        "frames": len(rows),
+        "work_ms": [sum(r[4:8]) for r in shown],
+        "interval_ms": [b[0] - a[0] for a, b in zip(shown, shown[1:]) if b[0] - a[0] < REST_GAP_MS],
+        # Start to the swap's end, the whole of a shown frame.
+        "frame_ms": [sum(r[4:9]) for r in shown],
+        # From one due frame to the next while the loop keeps the display's rate; a frame woken from rest starts
+        # a new run of them.
+        "due_interval_ms": [b[0] - a[0] for a, b in zip(due[1:], due[2:]) if b[3] == 0],
+        "late_ms": [r[0] - r[1] for r in due[1:] if r[3] == 0],
+        "collections": sum(r[9] for r in rows[1:]),
+        "jit_ms": sum(r[10] for r in rows[1:]),
+    }
+    for i, step in enumerate(STEPS):
+        figures[f"{step}_ms"] = [r[4 + i] for r in shown]
+    return figures
 
 
 def idle(rig, settle=8.0, span=20.0):
@@ -856,6 +888,21 @@ def report(figures):
                        f"max {max(works):.2f} ms over {len(works)} frames")
             row.append(f"drawn frame to the next while moving: median {statistics.median(gaps):.2f}, p99 {percentile(gaps, 99):.2f}, "
                        f"max {max(gaps):.2f} ms; {sum(g > 1000 / 60 + 1 for g in gaps)} over 17.7 ms, {sum(g > 33 for g in gaps)} over 33 ms, of {len(gaps)}")
+            if all("frame_ms" in run for run in f["frames"]):
+                def joined(key):
+                    return [v for run in f["frames"] for v in run[key]]
+                whole = joined("frame_ms")
+                row.append(f"shown frame, start to swapped: median {statistics.median(whole):.2f}, p99 {percentile(whole, 99):.2f}, "
+                           f"max {max(whole):.2f} ms; {sum(v > 1000 / 60 for v in whole)} over 16.7 ms, {sum(v > 33 for v in whole)} over 33 ms, of {len(whole)}")
+                due = joined("due_interval_ms")
+                row.append(f"due frame to the next at the display's rate: median {statistics.median(due):.2f}, p99 {percentile(due, 99):.2f}, "
+                           f"max {max(due):.2f} ms; {sum(v > 1000 / 60 + 1 for v in due)} over 17.7 ms, {sum(v > 33 for v in due)} over 33 ms, of {len(due)}")
+                late = joined("late_ms")
+                row.append(f"due frame started after its time: median {statistics.median(late):.2f}, p99 {percentile(late, 99):.2f}, max {max(late):.2f} ms")
+                row.append("steps of a shown frame, median / p99 ms: " + ", ".join(
+                    f"{step} {statistics.median(joined(step + '_ms')):.2f} / {percentile(joined(step + '_ms'), 99):.2f}" for step in STEPS))
+                row.append(f"garbage collections within frames {sum(run['collections'] for run in f['frames']):.0f}; "
+                           f"JIT time within frames {sum(run['jit_ms'] for run in f['frames']):.1f} ms")
         rows.append(row)
     for row in rows:
         print(row[0])

@@ -26,7 +26,7 @@ internal static class CommandLineParser
           --skip-splash           Open the guitar at once, without the splash.
           --log-level debug|info|warning|error
                                   Lowest level the log keeps (default: info; debug with --dev).
-          --frame-log FILE        At exit, write each drawn frame's start and work time to FILE.
+          --frame-log FILE        At exit, write every frame's start and its steps' times to FILE.
 
         Exit codes: 0 done, 1 crashed or could not save the screenshot, 2 bad command line.
 

@@ -163,6 +163,7 @@ internal sealed class DesktopHost : IDisposable
                 }
 
                 long started = Stopwatch.GetTimestamp();
+                _frameLog?.Begin(_clock.TimeSinceStart, _frames.WakeAt, _frames.IsResting);
                 bool shown = RunFrame();
                 if (_openedLoads != _loop.Runtime.LoadsCompleted)
                 {
@@ -184,12 +185,12 @@ internal sealed class DesktopHost : IDisposable
 
                 if (!shown)
                 {
+                    _frameLog?.Mark(FrameStep.Present, _clock.TimeSinceStart);
+                    _frameLog?.End(_frames.LastFrameWasDue ? FrameKind.Unchanged : FrameKind.InputOnly);
                     continue;
                 }
 
-                TimeSpan work = Stopwatch.GetElapsedTime(started);
-                _stats.Add(work);
-                _frameLog?.Add(started, work);
+                _stats.Add(Stopwatch.GetElapsedTime(started));
                 bool last = ++drawn == _options.FrameLimit;
                 bool saved = !last || _options.ScreenshotPath is null || ScreenCapture.Save(_options.ScreenshotPath, _log);
                 if (drawn == 1)
@@ -199,6 +200,8 @@ internal sealed class DesktopHost : IDisposable
 
                 _renderer.EndFrame();
                 _events.AfterDraw();
+                _frameLog?.Mark(FrameStep.Present, _clock.TimeSinceStart);
+                _frameLog?.End(FrameKind.Shown);
 
                 if (last)
                 {
@@ -289,7 +292,10 @@ internal sealed class DesktopHost : IDisposable
         }
 
         // A run that ends in a screenshot shows every frame, so the last one is surely in the back buffer.
-        if (!_frames.RunFrame(forceDraw: _options.FrameLimit is not null))
+        bool shown = _frames.RunFrame(forceDraw: _options.FrameLimit is not null);
+        _frameLog?.Mark(FrameStep.Scene, _frames.SceneDoneAt);
+        _frameLog?.Mark(FrameStep.Drawing, _clock.TimeSinceStart);
+        if (!shown)
         {
             return false;
         }
@@ -299,7 +305,9 @@ internal sealed class DesktopHost : IDisposable
         // The shake is given with y up, like the rest of the engine; the window counts down.
         Vector2 shake = _frames.ShakeOffset;
         _renderer.Replay(_frames.DrawList, new Vector2(shake.X, -shake.Y), new Viewport(window.Width, window.Height));
+        _frameLog?.Mark(FrameStep.Replay, _clock.TimeSinceStart);
         _renderer.Flush();
+        _frameLog?.Mark(FrameStep.Flush, _clock.TimeSinceStart);
         return true;
     }
 

@@ -49,6 +49,12 @@ public sealed class RestingLoop
     /// <summary>Frames whose drawing was to be shown.</summary>
     public long FramesDrawn { get; private set; }
 
+    /// <summary>Whether the last <see cref="RunFrame"/> was a due frame, one that built its drawing (shown or not).</summary>
+    public bool LastFrameWasDue { get; private set; }
+
+    /// <summary>Clock time at which the last frame's scene step ended and its drawing began.</summary>
+    public double SceneDoneAt { get; private set; }
+
     /// <summary>Clock time by which the host must wake and call <see cref="RunFrame"/>, input or not.</summary>
     public double WakeAt
     {
@@ -86,6 +92,8 @@ public sealed class RestingLoop
         _loop.Services.Input.BeginFrame();
         FramesRun++;
         _lastFrameAt = now;
+        LastFrameWasDue = due;
+        SceneDoneAt = _loop.Services.Clock.TimeSinceStart;
         if (!due)
         {
             return false;
