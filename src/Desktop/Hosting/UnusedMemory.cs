@@ -9,11 +9,17 @@ namespace Fretlark.Desktop.Hosting;
 /// </summary>
 internal static partial class UnusedMemory
 {
+    private const int TrimThreshold = -1;
     private const int MmapThreshold = -3;
     private const int ArenaMax = -8;
 
     // glibc's own default, which it otherwise raises after the first big block is freed.
     private const int LargeBlockBytes = 128 * 1024;
+
+    // Free memory kept at the top of a heap between trims. With the threshold above fixed, glibc's stays at 128 KB:
+    // the GL's per-batch blocks were then given back and mapped again, page by page, several times a frame.
+    // The rest at the first pause after a scene opens still trims it all.
+    private const int KeptAtTopBytes = 32 * 1024 * 1024;
 
     // The decoding workers, the sound device's thread and the GL's threads share these few; one heap per thread
     // (glibc's default) keeps megabytes of each one's freed blocks resident.
@@ -22,13 +28,15 @@ internal static partial class UnusedMemory
     /// <summary>
     /// Sets glibc's allocator for this app, before its threads start: blocks of 128 KB and more get their own
     /// mappings, so a decoded picture freed after its upload goes back to the system at once instead of leaving a
-    /// hole in the heap, and threads share two heaps.
+    /// hole in the heap; a heap's free top is kept up to 32 MB, so blocks freed and taken again every frame stay
+    /// mapped; threads share two heaps.
     /// </summary>
     public static void ReturnLargeBlocksAtOnce()
     {
         if (OperatingSystem.IsLinux())
         {
             CallGlibc(() => MallOpt(MmapThreshold, LargeBlockBytes));
+            CallGlibc(() => MallOpt(TrimThreshold, KeptAtTopBytes));
             CallGlibc(() => MallOpt(ArenaMax, Arenas));
         }
     }
