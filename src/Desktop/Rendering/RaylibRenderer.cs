@@ -26,6 +26,7 @@ internal sealed class RaylibRenderer : IDisposable
     // Texts cut short with "…", by text, size, weight and box width; a long run starts over past this many.
     private const int MostEllipsised = 1024;
     private readonly Dictionary<(string Text, float Size, bool Bold, int Width), string> _ellipsised = new();
+    private readonly Func<TextureImage, bool> _isOpaqueOnGpu;
     private Task? _ahead;
 
     /// <summary>Reads the fonts from <paramref name="assetsFolder"/>/fonts; the window need not be open yet.</summary>
@@ -34,6 +35,7 @@ internal sealed class RaylibRenderer : IDisposable
         _textures = new TextureCache(log);
         _fonts = new FontSet(Path.Combine(assetsFolder, "fonts"), log);
         TextMeasure = new RaylibTextMeasure(_fonts);
+        _isOpaqueOnGpu = image => image.IsOpaque && _textures.IsOnGpu(image);
     }
 
     /// <summary>Widths of text as this renderer draws it.</summary>
@@ -107,7 +109,25 @@ internal sealed class RaylibRenderer : IDisposable
         RunSideBySide(CollectWork(list, viewport));
         TakeResults();
         _textures.SwapInLevels();
-        foreach (DrawCommand command in list.Span)
+        ReadOnlySpan<DrawCommand> commands = list.Span;
+        int firstSeen = WindowCover.FirstSeen(commands, offset, viewport, _isOpaqueOnGpu);
+        foreach (DrawCommand hidden in commands[..firstSeen])
+        {
+            // A clear draw still warms its picture up; a hidden one stays on the GPU as if drawn.
+            if (hidden.Texture is { } image)
+            {
+                if (hidden.Color.A <= 0)
+                {
+                    DrawTexture(hidden, offset);
+                }
+                else
+                {
+                    _textures.KeepAsDrawn(image);
+                }
+            }
+        }
+
+        foreach (DrawCommand command in commands[firstSeen..])
         {
             if (command.Kind is (DrawKind.Texture or DrawKind.Fill or DrawKind.Text) && !viewport.Shows(command))
             {

@@ -110,6 +110,18 @@ internal sealed class TextureCache : IDisposable
         return picture;
     }
 
+    /// <summary>Whether <paramref name="image"/> is on the GPU now, so a draw of it shows this frame.</summary>
+    public bool IsOnGpu(TextureImage image) => _uploaded.TryGetValue(image, out GpuPicture? picture) && picture is not null;
+
+    /// <summary>Counts <paramref name="image"/>, hidden under another draw this frame, as drawn: it is not let go as unused.</summary>
+    public void KeepAsDrawn(TextureImage image)
+    {
+        if (_uploaded.ContainsKey(image))
+        {
+            _drawnIn[image] = Frame;
+        }
+    }
+
     /// <summary>The frame being drawn, counted by the renderer.</summary>
     public long Frame { get; set; }
 

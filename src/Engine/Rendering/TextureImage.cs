@@ -19,6 +19,7 @@ public sealed class TextureImage
         Width = width;
         Height = height;
         _given = rgba;
+        IsOpaque = OpaquePixels.All(rgba);
     }
 
     /// <summary>A picture decoded by <paramref name="decode"/> when its pixels are first needed; null from it means they cannot be had.</summary>
@@ -39,6 +40,12 @@ public sealed class TextureImage
 
     /// <summary>The pixels are in memory now.</summary>
     public bool IsDecoded => _given is not null || Volatile.Read(ref _decoded) is not null;
+
+    /// <summary>
+    /// Every pixel has full alpha, so a draw of it at full strength hides what lies under it; known from the first
+    /// time its pixels were in memory, false before.
+    /// </summary>
+    public bool IsOpaque { get; private set; }
 
     /// <summary>The pixels were copied elsewhere (to the GPU) at least once.</summary>
     public bool IsCopied { get; private set; }
@@ -123,8 +130,13 @@ public sealed class TextureImage
             return _given;
         }
 
-        _decoded ??= _decode?.Invoke();
-        return _decoded is { } decoded ? decoded.Span : [];
+        if (_decoded is null && _decode?.Invoke() is { } decoded)
+        {
+            _decoded = decoded;
+            IsOpaque = OpaquePixels.All(decoded.Span);
+        }
+
+        return _decoded is { } pixels ? pixels.Span : [];
     }
 
     private void Release()
