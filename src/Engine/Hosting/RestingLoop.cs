@@ -99,7 +99,9 @@ public sealed class RestingLoop
             return false;
         }
 
-        _nextFrameAt = Math.Max(_nextFrameAt + FramePeriod, now + (FramePeriod / 2));
+        // Woken from rest, the frames keep time from this one: an older beat would bring the next one up to a
+        // period late. Otherwise a late frame is followed by the next on the beat, at least half a period on.
+        _nextFrameAt = IsResting ? now + FramePeriod : Math.Max(_nextFrameAt + FramePeriod, now + (FramePeriod / 2));
         _loop.Draw(DrawList);
         Vector2 shake = _loop.Services.Shake.Offset;
         bool draw = _gate.ShouldDraw(DrawList, shake) || forceDraw;

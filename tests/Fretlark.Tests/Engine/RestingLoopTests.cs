@@ -55,6 +55,29 @@ public sealed class RestingLoopTests
         Assert.True(frames.IsResting);
     }
 
+    [Theory]
+    [InlineData(0.1)]
+    [InlineData(0.5)]
+    [InlineData(0.9)]
+    public void A_frame_woken_from_rest_starts_the_beat_so_the_next_one_is_due_a_period_later(double periodsIntoTheBeat)
+    {
+        using TestApp app = TestApp.Start();
+        var frames = new RestingLoop(app.Host.Loop, Period);
+        RunFor(app, frames, Settle);
+        Assert.True(frames.IsResting);
+
+        app.Host.AdvanceTime((RestingLoop.LookAroundSeconds / 3) + (periodsIntoTheBeat * Period));
+        app.Host.Input.PressKey(Fretlark.Engine.Input.Key.H);
+        double woken = app.Host.Clock.TimeSinceStart;
+        Assert.True(frames.RunFrame());
+
+        Assert.Equal(woken + Period, frames.WakeAt, 9);
+        app.Host.Input.ReleaseKey(Fretlark.Engine.Input.Key.H);
+        app.Host.AdvanceTime(Period);
+        Assert.True(frames.RunFrame(), "The string's swing is drawn at the next beat.");
+        Assert.Equal(woken + (2 * Period), frames.WakeAt, 9);
+    }
+
     /// <summary>Does what the window's host does for <paramref name="seconds"/> of simulated time without input.</summary>
     private static (int Drawn, int Run) RunFor(TestApp app, RestingLoop frames, double seconds)
     {
