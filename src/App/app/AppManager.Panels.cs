@@ -211,13 +211,9 @@ public sealed partial class AppManager
             go_info.SetActive(false);
             AdManager.Instance.SetBannerVisibility(true);
         }
-        else if (QuitDialog.AsksFirst(Runtime.Services.Device))
-        {
-            quitDialog.Open();
-        }
         else
         {
-            Runtime.Services.Device.Quit();
+            quitDialog.AskOrQuit();
         }
     }
 

@@ -40,7 +40,8 @@ internal static class DialogsBuilder
         return dialog;
     }
 
-    private static QuitDialog BuildQuitDialog(SceneRuntime runtime, Art art)
+    /// <summary>"Quit Fretlark?", on the main screen and on the splash.</summary>
+    public static QuitDialog BuildQuitDialog(SceneRuntime runtime, Art art)
     {
         (QuitDialog dialog, SceneObject card) = Dialog<QuitDialog>(runtime, art, "QuitDialog", new Vector2(760, 320));
         Label(Node(runtime, card, "Title", TopCentre, TopCentre, new Vector2(0, -50), new Vector2(680, 64)), runtime.ScreenText("quit_question"), 44, Palette.Text, bold: true);

@@ -10,8 +10,8 @@ using static Fretlark.Scenes.UiBuild;
 namespace Fretlark.Scenes;
 
 /// <summary>
-/// The splash, the scene a run opens first: the animated mark over the backdrop, the continue button, and
-/// the start-up controllers. The ad service's object is made here and kept for the run.
+/// The splash, the scene a run opens first: the animated mark over the backdrop, the continue button, the
+/// quit question, and the start-up controllers. The ad service's object is made here and kept for the run.
 /// </summary>
 public static class SplashScene
 {
@@ -56,10 +56,12 @@ public static class SplashScene
             ButtonText(Fill(runtime, button, "Text"), runtime.ScreenText("splash_continue"), 38, Palette.Ink);
         }
 
+        QuitDialog quitDialog = DialogsBuilder.BuildQuitDialog(runtime, art);
         SceneObject flow = runtime.CreateObject("SplashManager");
         SplashManager splash = flow.AddController<SplashManager>();
         splash.videoPlayer = video;
         splash.continueButton = continueButton;
+        splash.quitDialog = quitDialog;
         flow.AddController<LogoScript>();
         flow.AddController<FirebaseInit>().crashReports = new CrashReportService(runtime.Services.DataFolder, runtime.Services.Log);
     }

@@ -29,6 +29,9 @@ public sealed class SplashManager : Controller
     /// <summary>Shown once the advert is ready; may be absent, and then the main scene opens at once.</summary>
     public UiButton? continueButton;
 
+    /// <summary>"Quit Fretlark?", which the Back key raises here as on the main screen.</summary>
+    public QuitDialog quitDialog = null!;
+
     public float timeSinceAdLoadingStarted;
     public bool isAdLoadingTimerEnabled;
     public float splashStartTime;
@@ -37,6 +40,7 @@ public sealed class SplashManager : Controller
 
     // Completions may still arrive after the main scene has replaced this one; they find this set.
     private volatile bool _gone;
+    private bool _mainWaits;
 
     private static IConsentService Consent => AppManager.Consent
         ?? throw new InvalidOperationException("The app has no consent service.");
@@ -83,12 +87,23 @@ public sealed class SplashManager : Controller
     {
         if (Runtime.Services.Input.WasPressedRaw(Key.Escape))
         {
-            if (!ModalBack.CloseTopMost(Runtime))
+            if (quitDialog.isOppened)
             {
-                Runtime.Services.Device.Quit();
+                quitDialog.OnQuitClicked();
+            }
+            else if (!ModalBack.CloseTopMost(Runtime))
+            {
+                quitDialog.AskOrQuit();
             }
 
             return;
+        }
+
+        // The main scene waits for the player's answer rather than sweeping the question away.
+        if (_mainWaits && !quitDialog.isOppened)
+        {
+            _mainWaits = false;
+            OpenMain();
         }
 
         if (!isAdLoadingTimerEnabled)
@@ -262,10 +277,22 @@ public sealed class SplashManager : Controller
         isLoadingComplete = true;
         Post(() =>
         {
-            Log(TAG + " main Scene loaded");
-            Runtime.LoadScene(MainScene.Name);
+            if (quitDialog.isOppened)
+            {
+                _mainWaits = true;
+            }
+            else
+            {
+                OpenMain();
+            }
         });
         isGameStarted = true;
+    }
+
+    private void OpenMain()
+    {
+        Log(TAG + " main Scene loaded");
+        Runtime.LoadScene(MainScene.Name);
     }
 
     /// <summary>Hands a step to the main-thread queue; it does nothing once this scene is gone.</summary>

@@ -48,17 +48,23 @@ public class GenericDialog : Controller, IUiModal
     /// <summary>Hides the dialog; touches pass through to what lies below, and the banner is as it was before.</summary>
     public void Close()
     {
-        cg.BlocksTouches = false;
-        cg.Interactable = false;
-        cg.Alpha = 0;
-        oppened = false;
+        Hide();
         AdManager.Instance.SetBannerVisibility(bannerBeforeOpen);
     }
 
     protected override void OnCreate()
     {
+        // Made hidden, asking nothing of the banner: the splash, which has a dialog too, shows none.
         cg = Group();
-        Close();
+        Hide();
+    }
+
+    private void Hide()
+    {
+        cg.BlocksTouches = false;
+        cg.Interactable = false;
+        cg.Alpha = 0;
+        oppened = false;
     }
 
     private UiGroup Group() => SceneObject.GetController<UiGroup>()

@@ -85,18 +85,7 @@ public sealed class BackKeyTests
         Assert.True(m.quitDialog.isOppened);
         Assert.Equal(app.Runtime.ScreenText("quit_question"), app.Object("QuitDialog").GetChild(1)!.FindChild("Title")!.GetController<UiLabel>()!.Text);
 
-        switch (answer)
-        {
-            case "Back again":
-                app.Host.PressKey(Key.Escape);
-                break;
-            case "Enter":
-                app.Host.PressKey(Key.Enter);
-                break;
-            default:
-                app.Host.Tap(app.UiCentre(answer == "QUIT" ? "ButtonQuit" : "ButtonCancel"));
-                break;
-        }
+        QuitAnswer.Give(app.Host, m.quitDialog.SceneObject, answer);
 
         Assert.Equal(quits, app.Host.Device.QuitRequested);
         Assert.False(m.quitDialog.isOppened);

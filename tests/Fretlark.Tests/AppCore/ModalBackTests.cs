@@ -100,7 +100,10 @@ public sealed class ModalBackTests
         Assert.False(run.Host.Services.Settings.HasKey(DesktopConsent.ANSWER_KEY));
         Assert.False(run.Consent.CanRequestAds());
 
-        // With no form left, Back on the splash quits as before.
+        // With no form left, Back on the splash asks to quit, and Back again quits.
+        run.Host.PressKey(Key.Escape);
+        Assert.False(run.Host.Device.QuitRequested);
+        Assert.True(run.Splash.quitDialog.isOppened);
         run.Host.PressKey(Key.Escape);
         Assert.True(run.Host.Device.QuitRequested);
         run.WaitForMainPreparation();

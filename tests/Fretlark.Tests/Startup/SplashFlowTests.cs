@@ -8,7 +8,9 @@ using Fretlark.Platform;
 using Fretlark.Platform.Ads;
 using Fretlark.Scenes;
 using Fretlark.Startup;
+using Fretlark.Tests.AppCore;
 using Fretlark.Tests.Scene;
+using Fretlark.UI;
 
 namespace Fretlark.Tests.Startup;
 
@@ -184,13 +186,37 @@ public sealed class SplashFlowTests
         Assert.Equal(1, run.Lines(Tag + " main Scene loaded"));
     }
 
-    [Fact]
-    public void TheBackKeyQuitsFromTheSplash()
+    [Theory]
+    [InlineData("Back again", true)]
+    [InlineData("Enter", true)]
+    [InlineData("QUIT", true)]
+    [InlineData("CANCEL", false)]
+    public void TheBackKeyOnTheSplashAsksQuitFretlarkFirstAndTheMainSceneWaitsForTheAnswer(string answer, bool quits)
     {
-        using var run = new SplashRun(s => s.SetInt(DesktopConsent.ANSWER_KEY, 1));
+        using var run = new SplashRun(s => s.SetInt(DesktopConsent.ANSWER_KEY, 1), withContinueButton: false);
         run.Step(10);
         run.Host.PressKey(Key.Escape);
-        Assert.True(run.Host.Device.QuitRequested);
+        QuitDialog dialog = run.Splash.quitDialog;
+        Assert.False(run.Host.Device.QuitRequested);
+        Assert.True(dialog.isOppened);
+        Assert.Equal("Quit Fretlark?", dialog.SceneObject.GetChild(1)!.FindChild("Title")!.GetController<UiLabel>()!.Text);
+
+        // Without the continue button the main scene is due about a second in; it waits for the answer.
+        run.WaitForMainPreparation();
+        run.StepTo(run.Now + 3);
+        Assert.NotNull(run.GameStartedAt);
+        Assert.False(run.InMain);
+        Assert.True(dialog.isOppened);
+
+        QuitAnswer.Give(run.Host, dialog.SceneObject, answer);
+
+        Assert.Equal(quits, run.Host.Device.QuitRequested);
+        Assert.False(dialog.isOppened);
+        if (!quits)
+        {
+            run.FinishSwitch();
+            Assert.Equal(1, run.Lines(Tag + " main Scene loaded"));
+        }
     }
 
     [Fact]
