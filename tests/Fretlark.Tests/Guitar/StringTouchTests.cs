@@ -4,15 +4,13 @@ using Fretlark.Engine.Hosting;
 using Fretlark.Sound;
 using Fretlark.Tests.Scene;
 using Fretlark.Tests.Sound;
+using static Fretlark.Tests.Sound.StringGestures;
 
 namespace Fretlark.Tests.Guitar;
 
 [Collection(SceneCollection.Name)]
 public sealed class StringTouchTests
 {
-    /// <summary>A point over string n, left of the chord board.</summary>
-    private static Vector2 OverString(TestApp app, int n) => app.ScreenOf("line_" + n) with { X = 700 };
-
     [Fact]
     public void ATouchOnEachStringPlaysItAtTheSelectedChordsPitch()
     {
