@@ -13,7 +13,8 @@ Goals:
            this script, plus the first frame's own time that the app logs at exit); and, read from the display,
            how long the window stood mapped before its picture first changed (an undrawn window)
   latency  key presses and zero-length clicks sent through XTEST, the sink's monitor read with timestamps:
-           press to the first sample of the note rendered into the sink; lost presses; resident memory meanwhile
+           press to the first sample of the note rendered into the sink; lost presses; resident memory meanwhile;
+           then --rested key presses, each after 6 s of silence (a sound device that rests wakes for them)
   idle     CPU of the whole app process (its threads and Mesa's) while nothing moves, in % of one core
   strum    key 4 (chord 332010), then Space, --runs times: each "strum" step's onset in the sink against the
            table's spacing from the strum's first onset; dropouts in the strum
@@ -493,7 +494,11 @@ def startup(rig):
     return (running - app.started) * 1000 + first, undrawn
 
 
-def latency(rig, presses):
+# Longer than a string rings (under 4 s) and the quiet after it before a resting device stops.
+REST_BEFORE_PRESS_SECONDS = 6.0
+
+
+def latency(rig, presses, rested):
     capture = Capture(rig.pulse.server)
     app = rig.app()
     try:
@@ -519,6 +524,13 @@ def latency(rig, presses):
                 rss.append(app.rss_mb())
         time.sleep(0.3)
         sink_now, sink_configured = rig.pulse.sink_latency_ms()
+        for _ in range(rested):
+            # Every note has died away and the app has been silent for a while: a device that rests wakes here.
+            time.sleep(REST_BEFORE_PRESS_SECONDS)
+            presses_at.append(("rested key", xtest.key(h, True)))
+            time.sleep(0.04)
+            xtest.key(h, False)
+        time.sleep(0.3)
         xtest.close()
     finally:
         app.stop()
@@ -527,7 +539,7 @@ def latency(rig, presses):
     if os.environ.get("MEASURE_KEEP"):
         with open(os.environ["MEASURE_KEEP"], "w") as f:
             json.dump({"origin": capture.origin, "presses": presses_at, "arrivals": capture.arrivals, "samples": capture.samples.tolist()}, f)
-    result = {"key": [], "click": [], "lost": {"key": 0, "click": 0}}
+    result = {"key": [], "click": [], "rested key": [], "lost": {"key": 0, "click": 0, "rested key": 0}}
     for kind, at in presses_at:
         frame = capture.onset_after(at)
         if frame is None:
@@ -536,7 +548,8 @@ def latency(rig, presses):
             result[kind].append((capture.time_of(frame) - at) * 1000)
     steady = rss[len(rss) // 3:]
     result["rss_mb"] = {"median": statistics.median(steady), "max": max(steady)}
-    result["dropouts"] = capture.dropouts(capture.frame_at(presses_at[0][1]), capture.frame_at(presses_at[-1][1] + 0.3))
+    steady_presses = [at for kind, at in presses_at if kind != "rested key"]
+    result["dropouts"] = capture.dropouts(capture.frame_at(steady_presses[0]), capture.frame_at(steady_presses[-1] + 0.3))
     result["sink_latency_ms"] = {"now": sink_now, "configured": sink_configured}
     return result
 
@@ -780,6 +793,8 @@ def main():
     parser.add_argument("--runs", type=int, default=5, help="start-up and idle runs per build")
     parser.add_argument("--presses", type=int, default=100, help="key presses and as many clicks per build")
     parser.add_argument("--goals", default="startup,latency,idle")
+    parser.add_argument("--rested", type=int, default=5,
+                        help="key presses after the app was silent for %.0f s each (latency goal)" % REST_BEFORE_PRESS_SECONDS)
     parser.add_argument("--seconds", type=float, default=120, help="how long the rhythm goal runs the metronome")
     parser.add_argument("--json", help="also write the figures here")
     parser.add_argument("--extra", action="append", default=[], metavar="LABEL=ARGS",
@@ -812,7 +827,7 @@ def main():
                     log(f"idle {rig.label} run {run}: {percent:.2f} % of a core, {rss:.0f} MB")
         if "latency" in goals:
             for rig in rigs:
-                figures[rig.label]["latency"] = latency(rig, args.presses)
+                figures[rig.label]["latency"] = latency(rig, args.presses, args.rested)
                 log(f"latency {rig.label}: done")
         if "strum" in goals:
             for rig in rigs:
@@ -857,7 +872,9 @@ def report(figures):
             row.append(f"idle CPU {min(c):.2f} / {statistics.median(c):.2f} % of one core; RSS at rest {statistics.median(f['idle_rss_mb']):.0f} MB")
         if "latency" in f:
             l = f["latency"]
-            for kind in ("key", "click"):
+            for kind in ("key", "click", "rested key"):
+                if kind not in l:
+                    continue
                 v = l[kind]
                 row.append(f"{kind} to sink: min {min(v, default=float('nan')):.1f}, median {statistics.median(v) if v else float('nan'):.1f}, "
                            f"p90 {percentile(v, 90):.1f}, p99 {percentile(v, 99):.1f}, max {max(v, default=float('nan')):.1f} ms; "

@@ -51,6 +51,9 @@ public sealed partial class AppManager : IAudioTap, IVoiceEventListener
         var writer = new RecordingWriter(outputRate, headerSize, recordingLimit, notes);
         _writer = writer;
         Volatile.Write(ref _tapWriter, writer);
+
+        // A take keeps every moment, silence too, so the sound device must not rest during it.
+        services.Mixer.Device.KeepAwake = true;
         services.Log.Info("StartWriting " + path);
         string folder = Path.GetDirectoryName(path) ?? services.DataFolder;
         var settings = services.Settings;
@@ -207,6 +210,7 @@ public sealed partial class AppManager : IAudioTap, IVoiceEventListener
     private RecordingWriter? TakeFileFromTap()
     {
         Volatile.Write(ref _tapWriter, null);
+        Runtime.Services.Mixer.Device.KeepAwake = false;
         RecordingWriter? writer = _writer;
         _writer = null;
         writer?.Finish();

@@ -26,6 +26,12 @@ public static class AudioOutput
                 log.Info("Sound: the null sink was asked for; audio is rendered but not played.");
                 return new NullSinkDriver(log);
             case DeviceMode:
+                if (PulseAudioDriver.TryOpen(log, RaylibAudioDriver.FixedMilliseconds, out string missing) is { } stream)
+                {
+                    return stream;
+                }
+
+                log.Info($"Sound: no PulseAudio stream ({missing}); the audio device is tried instead.");
                 if (RaylibAudioDriver.TryOpen(log, out string reason) is { } device)
                 {
                     return device;

@@ -11,7 +11,6 @@ namespace Fretlark.Desktop.Audio;
 internal sealed unsafe partial class PulseStream : IDisposable
 {
     private const string Library = "libpulse-simple.so.0";
-    private const int Float32LittleEndian = 5;
     private const int Playback = 1;
 
     private nint _stream;
@@ -24,9 +23,10 @@ internal sealed unsafe partial class PulseStream : IDisposable
     /// <summary>Opens a stream on the default server with about <paramref name="latencyMilliseconds"/> of buffer, or says why not.</summary>
     public static PulseStream? TryOpen(int latencyMilliseconds, out string problem)
     {
-        var format = new SampleFormat { Format = Float32LittleEndian, Rate = Mixer.SampleRate, Channels = Mixer.Channels };
+        PulseSampleSpec format = PulseSampleSpec.FloatStereo(Mixer.SampleRate, Mixer.Channels);
         uint bytes = (uint)(latencyMilliseconds * Mixer.SampleRate / 1000 * Mixer.Channels * sizeof(float));
-        var buffer = new BufferAttributes { MaxLength = uint.MaxValue, TargetLength = bytes, PreBuffer = uint.MaxValue, MinRequest = uint.MaxValue, FragmentSize = uint.MaxValue };
+        const uint serverDefault = PulseBufferAttributes.ServerDefault;
+        var buffer = new PulseBufferAttributes { MaxLength = serverDefault, TargetLength = bytes, PreBuffer = serverDefault, MinRequest = serverDefault, FragmentSize = serverDefault };
         try
         {
             nint stream = New(null, "Fretlark", Playback, null, "Fretlark", ref format, 0, ref buffer, out int error);
@@ -59,29 +59,11 @@ internal sealed unsafe partial class PulseStream : IDisposable
     }
 
     [LibraryImport(Library, EntryPoint = "pa_simple_new", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial nint New(string? server, string name, int direction, string? device, string streamName, ref SampleFormat format, nint channelMap, ref BufferAttributes buffer, out int error);
+    private static partial nint New(string? server, string name, int direction, string? device, string streamName, ref PulseSampleSpec format, nint channelMap, ref PulseBufferAttributes buffer, out int error);
 
     [LibraryImport(Library, EntryPoint = "pa_simple_write")]
     private static partial int WriteSamples(nint stream, void* data, nuint bytes, out int error);
 
     [LibraryImport(Library, EntryPoint = "pa_simple_free")]
     private static partial void FreeStream(nint stream);
-
-    [StructLayout(LayoutKind.Sequential)]
-    private struct SampleFormat
-    {
-        public int Format;
-        public uint Rate;
-        public byte Channels;
-    }
-
-    [StructLayout(LayoutKind.Sequential)]
-    private struct BufferAttributes
-    {
-        public uint MaxLength;
-        public uint TargetLength;
-        public uint PreBuffer;
-        public uint MinRequest;
-        public uint FragmentSize;
-    }
 }

@@ -21,6 +21,7 @@ public sealed unsafe class RaylibAudioDriver : IAudioDriver
     private const float CentrePanGain = 0.6875f;
 
     private const string LatencyVariable = "PULSE_LATENCY_MSEC";
+    private const string UnsetLength = "0";
 
     // One device per process, and the native callback is static, so this is how it finds the mixer.
     private static Mixer? s_mixer;
@@ -61,15 +62,18 @@ public sealed unsafe class RaylibAudioDriver : IAudioDriver
     /// <inheritdoc />
     public string Name => "device";
 
+    /// <summary>The buffer length the user fixed with PULSE_LATENCY_MSEC, or null when it adapts.</summary>
+    public static int? FixedMilliseconds => s_length?.FixedMilliseconds;
+
     /// <summary>
-    /// Sets the sound server's buffer length for this process, unless the user set it; call before other
-    /// threads start, since changing the C environment is not safe while another thread reads it.
+    /// Reads the user's buffer length and sets the variable for this process unless the user did; call before
+    /// other threads start, since adding to the C environment is not safe while another thread reads it.
     /// </summary>
     public static void SetLatencyDefault()
     {
-        // PulseAudio sizes its buffer from this, and the device's callback asks for three quarters of it at a
-        // time (8 ms: 265-frame callbacks). Its default adds tens of milliseconds between pluck and sound, so
-        // the buffer starts short and grows a step each time it runs dry on this machine.
+        // PulseAudio sizes the raylib device's buffer from this, and the device's callback asks for three quarters
+        // of it at a time (8 ms: 265-frame callbacks). Its default adds tens of milliseconds between pluck and
+        // sound, so the buffer starts short and grows a step each time it runs dry on this machine.
         string? set = Environment.GetEnvironmentVariable(LatencyVariable);
         if (!string.IsNullOrEmpty(set))
         {
@@ -79,8 +83,10 @@ public sealed unsafe class RaylibAudioDriver : IAudioDriver
             return;
         }
 
+        // libpulse ignores a length of 0, so the app's own stream keeps the buffer it asks for; the raylib device,
+        // opened only when that stream is not, has its length written over this in place first.
         s_length = new DeviceBufferLength();
-        NativeEnvironment.SetDefault(LatencyVariable, LengthText(s_length.Milliseconds));
+        NativeEnvironment.SetDefault(LatencyVariable, UnsetLength);
     }
 
     /// <summary>Opens the default output device, or explains in <paramref name="reason"/> why it could not.</summary>
@@ -88,6 +94,11 @@ public sealed unsafe class RaylibAudioDriver : IAudioDriver
     public static RaylibAudioDriver? TryOpen(ILog log, out string reason)
     {
         ArgumentNullException.ThrowIfNull(log);
+        if (s_length is { FixedMilliseconds: null } && Environment.GetEnvironmentVariable(LatencyVariable) == UnsetLength)
+        {
+            NativeEnvironment.Replace(LatencyVariable, LengthText(s_length.Milliseconds));
+        }
+
         string latency = Environment.GetEnvironmentVariable(LatencyVariable) ?? "the server's default";
         if (OpenStream(out reason) is not { } stream)
         {
@@ -277,16 +288,9 @@ public sealed unsafe class RaylibAudioDriver : IAudioDriver
             return;
         }
 
-        try
+        if (!GuardedRender.Run(timekeeper, output, now, s_log))
         {
-            timekeeper.Render(output, now);
-        }
-        catch (Exception ex)
-        {
-            // An exception must not cross into native code: that would end the process.
-            output.Clear();
             Volatile.Write(ref s_failed, 1);
-            s_log?.Error($"Audio stopped: rendering for the device failed: {ex}");
         }
     }
 }

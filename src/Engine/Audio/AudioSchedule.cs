@@ -56,6 +56,9 @@ public sealed class AudioSchedule
         }
     }
 
+    /// <summary>No event waits, posted or pending; audio thread only.</summary>
+    public bool IsIdle => _pendingCount == 0 && Volatile.Read(ref _posted) == Volatile.Read(ref _taken);
+
     /// <summary>Frames from <paramref name="now"/> to the next pending event; audio thread only.</summary>
     internal long FramesUntilNext(long now) => _pendingCount == 0 ? long.MaxValue : _pendingAt[_pendingCount - 1] - now;
 

@@ -16,20 +16,44 @@ public sealed class DeviceBufferLength
     /// </summary>
     public const double RepeatSeconds = 10;
 
-    /// <summary>The lengths in turn; the first is what a quiet machine holds.</summary>
+    /// <summary>The lengths in turn for a device that opens again to grow; the first is what a quiet machine holds.</summary>
     public static readonly IReadOnlyList<int> StepsMilliseconds = [8, 11, 15, LongestMilliseconds];
 
+    /// <summary>The lengths in turn for a stream that grows in place, unheard, so it may start shorter.</summary>
+    public static readonly IReadOnlyList<int> StreamStepsMilliseconds = [4, 6, 8, 11, 15, LongestMilliseconds];
+
+    /// <summary>
+    /// Underruns this soon after the buffer grew are the old length's: a server takes a moment to apply the new one.
+    /// </summary>
+    public const double SettleSeconds = 0.5;
+
+    private readonly IReadOnlyList<int> _steps;
     private int _step;
     private double? _lastUnderrunAt;
+    private double? _grewAt;
 
     /// <param name="fixedMilliseconds">The length the user set, which stays; null to adapt.</param>
     public DeviceBufferLength(int? fixedMilliseconds = null)
+        : this(StepsMilliseconds, fixedMilliseconds)
     {
+    }
+
+    /// <param name="steps">The lengths to adapt through, shortest first, none past <see cref="LongestMilliseconds"/>.</param>
+    /// <param name="fixedMilliseconds">The length the user set, which stays; null to adapt.</param>
+    public DeviceBufferLength(IReadOnlyList<int> steps, int? fixedMilliseconds)
+    {
+        ArgumentNullException.ThrowIfNull(steps);
         if (fixedMilliseconds is < 1)
         {
             throw new ArgumentOutOfRangeException(nameof(fixedMilliseconds), fixedMilliseconds, "A buffer lasts at least 1 ms.");
         }
 
+        if (steps.Count == 0 || steps[0] < 1 || steps[^1] > LongestMilliseconds)
+        {
+            throw new ArgumentOutOfRangeException(nameof(steps), $"The steps must lie within 1 to {LongestMilliseconds} ms.");
+        }
+
+        _steps = steps;
         FixedMilliseconds = fixedMilliseconds;
     }
 
@@ -37,12 +61,20 @@ public sealed class DeviceBufferLength
     public int? FixedMilliseconds { get; }
 
     /// <summary>The length now asked of the device.</summary>
-    public int Milliseconds => FixedMilliseconds ?? StepsMilliseconds[_step];
+    public int Milliseconds => FixedMilliseconds ?? _steps[_step];
 
     /// <summary>Notes an underrun at <paramref name="now"/> (seconds on a steady clock); the device's thread only.</summary>
-    /// <returns>True when it came within <see cref="RepeatSeconds"/> of the one before, so the buffer should grow.</returns>
+    /// <returns>
+    /// True when it came within <see cref="RepeatSeconds"/> of the one before, so the buffer should grow; false for
+    /// one within <see cref="SettleSeconds"/> of growing, which is not counted.
+    /// </returns>
     public bool IsRepeatedUnderrun(double now)
     {
+        if (now - _grewAt < SettleSeconds)
+        {
+            return false;
+        }
+
         bool repeated = now - _lastUnderrunAt <= RepeatSeconds;
         _lastUnderrunAt = now;
         return repeated;
@@ -52,12 +84,13 @@ public sealed class DeviceBufferLength
     /// <returns>True when the buffer is now longer; false when it is fixed or already the longest.</returns>
     public bool Grow()
     {
-        if (FixedMilliseconds is not null || _step == StepsMilliseconds.Count - 1)
+        if (FixedMilliseconds is not null || _step == _steps.Count - 1)
         {
             return false;
         }
 
         _step++;
+        _grewAt = _lastUnderrunAt;
         return true;
     }
 }

@@ -28,6 +28,9 @@ public sealed class DeviceTimekeeper
     private long _madeUp;
     private int _rendering;
     private volatile bool _lost;
+    private volatile bool _resting;
+    private volatile bool _keepAwake;
+    private Action? _waker;
     private bool _asked;
     private bool _overdue;
     private int _losses;
@@ -46,6 +49,7 @@ public sealed class DeviceTimekeeper
     {
         _coveredUntil = now;
         _lost = false;
+        _resting = false;
         _asked = false;
         _overdue = false;
     }
@@ -58,6 +62,45 @@ public sealed class DeviceTimekeeper
 
     /// <summary>How often the device was lost since the start.</summary>
     public int Losses => Volatile.Read(ref _losses);
+
+    /// <summary>
+    /// Something needs every moment of the mix (a take being recorded), so the device never rests while set.
+    /// </summary>
+    public bool KeepAwake
+    {
+        get => _keepAwake;
+        set => _keepAwake = value;
+    }
+
+    /// <summary>The device stopped asking on purpose: nothing sounds, so it is neither lost nor owed time.</summary>
+    public bool IsResting => _resting;
+
+    /// <summary>
+    /// Nothing sounds, nothing waits on the schedule and nothing needs the mix: what a device would render now is
+    /// silence. Read on the audio thread.
+    /// </summary>
+    public bool IsQuiet => !_keepAwake && !_mixer.IsSounding && _mixer.Schedule.IsIdle;
+
+    /// <summary>
+    /// The device stops asking until something sounds again; its next request starts the mix where it stood.
+    /// On the device's thread.
+    /// </summary>
+    public void Rest() => _resting = true;
+
+    /// <summary>The device will not ask again (its server went away): from now on the watch looks for it as for any other.</summary>
+    public void EndRest() => _resting = false;
+
+    /// <summary>The device was told to wake when it rests and a frame may have started a sound; any thread.</summary>
+    public void SetWaker(Action? waker) => Volatile.Write(ref _waker, waker);
+
+    /// <summary>Wakes a resting device, which then looks whether anything sounds; cheap when it is awake.</summary>
+    public void Wake()
+    {
+        if (_resting)
+        {
+            Volatile.Read(ref _waker)?.Invoke();
+        }
+    }
 
     /// <summary>
     /// Renders the device's request at <paramref name="now"/> (seconds on a steady clock), first making up
@@ -113,6 +156,12 @@ public sealed class DeviceTimekeeper
 
         try
         {
+            if (_resting)
+            {
+                _overdue = false;
+                return;
+            }
+
             // A device that asked ahead (a deep buffer) is not missing while what it took still plays; and one
             // look past the limit may follow a pause of the whole process, after which the device asks at once.
             if (!_lost && now - _coveredUntil < (_asked ? LostSeconds : FirstRequestSeconds))
@@ -144,6 +193,13 @@ public sealed class DeviceTimekeeper
 
     private void Asked(double now, int frames)
     {
+        if (_resting)
+        {
+            // Nothing sounded while it rested: the time went by unheard and owes nothing.
+            _resting = false;
+            _coveredUntil = now;
+        }
+
         _lost = false;
         _asked = true;
         _overdue = false;

@@ -47,6 +47,9 @@ public sealed class EngineLoop
         Runtime.EndFrame();
         Services.Settings.FlushIfDue();
         Services.Mixer.ReportFaults(Services.Log);
+
+        // Whatever the frame started is heard without waiting for a resting device's next look.
+        Services.Mixer.Device.Wake();
     }
 
     /// <summary>The end of a run: every controller's teardown, then the settings to disk.</summary>

@@ -44,4 +44,40 @@ public sealed class DeviceBufferLengthTests
         Assert.False(length.Grow());
         Assert.Equal(milliseconds, length.Milliseconds);
     }
+
+    [Fact]
+    public void A_stream_that_grows_in_place_starts_shorter_and_reaches_the_same_longest()
+    {
+        var length = new DeviceBufferLength(DeviceBufferLength.StreamStepsMilliseconds, null);
+        var seen = new List<int> { length.Milliseconds };
+        while (length.Grow())
+        {
+            seen.Add(length.Milliseconds);
+        }
+
+        Assert.Equal([4, 6, 8, 11, 15, 20], seen);
+    }
+
+    [Fact]
+    public void Underruns_in_the_half_second_after_a_growth_are_the_old_lengths_and_do_not_count()
+    {
+        var length = new DeviceBufferLength(DeviceBufferLength.StreamStepsMilliseconds, null);
+        Assert.False(length.IsRepeatedUnderrun(1.0));
+        Assert.True(length.IsRepeatedUnderrun(1.1));
+        Assert.True(length.Grow());
+
+        // Seconds: two in the settling half second, then one past it, which follows the counted one at 1.1 s.
+        bool[] grow = new[] { 1.2, 1.59, 1.61 }.Select(length.IsRepeatedUnderrun).ToArray();
+
+        Assert.Equal([false, false, true], grow);
+    }
+
+    [Theory]
+    [InlineData(new int[0])]
+    [InlineData(new[] { 0, 8 })]
+    [InlineData(new[] { 8, 40 })]
+    public void Steps_outside_one_to_the_longest_are_refused(int[] steps)
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => new DeviceBufferLength(steps, null));
+    }
 }

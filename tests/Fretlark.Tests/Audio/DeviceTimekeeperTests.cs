@@ -6,6 +6,16 @@ public sealed class DeviceTimekeeperTests
 {
     private const int Request = 441;
 
+    /// <summary>A device started at 0 s that asked once then, and a buffer for one request.</summary>
+    private static (Mixer Mixer, DeviceTimekeeper Keeper, float[] Buffer) AskedOnceAtZero()
+    {
+        var mixer = new Mixer();
+        mixer.Device.Begin(0);
+        float[] buffer = new float[Request * Mixer.Channels];
+        mixer.Device.Render(buffer, 0);
+        return (mixer, mixer.Device, buffer);
+    }
+
     /// <summary>Request times in seconds after the device was started, each for 10 ms of sound.</summary>
     [Theory]
     [InlineData("late first request", new[] { 0.6, 0.61, 0.62 }, 0.6)]
@@ -31,11 +41,7 @@ public sealed class DeviceTimekeeperTests
     [Fact]
     public void The_watch_calls_the_device_lost_only_after_two_looks_past_the_limit_and_keeps_the_mix_going()
     {
-        var mixer = new Mixer();
-        DeviceTimekeeper keeper = mixer.Device;
-        keeper.Begin(0);
-        float[] buffer = new float[Request * Mixer.Channels];
-        keeper.Render(buffer, 0);
+        (Mixer mixer, DeviceTimekeeper keeper, float[] buffer) = AskedOnceAtZero();
 
         // A pause of the whole process: the watch wakes past the limit, and the device asks right after.
         keeper.Watch(0.7);
@@ -54,5 +60,73 @@ public sealed class DeviceTimekeeperTests
         keeper.Render(buffer, 3.05);
         Assert.False(keeper.IsLost);
         Assert.Equal(1, keeper.Losses);
+    }
+
+    [Fact]
+    public void A_resting_device_is_never_called_lost_and_its_next_request_starts_the_mix_where_it_stood()
+    {
+        (Mixer mixer, DeviceTimekeeper keeper, float[] buffer) = AskedOnceAtZero();
+        keeper.Rest();
+
+        for (double at = 0.1; at < 30; at += 0.1)
+        {
+            keeper.Watch(at);
+        }
+
+        Assert.False(keeper.IsLost);
+        keeper.Render(buffer, 30);
+        Assert.False(keeper.IsResting);
+        Assert.Equal(0, keeper.MadeUpFrames);
+        Assert.Equal(2 * Request, mixer.FramesMixed);
+
+        // A device that ends its rest without asking again (its server went away) is looked for as any other.
+        keeper.Rest();
+        keeper.EndRest();
+        keeper.Watch(31);
+        keeper.Watch(31.1);
+        Assert.True(keeper.IsLost);
+    }
+
+    [Fact]
+    public void The_mix_is_quiet_only_with_no_voice_playing_no_event_waiting_and_nothing_keeping_it_awake()
+    {
+        var rig = new MixerRig();
+        DeviceTimekeeper keeper = rig.Mixer.Device;
+        Voice voice = rig.Mixer.CreateVoice();
+        var seen = new List<bool> { keeper.IsQuiet };
+
+        keeper.KeepAwake = true;
+        seen.Add(keeper.IsQuiet);
+        keeper.KeepAwake = false;
+
+        // Posted for later, then taken and still pending, then played and ended.
+        rig.Mixer.Schedule.Post([AudioEvent.Start(1, 1000, voice, TestClips.Constant(0.5f, 100), 1f)]);
+        seen.Add(keeper.IsQuiet);
+        rig.Render(500);
+        seen.Add(keeper.IsQuiet);
+        rig.Render(550);
+        seen.Add(keeper.IsQuiet);
+        rig.Render(100);
+        seen.Add(keeper.IsQuiet);
+
+        Assert.Equal([true, false, false, false, false, true], seen);
+    }
+
+    [Fact]
+    public void Waking_calls_the_device_only_while_it_rests()
+    {
+        var mixer = new Mixer();
+        DeviceTimekeeper keeper = mixer.Device;
+        int woken = 0;
+        keeper.SetWaker(() => woken++);
+
+        keeper.Wake();
+        keeper.Rest();
+        keeper.Wake();
+        keeper.Wake();
+        keeper.SetWaker(null);
+        keeper.Wake();
+
+        Assert.Equal(2, woken);
     }
 }

@@ -25,6 +25,19 @@ public sealed class RecorderTests
         Assert.True(app.Host.Log.Contains(LogLevel.Info, "WriteHeader"));
     }
 
+    [Fact]
+    public void A_take_keeps_the_sound_device_from_resting_from_its_start_to_its_stop()
+    {
+        using TestApp app = TestApp.Start();
+        bool before = app.Host.Mixer.Device.KeepAwake;
+        Recorder.Start(app);
+        app.Host.Step(30);
+        bool during = app.Host.Mixer.Device.KeepAwake;
+        app.App.stopRecording();
+
+        Assert.Equal((false, true, false), (before, during, app.Host.Mixer.Device.KeepAwake));
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(256)]
