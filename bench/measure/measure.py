@@ -19,6 +19,8 @@ Goals:
   strum    key 4 (chord 332010), then Space, --runs times: each "strum" step's onset in the sink against the
            table's spacing from the strum's first onset; dropouts in the strum
   rhythm   the metronome (K) at its first-run 100 BPM for --seconds: each click's spacing in the sink against 600 ms
+  session  for --seconds: the pattern (P) for 20 s, then eight strums (Space) 2.5 s apart, in turn, on chord 4;
+           the dropouts in all that time
   quit     ten Space presses 0.2 s apart, then Escape and Enter (QUIT): Enter to the process's end, and the
            slowest frame the app logged meanwhile
   frames   strums, the repeat pattern, panel slides and the chord library's fastest scroll, with --frame-log:
@@ -641,6 +643,54 @@ def rhythm(rig, seconds):
     return {"clicks": len(clicks), "off_ms": gaps, "dropouts": capture.dropouts(clicks[0], clicks[-1]) if clicks else 0}
 
 
+# How long each part of a session lasts: a running pattern, then strums of the chord by hand.
+SESSION_PATTERN_SECONDS = 20
+SESSION_STRUMS = 8
+
+
+def session(rig, seconds):
+    """Plays for `seconds`: the pattern (P) for 20 s, then eight strums (Space) 2.5 s apart, in turn, on chord 4;
+    returns the dropouts in all that time."""
+    capture = Capture(rig.pulse.server)
+    app = rig.app()
+    try:
+        app.wait_for("Fretlark is running")
+        window_origin(rig.xvfb.display)
+        xtest = XTest(rig.xvfb.display)
+        time.sleep(3)
+        four, space, p = xtest.keycode("4"), xtest.keycode("space"), xtest.keycode("p")
+
+        def tap(code):
+            at = xtest.key(code, True)
+            time.sleep(0.04)
+            xtest.key(code, False)
+            return at
+
+        begun = tap(four)
+        time.sleep(0.5)
+        parts = 0
+        while time.monotonic() - begun < seconds:
+            if parts % 2 == 0:
+                tap(p)
+                time.sleep(SESSION_PATTERN_SECONDS)
+                tap(p)
+                time.sleep(0.5)
+            else:
+                for _ in range(SESSION_STRUMS):
+                    tap(space)
+                    time.sleep(2.5)
+            parts += 1
+        ended = time.monotonic()
+        time.sleep(0.5)
+        xtest.close()
+    finally:
+        app.stop()
+        capture.close()
+    capture.settle_origin(begun - 1.0)
+    return {"seconds": ended - begun, "parts": parts,
+            "dropouts": capture.dropouts(capture.frame_at(begun), capture.frame_at(ended))}
+
+
 def quit_after_strums(rig):
     app = rig.app()
     try:
@@ -795,7 +845,7 @@ def main():
     parser.add_argument("--goals", default="startup,latency,idle")
     parser.add_argument("--rested", type=int, default=5,
                         help="key presses after the app was silent for %.0f s each (latency goal)" % REST_BEFORE_PRESS_SECONDS)
-    parser.add_argument("--seconds", type=float, default=120, help="how long the rhythm goal runs the metronome")
+    parser.add_argument("--seconds", type=float, default=120, help="how long the rhythm goal runs the metronome, and the session goal plays")
     parser.add_argument("--json", help="also write the figures here")
     parser.add_argument("--extra", action="append", default=[], metavar="LABEL=ARGS",
                         help="more arguments for one build's app, such as w9=--skip-splash")
@@ -837,6 +887,10 @@ def main():
             for rig in rigs:
                 figures[rig.label]["rhythm"] = rhythm(rig, args.seconds)
                 log(f"rhythm {rig.label}: done")
+        if "session" in goals:
+            for rig in rigs:
+                figures[rig.label]["session"] = session(rig, args.seconds)
+                log(f"session {rig.label}: done")
         if "frames" in goals:
             for run in range(args.runs):
                 for rig in rigs:
@@ -896,6 +950,9 @@ def report(figures):
             within = sum(1 for v in off if abs(v) <= 1.0)
             row.append(f"metronome at 100 BPM: {r['clicks']} clicks; spacing off 600 ms by at most {worst:.2f} ms; "
                        f"{within} of {len(off)} spacings within 1 ms; dropouts {r['dropouts']}")
+        if "session" in f:
+            r = f["session"]
+            row.append(f"session of patterns and strums: {r['seconds']:.0f} s in {r['parts']} parts; dropouts {r['dropouts']}")
         for i, run in enumerate(f.get("quit", [])):
             row.append(f"quit {i}: Enter (QUIT) to exit {run['quit_ms']:.0f} ms after ten strums; slowest frame {run['slowest_frame_ms']:.1f} ms ({run['frame_times']})")
         if "frames" in f:
