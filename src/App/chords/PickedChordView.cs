@@ -31,6 +31,9 @@ public sealed class PickedChordView : Controller
 
     protected override void OnEnabled() => GuitarTuning.Changed += onChordChanged;
 
+    // A tuning read from the settings at start is the strings' names from the first frame, not after a pick.
+    protected override void OnStart() => onChordChanged();
+
     protected override void OnDisabled() => GuitarTuning.Changed -= onChordChanged;
 
     public void onChordChanged()

@@ -313,6 +313,22 @@ public sealed class TuningTests
     }
 
     [Fact]
+    public void ATuningStoredByAnEarlierRunNamesTheChartsStringsBeforeAnyChordIsPicked()
+    {
+        using TestApp app = TestApp.Start(beforeLoad: h => h.Services.Settings.SetString(TuningSettings.TUNING_KEY, "-2,0,0,-1,-2,-2"));
+        try
+        {
+            PickedChordView picked = app.Controller<PickedChordView>(ChordPanelScript.NAME);
+            Assert.True(ChordPanelScript.NothingPicked);
+            Assert.Equal(["D", "A", "D", "F#", "A", "D"], picked.stringNames.Select(n => n.Text));
+        }
+        finally
+        {
+            GuitarTuning.SetOffsets(TuningPresets.Standard.Offsets);
+        }
+    }
+
+    [Fact]
     public void TheTuningAndCapoComeBackAfterARestartAndAFileWithoutThemReadsStandard()
     {
         string data = Path.Combine(Path.GetTempPath(), "fretlark-tuning-" + Guid.NewGuid().ToString("N"));
