@@ -3,22 +3,24 @@ using System.Numerics;
 using System.Text;
 
 using Fretlark.Engine.Audio;
+using Fretlark.Sound;
 using Fretlark.Sound.Model;
 
 namespace Fretlark.Bench;
 
 /// <summary>
-/// The guitar's string model in figures, rendered offline: decay per fret against the open sample resampled to
-/// that fret as the app plays it today, level and brightness per strength, palm mute, the step at a restart; and
-/// the envelopes and spectra of fret 0 against fret 12 as CSV for bench/sound/plot.py.
+/// The guitar's strings in figures, played through the real mixer as the app plays them: decay per fret against
+/// the model's own offline rendering of that stopped string (and against the open sample resampled, as the app
+/// once played a fret), level and brightness per strength, palm mute, the step at a restart, the limiter over a
+/// minute of hard strumming; and the envelopes and spectra of fret 0 against fret 12 as CSV for bench/sound/plot.py.
 /// </summary>
 internal static class SoundFigures
 {
-    private const int Rate = 44100;
+    private const int Rate = Mixer.SampleRate;
     private const double WindowSeconds = 0.02;
     private const int SpectrumSize = 16384;
     private static readonly int[] s_frets = [0, 5, 12, 19];
-    private static readonly double[] s_strengths = [0.1, 0.3, 0.5, 0.8, 1];
+    private static readonly float[] s_strengths = [0.1f, 0.3f, 0.5f, 0.8f, 1f];
 
     public static void Run(string outDir)
     {
@@ -26,70 +28,82 @@ internal static class SoundFigures
         var report = new StringBuilder();
         foreach (IGuitarModel model in new IGuitarModel[] { new AcousticGuitar(), new ElectricGuitar() })
         {
-            PlayedString[] strings = OpenString.StandardTuning.Select(o => new PlayedString(model, o, Rate, new NoiseSource(model.Seed + (ulong)o.Index))).ToArray();
+            var mixed = new MixedString(model);
             report.AppendLine(CultureInfo.InvariantCulture, $"## {model.Name}");
-            report.AppendLine("decay to -40 dB (s): string fret | model, stopped string | open sample resampled (today) | model / resampled");
+            report.AppendLine("decay to -40 dB (s), hardest stroke: string fret | through the mixer | model offline | mixer / offline | open sample resampled (before) | mixer / resampled");
             foreach (int s in new[] { 0, 5 })
             {
                 double shippedDecay = DecaySeconds(Left(WavReader.Read(Path.Combine(AppContext.BaseDirectory, "assets", "samples", model.Name, $"string{s}.wav"))));
                 foreach (int fret in s_frets)
                 {
-                    double pitch = Math.Pow(2, fret / 12.0);
-                    double stopped = DecaySeconds(strings[s].Render(pitch, 1, false, 12 * Rate));
-                    report.AppendLine(CultureInfo.InvariantCulture, $"{s} {fret,2} | {stopped:F2} | {shippedDecay / pitch:F2} | {stopped / (shippedDecay / pitch):F2}");
+                    float pitch = (float)Math.Pow(2, fret / 12.0);
+                    double through = DecaySeconds(mixed.Render(s, pitch, 1, false, 12));
+                    double offline = DecaySeconds(Offline(model, s).Render(pitch, 1, false, 12 * Rate));
+                    double resampled = shippedDecay / pitch;
+                    report.AppendLine(CultureInfo.InvariantCulture, $"{s} {fret,2} | {through:F2} | {offline:F2} | {through / offline:F3} | {resampled:F2} | {through / resampled:F2}");
                 }
             }
 
-            report.AppendLine("palm muted, decay to -40 dB (s) and centroid (Hz), plain stroke: string | open | muted");
+            report.AppendLine("palm muted through the mixer, decay to -40 dB (s) and centroid (Hz), plain stroke: string | open | muted");
             foreach (int s in new[] { 0, 5 })
             {
-                double[] open = strings[s].Render(1, StrikeStrength.Plain, false, 3 * Rate);
-                double[] muted = strings[s].Render(1, StrikeStrength.Plain, true, 3 * Rate);
+                double[] open = mixed.Render(s, 1, VoiceNote.MediumStrength, false, 3);
+                double[] muted = mixed.Render(s, 1, VoiceNote.MediumStrength, true, 3);
                 report.AppendLine(CultureInfo.InvariantCulture, $"{s} | {DecaySeconds(open):F2} s, {Centroid(open):F0} Hz | {DecaySeconds(muted):F2} s, {Centroid(muted):F0} Hz");
             }
 
-            report.AppendLine("strength -> peak dB, RMS of the first 0.37 s dB (0 dB = the hardest open stroke's peak), spectral centroid Hz");
+            report.AppendLine("strength through the mixer -> peak dBFS / RMS of the first 0.37 s dBFS / spectral centroid Hz");
             foreach (int s in new[] { 0, 5 })
             {
                 var line = new StringBuilder(string.Create(CultureInfo.InvariantCulture, $"{s} |"));
-                foreach (double strength in s_strengths)
+                var levels = new List<double>();
+                foreach (float strength in s_strengths)
                 {
-                    double[] note = strings[s].Render(1, strength, false, Rate);
-                    line.Append(CultureInfo.InvariantCulture, $" {strength:F2}: {Decibels(Peak(note)):F1} / {Decibels(Rms(note, SpectrumSize)):F1} / {Centroid(note):F0};");
+                    double[] note = mixed.Render(s, 1, strength, false, 1);
+                    levels.Add(Decibels(Rms(note, SpectrumSize)));
+                    line.Append(CultureInfo.InvariantCulture, $" {strength:F2}: {Decibels(Peak(note)):F1} / {levels[^1]:F1} / {Centroid(note):F0};");
                 }
 
+                line.Append(CultureInfo.InvariantCulture, $" span {levels[^1] - levels[0]:F1} dB");
                 report.AppendLine(line.ToString());
             }
 
-            report.AppendLine("restart: largest step in the 50 ms after a stroke 1 s into a ringing note, against the note's own largest step");
-            foreach ((string what, double second, double strength) in new[] { ("same fret, hardest", 1.0, 1.0), ("same fret, soft", 1.0, 0.2), ("fret 0 -> 5", Math.Pow(2, 5 / 12.0), 1.0) })
+            report.AppendLine("restart through the mixer: largest step in the 50 ms after a stroke 1 s into a ringing open low E, against the note's own largest step");
+            foreach ((string what, float pitch, float strength) in new[] { ("same fret, hardest", 1f, 1f), ("same fret, soft", 1f, 0.2f), ("fret 0 -> 5", (float)Math.Pow(2, 5 / 12.0), 1f) })
             {
-                (double own, double restart) = RestartSteps(strings[0], second, strength);
+                (double own, double restart) = mixed.RestartSteps(0, pitch, strength);
                 report.AppendLine(CultureInfo.InvariantCulture, $"string 0, {what}: own {own:F4}, at restart {restart:F4}, ratio {restart / own:F2}");
             }
 
+            report.AppendLine(LimiterMinute(model, spreadFrames: 0, "six strings at once (the strum panel's ALL)"));
+            report.AppendLine(LimiterMinute(model, spreadFrames: 3 * Rate / 1000, "a down stroke, 3 ms between strings (a rhythm pattern's)"));
             if (model is AcousticGuitar)
             {
-                WriteComparison(outDir, strings[0]);
+                WriteComparison(outDir, model, mixed);
             }
         }
 
-        report.AppendLine(LimiterMinute());
         File.WriteAllText(Path.Combine(outDir, "figures.txt"), report.ToString());
         Console.Write(report);
     }
 
-    // A minute of the hardest strumming today's app can do: all six shipped acoustic samples of "332010" at once
-    // (the strum panel's ALL) twice a second, through the real mixer at full volume.
-    private static string LimiterMinute()
+    private static PlayedString Offline(IGuitarModel model, int line) =>
+        new(model, OpenString.StandardTuning[line], Rate, new NoiseSource(model.Seed + (ulong)line));
+
+    // A minute of the hardest strumming: "332010" struck hardest twice a second through the real mixer at full volume.
+    private static string LimiterMinute(IGuitarModel model, int spreadFrames, string what)
     {
         int[] frets = [3, 3, 2, 0, 1, 0];
         var mixer = new Mixer();
-        var voices = new List<(Voice Voice, SoundClip Clip, float Pitch)>();
+        var voices = new Voice[frets.Length];
+        var sources = new StringSource[frets.Length];
+        var strum = new AudioEvent[frets.Length];
         for (int s = 0; s < frets.Length; s++)
         {
-            SoundClip clip = WavReader.Read(Path.Combine(AppContext.BaseDirectory, "assets", "samples", "acoustic", $"string{s}.wav"));
-            voices.Add((mixer.CreateVoice(), clip, (float)Math.Pow(2, frets[s] / 12.0)));
+            voices[s] = mixer.CreateVoice();
+            sources[s] = new StringSource(model, OpenString.StandardTuning[s]);
+            float pitch = (float)Math.Pow(2, frets[s] / 12.0);
+            strum[s] = AudioEvent.Start(0, s * spreadFrames, voices[s], sources[s], pitch, new VoiceNote(s, 40, 1f, false));
         }
 
         var half = new float[Rate / 2 * Mixer.Channels];
@@ -98,64 +112,33 @@ internal static class SoundFigures
         for (int stroke = 0; stroke < 120; stroke++)
         {
             long before = mixer.LimitedFrames;
-            foreach ((Voice voice, SoundClip clip, float pitch) in voices)
-            {
-                voice.Play(clip, pitch);
-            }
-
+            mixer.Schedule.Post(strum);
             mixer.Render(half);
             peak = Math.Max(peak, half.Max(Math.Abs));
             strokesLimited += mixer.LimitedFrames > before ? 1 : 0;
         }
 
-        // The same stroke a quarter as loud, under the ceiling: four times its peak is what the limiter met.
+        // The same stroke ringing on at a quarter of the volume stays under the ceiling: four times its peak is what the limiter met.
         mixer.Volume = 0.25f;
-        foreach ((Voice voice, _, _) in voices)
+        mixer.Render(new float[Mixer.MaxBlockFrames * Mixer.Channels]);
+        double met = 0;
+        for (int stroke = 0; stroke < 4; stroke++)
         {
-            voice.Stop();
+            mixer.Schedule.Post(strum);
+            mixer.Render(half);
+            met = Math.Max(met, 4 * half.Max(Math.Abs));
         }
 
-        // Two seconds of silence let the volume's glide and the limiter's recovery finish first.
-        mixer.Render(new float[2 * Rate * Mixer.Channels]);
-        foreach ((Voice voice, SoundClip clip, float pitch) in voices)
-        {
-            voice.Play(clip, pitch);
-        }
-
-        mixer.Render(half);
-        double met = 4 * half.Max(Math.Abs);
-        return string.Create(CultureInfo.InvariantCulture, $"limiter, a minute of ALL on 332010 twice a second (today's samples): {mixer.LimitedFrames} of {60 * Rate} frames turned down by more than 1 % ({100.0 * mixer.LimitedFrames / (60 * Rate):F1} %), in {strokesLimited} of 120 strokes; highest sample {peak:F3}; a stroke peaks at {met:F2} before the limiter, so it takes up to {20 * Math.Log10(met / PeakLimiter.Ceiling):F1} dB off");
+        return string.Create(CultureInfo.InvariantCulture, $"limiter, a minute of {what} on 332010, hardest, twice a second: {mixer.LimitedFrames} of {60 * Rate} frames turned down by more than 1 % ({100.0 * mixer.LimitedFrames / (60 * Rate):F2} %), in {strokesLimited} of 120 strokes; highest sample {peak:F3}; a stroke peaks at {met:F2} before the limiter{(met > PeakLimiter.Ceiling ? string.Create(CultureInfo.InvariantCulture, $", so it takes up to {20 * Math.Log10(met / PeakLimiter.Ceiling):F1} dB off") : ", under the ceiling")}");
     }
 
-    private static (double Own, double Restart) RestartSteps(PlayedString played, double secondPitch, double strength)
+    // Envelopes (dB, 20 ms windows) and spectra (first 0.37 s) of low E open and at fret 12 as the mixer plays
+    // them, and at fret 12 as the open sample resampled an octave up, as the app once played it.
+    private static void WriteComparison(string outDir, IGuitarModel model, MixedString mixed)
     {
-        played.Clear();
-        played.Strike(1, 1, false);
-        double[] first = Enumerable.Range(0, Rate).Select(_ => played.Next()).ToArray();
-        played.Strike(secondPitch, strength, false);
-        double[] after = Enumerable.Range(0, Rate / 20).Select(_ => played.Next()).ToArray();
-        played.Clear();
-        return (LargestStep(first.AsSpan(0, Rate / 20)), LargestStep(after));
-    }
-
-    private static double LargestStep(ReadOnlySpan<double> signal)
-    {
-        double largest = 0;
-        for (int i = 1; i < signal.Length; i++)
-        {
-            largest = Math.Max(largest, Math.Abs(signal[i] - signal[i - 1]));
-        }
-
-        return largest;
-    }
-
-    // Envelopes (dB, 20 ms windows) and spectra (first 0.37 s) of low E open and at fret 12 as the model renders
-    // them, and at fret 12 as the open sample resampled an octave up plays it today.
-    private static void WriteComparison(string outDir, PlayedString low)
-    {
-        double[] open = low.Render(1, 1, false, 6 * Rate);
-        double[] twelve = low.Render(2, 1, false, 6 * Rate);
-        SoundClip shipped = WavReader.Read(Path.Combine(AppContext.BaseDirectory, "assets", "samples", "acoustic", "string0.wav"));
+        double[] open = Normalised(mixed.Render(0, 1, 1, false, 6));
+        double[] twelve = Normalised(mixed.Render(0, 2, 1, false, 6), Peak(mixed.Render(0, 1, 1, false, 6)));
+        SoundClip shipped = WavReader.Read(Path.Combine(AppContext.BaseDirectory, "assets", "samples", model.Name, "string0.wav"));
         double peak = Left(shipped).Max(Math.Abs);
         double[] resampled = Left(shipped).Where((_, i) => i % 2 == 0).Select(x => x / peak).ToArray();
         double[][] notes = [open, twelve, resampled];
@@ -182,6 +165,13 @@ internal static class SoundFigures
 
             spectra.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{hz:F1},{Decibels(magnitudes[0][k]):F2},{Decibels(magnitudes[1][k]):F2},{Decibels(magnitudes[2][k]):F2}"));
         }
+    }
+
+    // Scaled so the open note's peak is 1, as the resampled open sample's is.
+    private static double[] Normalised(double[] note, double? openPeak = null)
+    {
+        double peak = openPeak ?? Peak(note);
+        return Array.ConvertAll(note, x => x / peak);
     }
 
     private static double At(double[] values, int i) => i < values.Length ? values[i] : double.NaN;

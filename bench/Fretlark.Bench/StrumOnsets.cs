@@ -25,7 +25,7 @@ internal static class StrumOnsets
         host.Runtime.LoadScene(MainScene.Name);
         host.Step(30);
         SoundScript engine = SoundScript.instance!;
-        engine.guitarAudios = Enumerable.Range(0, 6).Select(i => Burst()).ToList();
+        engine.guitarAudios = Enumerable.Range(0, 6).Select(i => (SoundClip?)Burst()).ToList();
         int worst = 0;
         foreach ((string mode, int[] ms) in s_table)
         {

@@ -65,13 +65,15 @@ internal static class GuitarBuilder
         return manager;
     }
 
-    /// <summary>The engine object that owns the voices, with both instruments' samples.</summary>
+    /// <summary>The engine object that owns the voices, with both instruments' string models and the player's own samples.</summary>
     public static SoundScript BuildSoundEngine(SceneRuntime runtime)
     {
         SceneObject engineObject = runtime.CreateObject("SoundEngine");
         SoundScript engine = engineObject.AddController<SoundScript>();
         engine.guitarAudios = SampleSet.Load(runtime.Services, "acoustic");
         engine.electronicAudios = SampleSet.Load(runtime.Services, "electric");
+        engine.guitarStrings = GuitarStrings.Make(electric: false);
+        engine.electronicStrings = GuitarStrings.Make(electric: true);
         engineObject.AddController<RhythmScript>();
         engineObject.AddController<MasterVolume>();
         engineObject.AddController<PalmMute>();

@@ -17,7 +17,7 @@ public static class MainScene
     public const string Name = "main";
 
     /// <summary>
-    /// Decodes the scene's pictures and samples and compiles the app's code; a background load runs it on a
+    /// Decodes the scene's pictures and compiles the app's code; a background load runs it on a
     /// worker thread while the splash shows, so the switch itself only builds objects.
     /// </summary>
     public static void Prepare(EngineServices services)
@@ -26,14 +26,6 @@ public static class MainScene
         foreach (string picture in OpeningPictureNames(services))
         {
             assets.Texture(picture)?.Decode();
-        }
-
-        foreach (string instrument in new[] { "acoustic", "electric" })
-        {
-            for (int i = 0; i < SoundScript.STRING_COUNT; i++)
-            {
-                assets.Sound($"samples/{instrument}/string{i.ToString(CultureInfo.InvariantCulture)}.wav");
-            }
         }
 
         CodeWarmUp.Compile(typeof(MainScene).Assembly, typeof(SceneRuntime).Assembly);

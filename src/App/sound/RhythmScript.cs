@@ -333,13 +333,12 @@ public sealed class RhythmScript : Controller
         _guitarType = type;
         _palmMuted = palmMuted;
         _tuningChanged = false;
-        IReadOnlyList<SoundClip> samples = engine.CurrentSamples();
         var entries = new StrikeSetEntry[SoundScript.STRING_COUNT];
         int lowest = -1;
         for (int i = 0; i < entries.Length; i++)
         {
             float pitch = SoundingPitch.OfCode(code, i);
-            entries[i] = new StrikeSetEntry(engine.recaudio[i], samples[i], pitch, StringNotes.For(i, pitch, VoiceNote.MediumStrength, palmMuted));
+            entries[i] = engine.StrikeEntry(i, pitch, StringNotes.For(i, pitch, VoiceNote.MediumStrength, palmMuted));
             if (lowest < 0 && pitch > 0f)
             {
                 lowest = i;

@@ -5,19 +5,17 @@ using Fretlark.Engine.Hosting;
 namespace Fretlark.Sound;
 
 /// <summary>
-/// One instrument's six open-string samples. A player's own recording in the data folder
-/// (samples/INSTRUMENT/stringN.wav) takes the place of the shipped one.
+/// The player's own open-string recordings of one instrument, from the data folder (samples/INSTRUMENT/stringN.wav):
+/// entry i is string i's, or null where there is none and the guitar's string model plays.
 /// </summary>
 public static class SampleSet
 {
-    public static List<SoundClip> Load(EngineServices services, string instrument)
+    public static List<SoundClip?> Load(EngineServices services, string instrument)
     {
-        var clips = new List<SoundClip>();
+        var clips = new List<SoundClip?>();
         for (int i = 0; i < SoundScript.STRING_COUNT; i++)
         {
-            string relative = $"samples/{instrument}/string{i.ToString(CultureInfo.InvariantCulture)}.wav";
-            clips.Add(LoadOwn(services, relative) ?? services.Assets.Sound(relative)
-                ?? throw new FileNotFoundException($"The {instrument} sample for string {i} is missing ({services.Assets.PathOf(relative)}); reinstall the app."));
+            clips.Add(LoadOwn(services, $"samples/{instrument}/string{i.ToString(CultureInfo.InvariantCulture)}.wav"));
         }
 
         return clips;
@@ -60,7 +58,7 @@ public static class SampleSet
             return clip;
         }
 
-        services.Log.Warning($"Your sample {path} is not used ({refusal}); the built-in one is played instead.");
+        services.Log.Warning($"Your sample {path} is not used ({refusal}); the guitar's own string plays instead.");
         return null;
     }
 }

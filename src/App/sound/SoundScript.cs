@@ -18,11 +18,17 @@ public sealed partial class SoundScript : Controller
     /// <summary>Voices 0 to 5 play strings 0 to 5; voice 6 plays back recordings.</summary>
     public readonly List<Voice> recaudio = new();
 
-    /// <summary>The acoustic guitar's open-string samples, string 0 first.</summary>
-    public List<SoundClip> guitarAudios = new();
+    /// <summary>The player's own open-string recordings of the acoustic, string 0 first, played by resampling; null where the string model plays.</summary>
+    public List<SoundClip?> guitarAudios = new();
 
-    /// <summary>The electric guitar's open-string samples, string 0 first.</summary>
-    public List<SoundClip> electronicAudios = new();
+    /// <summary>The electric's, laid out the same way.</summary>
+    public List<SoundClip?> electronicAudios = new();
+
+    /// <summary>The acoustic's string model, a source per string, for the strings without a recording of their own.</summary>
+    internal List<StringSource> guitarStrings = new();
+
+    /// <summary>The electric's.</summary>
+    internal List<StringSource> electronicStrings = new();
 
     public bool beforeState;
 
@@ -87,7 +93,7 @@ public sealed partial class SoundScript : Controller
     {
         SoundScript engine = Instance;
         engine.VibrateIfOn();
-        engine.recaudio[lineNumber].Play(engine.CurrentSamples()[lineNumber], pitch, StringNotes.For(lineNumber, pitch, strength, PalmMute.IsOnNow));
+        engine.Sound(lineNumber, pitch, StringNotes.For(lineNumber, pitch, strength, PalmMute.IsOnNow));
     }
 
     /// <summary>
@@ -112,9 +118,43 @@ public sealed partial class SoundScript : Controller
     private static SoundScript Instance =>
         instance ?? throw new InvalidOperationException("The sound engine has not started yet.");
 
-    /// <summary>The samples of the instrument chosen now.</summary>
-    internal IReadOnlyList<SoundClip> CurrentSamples() =>
-        AppManager.instance?.guitarType == "electronic" ? electronicAudios : guitarAudios;
+    /// <summary>Starts string <paramref name="i"/> of the instrument chosen now at <paramref name="pitch"/>, playing <paramref name="note"/>.</summary>
+    internal void Sound(int i, float pitch, VoiceNote note)
+    {
+        if (OwnSample(i) is null && ModelString(i) is { } model)
+        {
+            recaudio[i].Play(model, pitch, note);
+        }
+        else
+        {
+            recaudio[i].Play(OwnSample(i), pitch, note);
+        }
+    }
+
+    /// <summary>The same start as a scheduled event, <paramref name="frame"/> frames after its batch's anchor.</summary>
+    internal AudioEvent StartEvent(int lane, long frame, int i, float pitch, VoiceNote note) =>
+        OwnSample(i) is null && ModelString(i) is { } model
+            ? AudioEvent.Start(lane, frame, recaudio[i], model, pitch, note)
+            : AudioEvent.Start(lane, frame, recaudio[i], OwnSample(i), pitch, note);
+
+    /// <summary>What a strike of string <paramref name="i"/> starts, read by the audio thread at the strike.</summary>
+    internal StrikeSetEntry StrikeEntry(int i, float pitch, VoiceNote note) =>
+        new(recaudio[i], OwnSample(i), pitch, note, OwnSample(i) is null ? ModelString(i) : null);
+
+    private static bool IsElectric => AppManager.instance?.guitarType == "electronic";
+
+    /// <summary>The player's own recording of string <paramref name="i"/> of the instrument chosen now, if any.</summary>
+    private SoundClip? OwnSample(int i)
+    {
+        List<SoundClip?> own = IsElectric ? electronicAudios : guitarAudios;
+        return i < own.Count ? own[i] : null;
+    }
+
+    private StringSource? ModelString(int i)
+    {
+        List<StringSource> strings = IsElectric ? electronicStrings : guitarStrings;
+        return i < strings.Count ? strings[i] : null;
+    }
 
     private void VibrateIfOn()
     {

@@ -91,14 +91,14 @@ internal sealed class Strum
     }
 
     /// <summary>
-    /// String i at character i of the code, a fret from the capo; the clip and tuning are those at the call, so
+    /// String i at character i of the code, a fret from the capo; the instrument and tuning are those at the call, so
     /// an instrument or tuning change lands on the next strum.
     /// </summary>
     private void Arm(int i, string chord, int atMs)
     {
         float pitch = SoundingPitch.OfCode(chord, i);
         VoiceNote note = StringNotes.For(i, pitch, StrumSpread.Of(VoiceNote.MediumStrength, _strokes, i), PalmMute.IsOnNow);
-        Add(AudioEvent.Start(Lane, Frames(atMs), _engine.recaudio[i], _engine.CurrentSamples()[i], pitch, note));
+        Add(_engine.StartEvent(Lane, Frames(atMs), i, pitch, note));
     }
 
     /// <summary>Starts the six voices again with what they hold then, 30 ms apart.</summary>

@@ -16,6 +16,9 @@ public readonly record struct AudioEvent
 
     public SoundClip? Clip { get; init; }
 
+    /// <summary>What a start sounds instead of a clip, if anything.</summary>
+    public IVoiceSource? Source { get; init; }
+
     /// <summary>What a start plays, for the mixer's note listener; none for a voice that plays no note.</summary>
     public VoiceNote? Note { get; init; }
 
@@ -40,6 +43,10 @@ public readonly record struct AudioEvent
     /// <summary>Sets <paramref name="voice"/> to <paramref name="clip"/> at <paramref name="pitch"/> and starts it, playing <paramref name="note"/>.</summary>
     public static AudioEvent Start(int lane, long frame, Voice voice, SoundClip? clip, float pitch, VoiceNote? note = null) =>
         new() { Kind = AudioEventKind.Start, Lane = lane, Frame = frame, Voice = voice, Clip = clip, Pitch = pitch, Note = note };
+
+    /// <summary>Sets <paramref name="voice"/> to <paramref name="source"/> at <paramref name="pitch"/> and starts it, striking <paramref name="note"/>.</summary>
+    public static AudioEvent Start(int lane, long frame, Voice voice, IVoiceSource source, float pitch, VoiceNote note) =>
+        new() { Kind = AudioEventKind.Start, Lane = lane, Frame = frame, Voice = voice, Source = source, Pitch = pitch, Note = note };
 
     /// <summary>Starts <paramref name="voice"/> again with what it holds then.</summary>
     public static AudioEvent Restart(int lane, long frame, Voice voice) =>

@@ -152,7 +152,7 @@ public sealed class AudioSchedule
         switch (e.Kind)
         {
             case AudioEventKind.Start:
-                e.Voice?.StartScheduled(e.Clip, e.Pitch, e.Note, now, notes);
+                e.Voice?.StartScheduled(e.Clip, e.Source, e.Pitch, e.Note, now, notes);
                 break;
             case AudioEventKind.Restart:
                 e.Voice?.RestartScheduled(now, notes);
@@ -166,7 +166,7 @@ public sealed class AudioSchedule
             case AudioEventKind.Strike:
                 if (e.Set?.At(e.Index) is { } entry)
                 {
-                    entry.Voice.StartScheduled(entry.Clip, entry.Pitch, entry.Note is { } note ? note with { Strength = e.Strength } : null, now, notes);
+                    entry.Voice.StartScheduled(entry.Clip, entry.Source, entry.Pitch, entry.Note is { } note ? note with { Strength = e.Strength } : null, now, notes);
                 }
 
                 break;

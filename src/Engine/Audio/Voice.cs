@@ -23,6 +23,7 @@ public sealed class Voice
     // What the audio thread holds, written after each piece and each scheduled change; each "taken" count is
     // written after its value, so a main-thread read that sees the count sees that value or a later one.
     private SoundClip? _heldClip;
+    private IVoiceSource? _heldSource;
     private float _heldPitch = 1f;
     private float _heldVolume = 1f;
     private bool _sounding;
@@ -46,7 +47,17 @@ public sealed class Voice
             return state.ClipChanges != Volatile.Read(ref _takenClip) ? state.Clip : Volatile.Read(ref _heldClip);
         }
 
-        set => Publish(static (s, clip) => SetClip(s, clip), value);
+        set => Publish(static (s, clip) => SetClip(s, clip, null), value);
+    }
+
+    /// <summary>The source the next <see cref="Play()"/> starts instead of <see cref="Clip"/>; null while the voice plays a clip.</summary>
+    public IVoiceSource? Source
+    {
+        get
+        {
+            VoiceState state = Volatile.Read(ref _state);
+            return state.ClipChanges != Volatile.Read(ref _takenClip) ? state.Source : Volatile.Read(ref _heldSource);
+        }
     }
 
     /// <summary>Playback-rate factor: 1 plays as recorded, 2 an octave up; 0 holds the voice silent where it is.</summary>
@@ -122,7 +133,7 @@ public sealed class Voice
         get
         {
             VoiceState state = Volatile.Read(ref _state);
-            return state.TransportChanges != Volatile.Read(ref _takenTransport) ? !state.Stopped && Clip is not null : Volatile.Read(ref _sounding);
+            return state.TransportChanges != Volatile.Read(ref _takenTransport) ? !state.Stopped && (Clip is not null || Source is not null) : Volatile.Read(ref _sounding);
         }
     }
 
@@ -160,12 +171,35 @@ public sealed class Voice
         Publish(
             static (s, start) =>
             {
-                SetClip(s, start.Clip);
+                SetClip(s, start.Clip, null);
                 s.Note = start.Note;
                 SetPitch(s, start.Pitch);
                 Transport(s, stop: false);
             },
             (Clip: clip, Pitch: pitch, Note: note));
+    }
+
+    /// <summary>
+    /// Strikes a note of <paramref name="source"/> at <paramref name="pitch"/> (a factor of its own) as one change,
+    /// with the note's strength and palm; a later <see cref="Play()"/> strikes it again.
+    /// </summary>
+    public void Play(IVoiceSource source, float pitch, VoiceNote note)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        if (!float.IsFinite(pitch) || pitch < 0f)
+        {
+            throw new ArgumentOutOfRangeException(nameof(pitch), pitch, "Pitch is a finite factor of zero or more.");
+        }
+
+        Publish(
+            static (s, start) =>
+            {
+                SetClip(s, null, start.Source);
+                s.Note = start.Note;
+                SetPitch(s, start.Pitch);
+                Transport(s, stop: false);
+            },
+            (Source: source, Pitch: pitch, Note: note));
     }
 
     /// <summary>Silences the voice from the next block.</summary>
@@ -184,9 +218,9 @@ public sealed class Voice
     }
 
     /// <summary>A scheduled start at output frame <paramref name="frame"/>; audio thread only.</summary>
-    internal void StartScheduled(SoundClip? clip, float pitch, VoiceNote? note, long frame, IVoiceEventListener? notes)
+    internal void StartScheduled(SoundClip? clip, IVoiceSource? source, float pitch, VoiceNote? note, long frame, IVoiceEventListener? notes)
     {
-        _playback.StartScheduled(clip, pitch, note, frame, notes);
+        _playback.StartScheduled(clip, source, pitch, note, frame, notes);
         PublishHeld();
     }
 
@@ -214,9 +248,10 @@ public sealed class Voice
     private void PublishHeld()
     {
         Volatile.Write(ref _heldClip, _playback.Held);
+        Volatile.Write(ref _heldSource, _playback.HeldSource);
         Volatile.Write(ref _heldPitch, _playback.Pitch);
         Volatile.Write(ref _heldVolume, _playback.Volume);
-        Volatile.Write(ref _sounding, _playback.Clip is not null);
+        Volatile.Write(ref _sounding, _playback.IsSounding);
         Volatile.Write(ref _scheduledStarts, _playback.ScheduledStarts);
         (int clip, int pitch, int volume, int transport) = _playback.Taken;
         Volatile.Write(ref _takenClip, clip);
@@ -225,9 +260,10 @@ public sealed class Voice
         Volatile.Write(ref _takenTransport, transport);
     }
 
-    private static void SetClip(VoiceState state, SoundClip? clip)
+    private static void SetClip(VoiceState state, SoundClip? clip, IVoiceSource? source)
     {
         state.Clip = clip;
+        state.Source = source;
         state.ClipChanges++;
     }
 

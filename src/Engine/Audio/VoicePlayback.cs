@@ -1,7 +1,7 @@
 namespace Fretlark.Engine.Audio;
 
 /// <summary>
-/// What a voice holds and where it is in its clip; touched only by the audio thread. It takes in the main
+/// What a voice holds and where it is in its clip, or the source it strikes; touched only by the audio thread. It takes in the main
 /// thread's changes at the start of each piece it mixes and the schedule's on their own samples, and tells the
 /// mixer's note listener of each note begun or ended, with the frame at which it is heard.
 /// </summary>
@@ -26,9 +26,14 @@ internal sealed class VoicePlayback
     private double _cutStep;
     private float _cutVolume;
     private int _cutDone;
+    private IVoiceSource? _source;
+    private IVoiceSource? _letGo;
 
     /// <summary>The clip a start or restart plays.</summary>
     public SoundClip? Held { get; private set; }
+
+    /// <summary>The source a start or restart strikes instead of <see cref="Held"/>, if any.</summary>
+    public IVoiceSource? HeldSource { get; private set; }
 
     public float Pitch { get; private set; } = 1f;
 
@@ -36,6 +41,9 @@ internal sealed class VoicePlayback
 
     /// <summary>The clip being played, if any.</summary>
     public SoundClip? Clip => _clip;
+
+    /// <summary>Whether a clip or a source sounds a note now.</summary>
+    public bool IsSounding => _clip is not null || _source is not null;
 
     /// <summary>The frame the voice has reached in <see cref="Clip"/>; 0 when it plays nothing.</summary>
     public double Position => _clip is null ? 0 : _position;
@@ -54,6 +62,7 @@ internal sealed class VoicePlayback
     {
         TakeIn(state, firstFrame, notes);
         MixCut(output);
+        MixSources(output, firstFrame, notes);
         SoundClip? clip = _clip;
         if (clip is null)
         {
@@ -83,9 +92,10 @@ internal sealed class VoicePlayback
     }
 
     /// <summary>A start at output frame <paramref name="frame"/>, before the piece that begins there is mixed.</summary>
-    public void StartScheduled(SoundClip? clip, float pitch, VoiceNote? note, long frame, IVoiceEventListener? notes)
+    public void StartScheduled(SoundClip? clip, IVoiceSource? source, float pitch, VoiceNote? note, long frame, IVoiceEventListener? notes)
     {
         Held = clip;
+        HeldSource = source;
         _heldNote = note;
         Pitch = pitch;
         StartHeld(frame, notes);
@@ -108,6 +118,7 @@ internal sealed class VoicePlayback
         {
             _clipChanges = state.ClipChanges;
             Held = state.Clip;
+            HeldSource = state.Source;
             _heldNote = state.Note;
         }
 
@@ -139,30 +150,92 @@ internal sealed class VoicePlayback
 
     private void Stop(long frame, IVoiceEventListener? notes)
     {
-        if (_clip is not null)
+        if (IsSounding)
         {
             Tell(notes, frame, VoiceEventKind.Stop, _soundingNote);
         }
 
         Cut();
         _clip = null;
+        LetGo();
     }
 
     private void StartHeld(long frame, IVoiceEventListener? notes)
     {
-        bool wasSounding = _clip is { } old && _position < old.FrameCount;
+        bool wasSounding = (_clip is { } old && _position < old.FrameCount) || _source is not null;
         VoiceNote? endingNote = _soundingNote;
         Cut();
-        _clip = Held;
-        _position = 0;
         _soundingNote = _heldNote;
-        if (_clip is not null)
+        if (HeldSource is { } source)
+        {
+            _clip = null;
+            Strike(source);
+        }
+        else
+        {
+            LetGo();
+            _clip = Held;
+            _position = 0;
+        }
+
+        if (IsSounding)
         {
             Tell(notes, frame, wasSounding ? VoiceEventKind.Restart : VoiceEventKind.Start, _soundingNote);
         }
         else if (wasSounding)
         {
             Tell(notes, frame, VoiceEventKind.Stop, endingNote);
+        }
+    }
+
+    // A string struck again rings on under the new stroke; another source takes over while the old one lets go.
+    private void Strike(IVoiceSource source)
+    {
+        if (!ReferenceEquals(_source, source))
+        {
+            LetGo();
+        }
+
+        if (ReferenceEquals(_letGo, source))
+        {
+            _letGo = null;
+        }
+
+        _source = source;
+        VoiceNote? note = _heldNote;
+        source.Start(new SourceNote(Pitch, note?.Strength ?? VoiceNote.MediumStrength, note?.PalmMuted ?? false));
+    }
+
+    // One source lets go at a time: one still fading when another follows is cut, a few milliseconds from silence.
+    private void LetGo()
+    {
+        if (_source is not { } source)
+        {
+            return;
+        }
+
+        source.Release();
+        _letGo = source;
+        _source = null;
+    }
+
+    private void MixSources(Span<float> output, long firstFrame, IVoiceEventListener? notes)
+    {
+        if (_letGo is { } going && going.Mix(output, Volume) != IVoiceSource.GoesOn)
+        {
+            _letGo = null;
+        }
+
+        if (_source is not { } source)
+        {
+            return;
+        }
+
+        int sounded = source.Mix(output, Volume);
+        if (sounded != IVoiceSource.GoesOn)
+        {
+            _source = null;
+            Tell(notes, firstFrame + sounded, VoiceEventKind.Stop, _soundingNote);
         }
     }
 

@@ -11,6 +11,9 @@ internal sealed class VoiceState
     /// <summary>The clip the next start plays.</summary>
     public SoundClip? Clip { get; set; }
 
+    /// <summary>The source the next start plays instead of <see cref="Clip"/>; null plays the clip. It changes with the clip.</summary>
+    public IVoiceSource? Source { get; set; }
+
     /// <summary>What a start of <see cref="Clip"/> plays, for those who note it down; null for a voice that plays no note. It changes with the clip.</summary>
     public VoiceNote? Note { get; set; }
 
@@ -38,6 +41,7 @@ internal sealed class VoiceState
     public void CopyFrom(VoiceState other)
     {
         Clip = other.Clip;
+        Source = other.Source;
         Note = other.Note;
         ClipChanges = other.ClipChanges;
         Pitch = other.Pitch;

@@ -23,7 +23,7 @@ public sealed class StringTouchTests
             Voice voice = engine.recaudio[n];
             Assert.True(voice.IsPlaying);
             Assert.Equal(SoundScript.decodePitchFromString("X32010"[n]), voice.Pitch);
-            Assert.Same(engine.guitarAudios[n], voice.Clip);
+            Assert.Same(engine.guitarStrings[n], voice.Source);
         }
 
         Assert.Equal(0f, engine.recaudio[0].Pitch);
@@ -40,7 +40,7 @@ public sealed class StringTouchTests
         {
             var samples = new float[StrumRig.Rate / 10];
             Array.Fill(samples, 0.05f * (i + 1), 0, StrumRig.Rate / 200);
-            return SoundClip.FromSamples("s" + i, samples, 1, StrumRig.Rate);
+            return (SoundClip?)SoundClip.FromSamples("s" + i, samples, 1, StrumRig.Rate);
         }).ToList();
         Vector2 above = OverString(app, 0) + new Vector2(0, 60);
         Vector2 below = OverString(app, 5) - new Vector2(0, 60);

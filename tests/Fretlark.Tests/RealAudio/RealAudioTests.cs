@@ -58,10 +58,12 @@ public sealed class RealAudioTests
         // "000232" in drop D: D2, A2, D3, G3 + 2, B3 + 3, E4 + 2.
         { DropDSettings, "1", [38, 45, 50, 57, 62, 66] },
 
-        // "332010" with a capo at 2 sounds D/A: every string two frets higher. (The G shape's A chord is not
-        // taken: its top A4 lies a whole step under the third harmonics of its E3, and the probe's margin
-        // over that neighbour stays near its 6 dB limit.)
-        { "{\"capo\": 2}", "4", [45, 50, 54, 57, 62, 66] },
+        // "022000" with a capo at 2 sounds F#m: every string two frets higher. (Not the C shape's D/A: its D4 on
+        // the B string falls between the acoustic body's resonances near 230 and 390 Hz, some 5 dB under the
+        // strings around it, while the E4 beside it holds the A strings' third harmonics, so the probe's margin
+        // sits near 5 dB; nor the G shape's A chord, whose top A4 lies a whole step under the third harmonics of
+        // its E3.)
+        { "{\"capo\": 2}", "3", [42, 49, 54, 57, 61, 66] },
     };
 
     [Theory]

@@ -64,10 +64,15 @@ public sealed class RecorderTests
         int from = app.Host.Audio.CapturedFrames;
         string path = Recorder.Start(app);
 
-        // A strum with a loud solo note over it, so the limiter and full scale are in the span too.
+        // A strum, then six strings struck hardest at once over it, so the limiter's work is in the span too.
         SoundScript.PlayChord("332010", "normal");
-        SoundScript.PlaySolo(0, 2f);
-        app.Host.Step(90);
+        app.Host.Step(30);
+        for (int i = 0; i < SoundScript.STRING_COUNT; i++)
+        {
+            Sound.GuitarVoiceTests.Strike(i, 1f, 1f);
+        }
+
+        app.Host.Step(60);
         int to = app.Host.Audio.CapturedFrames;
         app.App.stopRecording();
         app.Host.Step(5);

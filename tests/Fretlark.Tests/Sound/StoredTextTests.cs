@@ -115,7 +115,7 @@ public sealed class StoredTextTests
     [InlineData("no frames")]
     [InlineData("a folder")]
     [InlineData("not a WAV file")]
-    public void AReplacementSampleThatCannotBeUsedIsRefusedWithAWarningAndTheBuiltInOnePlays(string what)
+    public void AReplacementSampleThatCannotBeUsedIsRefusedWithAWarningAndTheGuitarsOwnStringPlays(string what)
     {
         using TestApp app = TestApp.Start(beforeLoad: h =>
         {
@@ -136,8 +136,10 @@ public sealed class StoredTextTests
         });
 
         Assert.Single(app.Host.Log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("string0.wav is not used", StringComparison.Ordinal));
-        SoundClip builtIn = app.Host.Services.Assets.Sound("samples/acoustic/string0.wav")!;
-        Assert.Equal(builtIn.FrameCount, SoundScript.instance!.guitarAudios[0].FrameCount);
+        SoundScript engine = SoundScript.instance!;
+        Assert.Null(engine.guitarAudios[0]);
+        SoundScript.PlaySolo(0, 1f);
+        Assert.Same(engine.guitarStrings[0], engine.recaudio[0].Source);
     }
 
     private static void PlayEverything(TestApp app)

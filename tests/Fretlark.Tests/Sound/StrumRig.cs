@@ -20,19 +20,19 @@ internal sealed class StrumRig : IDisposable
     public SoundScript Engine { get; }
 
     /// <summary>Six clips of a 10 ms burst followed by silence.</summary>
-    public static List<SoundClip> Bursts() => Enumerable.Range(0, 6).Select(i =>
+    public static List<SoundClip?> Bursts() => Enumerable.Range(0, 6).Select(i =>
     {
         var samples = new float[Rate / 5];
         Array.Fill(samples, 0.5f, 0, Rate / 100);
-        return SoundClip.FromSamples("burst" + i, samples, 1, Rate);
+        return (SoundClip?)SoundClip.FromSamples("burst" + i, samples, 1, Rate);
     }).ToList();
 
     /// <summary>Six clips of constant levels; string i has level <paramref name="unit"/> x 2^i, so a sum names its strings.</summary>
-    public static List<SoundClip> Levels(float unit, float seconds = 1f) => Enumerable.Range(0, 6).Select(i =>
+    public static List<SoundClip?> Levels(float unit, float seconds = 1f) => Enumerable.Range(0, 6).Select(i =>
     {
         var samples = new float[(int)(Rate * seconds)];
         Array.Fill(samples, unit * (1 << i));
-        return SoundClip.FromSamples("level" + i, samples, 1, Rate);
+        return (SoundClip?)SoundClip.FromSamples("level" + i, samples, 1, Rate);
     }).ToList();
 
     /// <summary>Renders what is due so far and starts a fresh capture.</summary>

@@ -23,7 +23,7 @@ internal sealed class AcousticGuitar : IGuitarModel
         Inharmonicity = s_inharmonicity[openString.Index],
         PluckPosition = openString.Across(0.19, 0.15),
         TiltFrequency = 100,
-        PickFrequency = openString.Across(3000, 6000),
+        PickFrequency = openString.Across(9000, 10000),
         ScrapeDecibels = -22,
         GlideCents = openString.Across(7, 4),
         GlideSeconds = 0.1,

@@ -39,10 +39,11 @@ internal sealed class PickExcitation
     /// <param name="period">The string's period in samples.</param>
     /// <param name="voicing">How the string is plucked.</param>
     /// <param name="amplitude">Force of the release, 1 for the voicing's own pluck.</param>
+    /// <param name="tiltFrequency">Corner above which this stroke's partials fall as 1/n.</param>
     /// <param name="pickFrequency">Corner of the pick's give for this stroke.</param>
     /// <param name="scrapeDecibels">Energy of the scrape noise, relative to the pluck.</param>
     /// <param name="noise">Where the scrape's noise comes from.</param>
-    public void Begin(double period, StringVoicing voicing, double amplitude, double pickFrequency, double scrapeDecibels, NoiseSource noise)
+    public void Begin(double period, StringVoicing voicing, double amplitude, double tiltFrequency, double pickFrequency, double scrapeDecibels, NoiseSource noise)
     {
         _noise = noise;
         _amplitude = amplitude;
@@ -52,7 +53,7 @@ internal sealed class PickExcitation
         _scrape = _scrapeLevel;
         _scrapeLength = (int)(6 * scrapeTau);
         _length = _scrapeLength + TailSamples;
-        _tilt.Pole = OnePoleLowPass.PoleFor(_sampleRate, voicing.TiltFrequency);
+        _tilt.Pole = OnePoleLowPass.PoleFor(_sampleRate, tiltFrequency);
 
         // Two poles for the pick: the string rolls off its edge rather than snapping free.
         _pick.Pole = OnePoleLowPass.PoleFor(_sampleRate, pickFrequency);

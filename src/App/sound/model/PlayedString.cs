@@ -20,7 +20,7 @@ internal sealed class PlayedString
     private const double FadeSeconds = 0.005;
 
     // Of a string's swing, what is left once the pick that strikes it again has met it.
-    private const double CaughtSwing = 0.35;
+    private const double CaughtSwing = 0.2;
 
     // Two notes closer than this (a fiftieth of a semitone) are the same stopped string.
     private const double SamePitchRatio = 1.001;

@@ -51,6 +51,7 @@ internal sealed class StruckString
             _sampleRate / frequency,
             voicing,
             StrikeStrength.Amplitude(strength),
+            StrikeStrength.TiltFrequency(voicing, strength),
             StrikeStrength.PickFrequency(voicing, strength),
             StrikeStrength.ScrapeDecibels(voicing, strength),
             _noise);
