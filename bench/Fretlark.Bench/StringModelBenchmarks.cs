@@ -1,12 +1,15 @@
 using BenchmarkDotNet.Attributes;
 
+using Fretlark.Engine.Audio;
+using Fretlark.Sound;
 using Fretlark.Sound.Model;
 
 namespace Fretlark.Bench;
 
 /// <summary>
-/// What the guitar's string model would cost the audio thread: twelve notes ringing, six acoustic and six electric
-/// strings across the neck, struck and rendered for their first second in 256-frame blocks, as a voice would.
+/// What the guitar's strings cost the audio thread: twelve notes ringing, six acoustic and six electric strings
+/// across the neck, struck and rendered for their first second, by the model alone in 256-frame blocks and
+/// through the real mixer as the app plays them.
 /// </summary>
 [MemoryDiagnoser]
 public class StringModelBenchmarks
@@ -16,17 +19,23 @@ public class StringModelBenchmarks
     private static readonly int[] s_frets = [0, 3, 5, 7, 12, 19];
 
     private readonly float[] _block = new float[Block * 2];
+    private readonly float[] _oneSecond = new float[Mixer.SampleRate * Mixer.Channels];
     private readonly List<(PlayedString String, double Pitch)> _notes = [];
+    private readonly List<(Voice Voice, StringSource Source, float Pitch, VoiceNote Note)> _voices = [];
+    private Mixer _mixer = null!;
 
     [GlobalSetup]
     public void Setup()
     {
+        _mixer = new Mixer();
         foreach (IGuitarModel model in new IGuitarModel[] { new AcousticGuitar(), new ElectricGuitar() })
         {
             foreach (OpenString open in OpenString.StandardTuning)
             {
                 var played = new PlayedString(model, open, Rate, new NoiseSource(model.Seed + (ulong)open.Index));
-                _notes.Add((played, Math.Pow(2, s_frets[open.Index] / 12.0)));
+                float pitch = (float)Math.Pow(2, s_frets[open.Index] / 12.0);
+                _notes.Add((played, pitch));
+                _voices.Add((_mixer.CreateVoice(), new StringSource(model, open), pitch, new VoiceNote(open.Index, 40 + s_frets[open.Index], 1f, false)));
             }
         }
     }
@@ -52,5 +61,17 @@ public class StringModelBenchmarks
                 }
             }
         }
+    }
+
+    /// <summary>The same twelve notes started on twelve mixer voices and mixed for one second, limiter and all.</summary>
+    [Benchmark]
+    public void MixOneSecondOfTwelveRingingStrings()
+    {
+        foreach ((Voice voice, StringSource source, float pitch, VoiceNote note) in _voices)
+        {
+            voice.Play(source, pitch, note);
+        }
+
+        _mixer.Render(_oneSecond);
     }
 }

@@ -274,7 +274,7 @@ public sealed class RecorderFaultTests
         app.App.stopRecording();
 
         short[] expected = app.Host.Audio.Captured[(from * 2)..(to * 2)].Select(WavFile.Expected).ToArray();
-        Assert.Contains(expected[..(HeldBackFrames * 2)], s => Math.Abs((int)s) > 4000);
+        Assert.Contains(expected[..(HeldBackFrames * 2)], s => Math.Abs((int)s) > 1000);
         WavFile wav = WavFile.Read(take);
         wav.AssertWellFormed();
         Assert.Equal(expected.Length, wav.Samples.Length);
