@@ -75,7 +75,79 @@ internal sealed class MipChain : IDisposable
             : new MipChain(buffer, levels, width, height);
     }
 
+    /// <summary>
+    /// The <paramref name="width"/>x<paramref name="height"/> RGBA picture <paramref name="rgba"/> at
+    /// <paramref name="targetWidth"/>x<paramref name="targetHeight"/>, from half its size up, as one level: each
+    /// pixel is the picture read between its four nearest pixels, as the GL's own filter reads a picture drawn that
+    /// small, so the look stays and the copy on the GPU is only as large as it is drawn.
+    /// </summary>
+    public static MipChain Resized(ReadOnlySpan<byte> rgba, int width, int height, int targetWidth, int targetHeight)
+    {
+        if (width <= 0 || height <= 0 || rgba.Length != width * height * 4)
+        {
+            throw new ArgumentException($"{rgba.Length} bytes do not make {width}x{height} RGBA pixels.", nameof(rgba));
+        }
+
+        if (targetWidth < (width + 1) / 2 || targetWidth > width || targetHeight < (height + 1) / 2 || targetHeight > height)
+        {
+            throw new ArgumentOutOfRangeException(nameof(targetWidth), $"{targetWidth}x{targetHeight} is not between half of {width}x{height} and the whole.");
+        }
+
+        // Across first, into a picture of the target's width and the source's height, then down.
+        using var across = new PixelBuffer(targetWidth * height * 4);
+        Span<byte> wide = across.Span;
+        int[] firsts = new int[Math.Max(targetWidth, targetHeight)];
+        int[] weights = new int[firsts.Length];
+        Taps(width, targetWidth, firsts, weights);
+        for (int y = 0; y < height; y++)
+        {
+            ReadOnlySpan<byte> row = rgba.Slice(y * width * 4, width * 4);
+            Span<byte> to = wide.Slice(y * targetWidth * 4, targetWidth * 4);
+            for (int x = 0; x < targetWidth; x++)
+            {
+                int a = firsts[x] * 4;
+                int b = Math.Min(firsts[x] + 1, width - 1) * 4;
+                int w = weights[x];
+                for (int c = 0; c < 4; c++)
+                {
+                    to[(4 * x) + c] = (byte)(((row[a + c] * (256 - w)) + (row[b + c] * w) + 128) >> 8);
+                }
+            }
+        }
+
+        var buffer = new PixelBuffer(targetWidth * targetHeight * 4);
+        Span<byte> pixels = buffer.Span;
+        Taps(height, targetHeight, firsts, weights);
+        int stride = targetWidth * 4;
+        for (int y = 0; y < targetHeight; y++)
+        {
+            ReadOnlySpan<byte> top = wide.Slice(firsts[y] * stride, stride);
+            ReadOnlySpan<byte> bottom = wide.Slice(Math.Min(firsts[y] + 1, height - 1) * stride, stride);
+            Span<byte> to = pixels.Slice(y * stride, stride);
+            int w = weights[y];
+            for (int i = 0; i < stride; i++)
+            {
+                to[i] = (byte)(((top[i] * (256 - w)) + (bottom[i] * w) + 128) >> 8);
+            }
+        }
+
+        return new MipChain(buffer, 1, targetWidth, targetHeight);
+    }
+
     public void Dispose() => Pixels.Dispose();
+
+    // For each target pixel, the source pixel at or before its centre and the next one's weight in 256ths.
+    private static void Taps(int size, int targetSize, int[] firsts, int[] weights)
+    {
+        double step = (double)size / targetSize;
+        for (int i = 0; i < targetSize; i++)
+        {
+            double at = Math.Max(0, ((i + 0.5) * step) - 0.5);
+            int first = Math.Min((int)at, size - 1);
+            firsts[i] = first;
+            weights[i] = (int)Math.Round((at - first) * 256);
+        }
+    }
 
     // An odd last row or column is averaged with itself, so the edges keep their colour.
     private static void Halve(ReadOnlySpan<byte> source, int width, int height, Span<byte> target, int halfWidth, int halfHeight)

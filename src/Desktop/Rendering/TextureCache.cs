@@ -12,12 +12,22 @@ namespace Fretlark.Desktop.Rendering;
 /// once they are on the GPU. A picture drawn at less than half its size gets mipmaps, against shimmer, made on
 /// the CPU: a software GL's own mipmap generation compiles a shader on first use, a tenth of a second. A picture
 /// only ever drawn that small leaves its full-size level out (the GL never samples it then), and gets it back
-/// the first time it is drawn larger.
+/// the first time it is drawn larger. A large picture drawn between half and most of its size goes up at the size
+/// it is drawn (a third or so less memory for the guitar's body and fretboard), and whole once it is drawn larger.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
     // Drawn smaller than this share of its pixels, a picture shimmers without mipmaps.
     private const float MipmapBelow = 0.5f;
+
+    // Drawn smaller than this share (and no smaller than half), a large picture goes up at its drawn size.
+    private const float ResizeBelow = 0.9f;
+
+    // A resized copy is made this much larger than drawn, so a draw a little larger still finds it large enough.
+    private const float ResizeHeadroom = 1.03f;
+
+    // Smaller pictures go up whole: the memory saved would not be worth the work.
+    private const int ResizeFromBytes = 256 * 1024;
 
     // Written on the drawing thread only; read also by work collected on the thread that builds the first scene.
     private readonly ConcurrentDictionary<TextureImage, GpuPicture?> _uploaded = new(ReferenceEqualityComparer.Instance);
@@ -28,6 +38,9 @@ internal sealed class TextureCache : IDisposable
 
     // Pictures whose levels, or whose full-size level, are made again after their upload; each once.
     private readonly HashSet<TextureImage> _redone = new(ReferenceEqualityComparer.Instance);
+
+    // Pictures uploaded whole (warmed up ahead) and made again at their drawn size once it was known; each once.
+    private readonly HashSet<TextureImage> _shrunk = new(ReferenceEqualityComparer.Instance);
 
     // Pictures whose work was handed out once; its result is on its way or used.
     private readonly HashSet<TextureImage> _handedOut = new(ReferenceEqualityComparer.Instance);
@@ -77,9 +90,10 @@ internal sealed class TextureCache : IDisposable
         {
             _handedOut.Add(image);
             bool small = least < MipmapBelow;
-            if (small || !image.IsDecoded)
+            float texels = small ? 1f : TexelsFor(image, most);
+            if (small || texels < 1 || !image.IsDecoded)
             {
-                work.Add(Preparing(image, small, fromHalf: most < MipmapBelow));
+                work.Add(Preparing(image, small, fromHalf: most < MipmapBelow, texels));
             }
         }
 
@@ -93,18 +107,28 @@ internal sealed class TextureCache : IDisposable
     public GpuPicture? Get(TextureImage image, float scale)
     {
         _drawnIn[image] = Frame;
+        bool small = scale < MipmapBelow;
         if (!_uploaded.TryGetValue(image, out GpuPicture? picture))
         {
-            picture = Upload(image, scale < MipmapBelow, fromHalf: scale < MipmapBelow);
+            picture = Upload(image, small, fromHalf: small, small ? 1f : TexelsFor(image, scale));
             _uploaded[image] = picture;
+        }
+
+        if (picture is not { } shown)
+        {
+            return picture;
         }
 
         // Its pixels are gone: a worker decodes them again and makes the levels, or the full-size one, and the
         // picture is drawn as it is until a later frame swaps them in.
-        if (picture is { } shown && (shown.Texture.Mipmaps == 1 ? scale < MipmapBelow : shown.TexelScale < 1 && scale >= MipmapBelow)
-            && _redone.Add(image))
+        bool oneLevel = shown.Texture.Mipmaps == 1;
+        if ((oneLevel ? small || scale > shown.TexelScale : shown.TexelScale < 1 && !small) && _redone.Add(image))
         {
             _ = Task.Run(MakingLevelsOf(image));
+        }
+        else if (oneLevel && shown.TexelScale >= 1 && !small && TexelsFor(image, scale) is < 1 and float texels && _shrunk.Add(image))
+        {
+            _ = Task.Run(MakingResizedOf(image, texels));
         }
 
         return picture;
@@ -151,6 +175,7 @@ internal sealed class TextureCache : IDisposable
             _drawnIn.Remove(image);
             _handedOut.Remove(image);
             _redone.Remove(image);
+            _shrunk.Remove(image);
         }
 
         // Levels made ahead for pictures that were never drawn after all.
@@ -194,7 +219,7 @@ internal sealed class TextureCache : IDisposable
         {
             if (!_uploaded.ContainsKey(image))
             {
-                _uploaded[image] = Upload(image, withMipmaps: false, fromHalf: false);
+                _uploaded[image] = Upload(image, withMipmaps: false, fromHalf: false, texels: 1f);
             }
         }
     }
@@ -227,13 +252,27 @@ internal sealed class TextureCache : IDisposable
         ? MipChain.Build(pixels, image.Width, image.Height, fromHalf)
         : null);
 
+    // Null when the pixels cannot be read; the plain upload then says why.
+    private static MipChain? ResizedOf(TextureImage image, float texels) => image.Read(pixels => IsWhole(image, pixels)
+        ? MipChain.Resized(pixels, image.Width, image.Height, ResizedSide(image.Width, texels), ResizedSide(image.Height, texels))
+        : null);
+
+    private static int ResizedSide(int side, float texels) => Math.Clamp((int)Math.Ceiling(side * texels), (side + 1) / 2, side);
+
     private static bool IsWhole(TextureImage image, ReadOnlySpan<byte> pixels) => pixels.Length == image.Width * image.Height * 4;
 
-    private GpuPicture? Upload(TextureImage image, bool withMipmaps, bool fromHalf)
+    /// <summary>The texels per pixel a picture drawn at most <paramref name="scale"/> (half or more) goes up with.</summary>
+    private static float TexelsFor(TextureImage image, float scale)
     {
-        if (_chains.TryRemove(image, out MipChain? ready) || withMipmaps)
+        float texels = Math.Min(1f, scale * ResizeHeadroom);
+        return texels < ResizeBelow && (long)image.Width * image.Height * 4 >= ResizeFromBytes ? texels : 1f;
+    }
+
+    private GpuPicture? Upload(TextureImage image, bool withMipmaps, bool fromHalf, float texels)
+    {
+        if (_chains.TryRemove(image, out MipChain? ready) || withMipmaps || texels < 1)
         {
-            using MipChain? chain = ready ?? ChainOf(image, fromHalf);
+            using MipChain? chain = ready ?? (withMipmaps ? ChainOf(image, fromHalf) : ResizedOf(image, texels));
             if (chain is not null)
             {
                 GpuPicture? picture = Load(image, chain);
@@ -250,11 +289,11 @@ internal sealed class TextureCache : IDisposable
     }
 
     // Lambdas made in methods of their own: one in Get would capture its parameter and make a closure per draw.
-    private Action Preparing(TextureImage image, bool withLevels, bool fromHalf) => () =>
+    private Action Preparing(TextureImage image, bool withLevels, bool fromHalf, float texels) => () =>
     {
-        if (withLevels)
+        if (withLevels || texels < 1)
         {
-            if (ChainOf(image, fromHalf) is { } made && !_chains.TryAdd(image, made))
+            if ((withLevels ? ChainOf(image, fromHalf) : ResizedOf(image, texels)) is { } made && !_chains.TryAdd(image, made))
             {
                 made.Dispose();
             }
@@ -270,6 +309,14 @@ internal sealed class TextureCache : IDisposable
     private Action MakingLevelsOf(TextureImage image) => () =>
     {
         if (ChainOf(image, fromHalf: false) is { } chain)
+        {
+            _levelsMade.Enqueue((image, chain));
+        }
+    };
+
+    private Action MakingResizedOf(TextureImage image, float texels) => () =>
+    {
+        if (ResizedOf(image, texels) is { } chain)
         {
             _levelsMade.Enqueue((image, chain));
         }

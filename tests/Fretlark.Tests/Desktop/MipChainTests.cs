@@ -55,4 +55,50 @@ public sealed class MipChainTests
     {
         Assert.Throws<ArgumentException>(() => MipChain.Build(new byte[10], 2, 2));
     }
+
+    [Theory]
+    [InlineData(7176, 420, 5957, 349)]
+    [InlineData(1300, 1000, 867, 667)]
+    [InlineData(3, 3, 2, 2)]
+    [InlineData(4, 2, 4, 2)]
+    public void AResizedPictureIsOneLevelOfTheAskedSizeAndAFlatColourStaysFlat(int width, int height, int targetWidth, int targetHeight)
+    {
+        byte[] rgba = new byte[width * height * 4];
+        for (int i = 0; i < rgba.Length; i += 4)
+        {
+            rgba[i] = 200;
+            rgba[i + 1] = 120;
+            rgba[i + 2] = 30;
+            rgba[i + 3] = 255;
+        }
+
+        using MipChain resized = MipChain.Resized(rgba, width, height, targetWidth, targetHeight);
+
+        Assert.Equal((targetWidth, targetHeight, 1), (resized.Width, resized.Height, resized.Levels));
+        Assert.Equal(targetWidth * targetHeight * 4, resized.Pixels.Length);
+        Assert.All(resized.Pixels.Span.ToArray().Chunk(4), pixel => Assert.Equal(new byte[] { 200, 120, 30, 255 }, pixel));
+    }
+
+    [Fact]
+    public void AResizedPixelReadsThePictureBetweenItsNearestPixelsLikeTheGlsFilter()
+    {
+        // A row of 4 grey steps at 3 of 4 of its width: target pixel i is centred on source x = (i + 0.5) * 4/3 - 0.5,
+        // that is 0.1667, 1.5 and 2.8333.
+        byte[] grey = [0, 60, 120, 180];
+        byte[] rgba = grey.SelectMany(g => new byte[] { g, g, g, 255 }).ToArray();
+
+        using MipChain resized = MipChain.Resized(rgba, 4, 1, 3, 1);
+
+        byte[] reds = resized.Pixels.Span.ToArray().Where((_, i) => i % 4 == 0).ToArray();
+        Assert.Equal(new byte[] { 10, 90, 170 }, reds);
+    }
+
+    [Theory]
+    [InlineData(4, 4, 1, 4)]
+    [InlineData(4, 4, 5, 4)]
+    [InlineData(4, 4, 4, 1)]
+    public void AResizeOutsideHalfToWholeIsRefused(int width, int height, int targetWidth, int targetHeight)
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => MipChain.Resized(new byte[width * height * 4], width, height, targetWidth, targetHeight));
+    }
 }
