@@ -15,7 +15,10 @@ Goals:
   latency  key presses and zero-length clicks sent through XTEST, the sink's monitor read with timestamps:
            press to the first sample of the note rendered into the sink; lost presses; resident memory meanwhile;
            then --rested key presses, each after 6 s of silence (a sound device that rests wakes for them)
-  idle     CPU of the whole app process (its threads and Mesa's) while nothing moves, in % of one core
+  idle     CPU of the whole app process (its threads and Mesa's) while nothing moves, in % of one core; its
+           resident memory then (RSS, and PSS: pages shared with other processes split among them)
+  aftersplash  the default entry (without --skip-splash) past its splash: Escape closes a first run's consent
+           form, the guitar opens by itself, and the resident memory is read once it rests
   strum    key 4 (chord 332010), then Space, --runs times: each "strum" step's onset in the sink against the
            table's spacing from the strum's first onset; dropouts in the strum
   rhythm   the metronome (K) at its first-run 100 BPM for --seconds: each click's spacing in the sink against 600 ms
@@ -337,6 +340,14 @@ class App:
                     return int(line.split()[1]) / 1024
         return None
 
+    def pss_mb(self):
+        """Resident memory with each page shared with other processes (a library's code) split among them."""
+        with open(f"/proc/{self.process.pid}/smaps_rollup") as f:
+            for line in f:
+                if line.startswith("Pss:"):
+                    return int(line.split()[1]) / 1024
+        return None
+
     def stop(self):
         if self.process.poll() is None:
             self.process.send_signal(signal.SIGTERM)
@@ -359,10 +370,10 @@ class Rig:
         self.runs = 0
         self.extra = []
 
-    def app(self, extra=()):
+    def app(self, extra=(), without=()):
         self.runs += 1
         folder = os.path.join(self.folder, f"run{self.runs}")
-        return App(self.dll, self.xvfb.display, self.pulse, folder, [*self.extra, *extra])
+        return App(self.dll, self.xvfb.display, self.pulse, folder, [*(e for e in self.extra if e not in without), *extra])
 
     def close(self):
         self.pulse.close()
@@ -822,9 +833,29 @@ def idle(rig, settle=8.0, span=20.0):
         used = app.cpu_seconds() - before
         percent = 100 * used / (time.monotonic() - started)
         rss = app.rss_mb()
+        pss = app.pss_mb()
     finally:
         app.stop()
-    return percent, rss
+    return percent, rss, pss
+
+
+def after_splash(rig, settle=12.0):
+    """The default entry past its splash: the consent form of a first run is closed with Escape (no answer, no
+    adverts this run), the guitar opens by itself after the splash, and the memory is read once it has rested."""
+    app = rig.app(without=("--skip-splash",))
+    try:
+        app.wait_for("Fretlark is running")
+        window_origin(rig.xvfb.display)
+        time.sleep(1.0)
+        xtest = XTest(rig.xvfb.display)
+        escape = xtest.keycode("Escape")
+        xtest.key(escape, True)
+        xtest.key(escape, False)
+        xtest.close()
+        time.sleep(settle)
+        return app.rss_mb(), app.pss_mb()
+    finally:
+        app.stop()
 
 
 def percentile(values, p):
@@ -871,10 +902,18 @@ def main():
         if "idle" in goals:
             for run in range(args.runs):
                 for rig in rigs:
-                    percent, rss = idle(rig)
+                    percent, rss, pss = idle(rig)
                     figures[rig.label].setdefault("idle_cpu_percent", []).append(percent)
                     figures[rig.label].setdefault("idle_rss_mb", []).append(rss)
-                    log(f"idle {rig.label} run {run}: {percent:.2f} % of a core, {rss:.0f} MB")
+                    figures[rig.label].setdefault("idle_pss_mb", []).append(pss)
+                    log(f"idle {rig.label} run {run}: {percent:.2f} % of a core, {rss:.0f} MB ({pss:.0f} MB proportional)")
+        if "aftersplash" in goals:
+            for run in range(args.runs):
+                for rig in rigs:
+                    rss, pss = after_splash(rig)
+                    figures[rig.label].setdefault("after_splash_rss_mb", []).append(rss)
+                    figures[rig.label].setdefault("after_splash_pss_mb", []).append(pss)
+                    log(f"after the splash {rig.label} run {run}: {rss:.0f} MB ({pss:.0f} MB proportional)")
         if "latency" in goals:
             for rig in rigs:
                 figures[rig.label]["latency"] = latency(rig, args.presses, args.rested)
@@ -923,7 +962,11 @@ def report(figures):
                            f"({len(seen)} of {len(f['undrawn_ms'])} runs seen)")
         if "idle_cpu_percent" in f:
             c = f["idle_cpu_percent"]
-            row.append(f"idle CPU {min(c):.2f} / {statistics.median(c):.2f} % of one core; RSS at rest {statistics.median(f['idle_rss_mb']):.0f} MB")
+            row.append(f"idle CPU {min(c):.2f} / {statistics.median(c):.2f} % of one core; RSS at rest {statistics.median(f['idle_rss_mb']):.0f} MB "
+                       f"({statistics.median(f['idle_pss_mb']):.0f} MB proportional)")
+        if "after_splash_rss_mb" in f:
+            row.append(f"after the splash (default entry, consent form closed, main scene at rest): RSS median "
+                       f"{statistics.median(f['after_splash_rss_mb']):.0f} MB ({statistics.median(f['after_splash_pss_mb']):.0f} MB proportional)")
         if "latency" in f:
             l = f["latency"]
             for kind in ("key", "click", "rested key"):

@@ -291,8 +291,9 @@ internal sealed class DesktopHost : IDisposable
             _frames.Invalidate();
         }
 
-        // A run that ends in a screenshot shows every frame, so the last one is surely in the back buffer.
-        bool shown = _frames.RunFrame(forceDraw: _options.FrameLimit is not null);
+        // A run that ends in a screenshot shows every frame, so the last one is surely in the back buffer. Pictures
+        // made again on a worker are swapped in by a drawing, so one comes even at rest: until then both copies stay.
+        bool shown = _frames.RunFrame(forceDraw: _options.FrameLimit is not null || _renderer.HasPicturesWaiting);
         _frameLog?.Mark(FrameStep.Scene, _frames.SceneDoneAt);
         _frameLog?.Mark(FrameStep.Drawing, _clock.TimeSinceStart);
         if (!shown)

@@ -165,6 +165,9 @@ internal sealed class RaylibRenderer : IDisposable
     /// <summary>How many frames have been drawn.</summary>
     public long FramesDrawn => _textures.Frame;
 
+    /// <summary>Pictures made again on a worker (their levels, or their drawn size) wait for a frame to swap them in.</summary>
+    public bool HasPicturesWaiting => _textures.HasLevelsWaiting;
+
     /// <summary>Lets go of the pictures on the GPU not drawn since frame <paramref name="frame"/>; between frames.</summary>
     public void DropPicturesNotDrawnSince(long frame) => _textures.DropNotDrawnSince(frame);
 

@@ -146,6 +146,9 @@ internal sealed class TextureCache : IDisposable
         }
     }
 
+    /// <summary>Pictures made again since the last <see cref="SwapInLevels"/>, waiting to replace their copies.</summary>
+    public bool HasLevelsWaiting => !_levelsMade.IsEmpty;
+
     /// <summary>The frame being drawn, counted by the renderer.</summary>
     public long Frame { get; set; }
 

@@ -82,7 +82,7 @@ public sealed class RestingLoop
     /// Runs one frame of the scene (the input so far is seen and then cleared) and, when a frame is due, builds
     /// its drawing. Input that arrives while the loop rests is drawn at once.
     /// </summary>
-    /// <param name="forceDraw">Show the frame even if it did not change (a screenshot run).</param>
+    /// <param name="forceDraw">Show the frame even if it did not change (a screenshot run, or a host with pictures to swap in).</param>
     /// <returns>Whether <see cref="DrawList"/> is to be shown now.</returns>
     public bool RunFrame(bool forceDraw = false)
     {
