@@ -139,10 +139,10 @@ internal sealed class RaylibRenderer : IDisposable
                 case DrawKind.Texture:
                     DrawTexture(command, offset);
                     break;
-                case DrawKind.Fill:
+                case DrawKind.Fill when command.Color.A > 0:
                     Raylib.DrawRectangleRec(Destination(command, offset), RaylibColors.From(command.Color));
                     break;
-                case DrawKind.Text:
+                case DrawKind.Text when command.Color.A > 0:
                     DrawText(command, offset);
                     break;
                 case DrawKind.BeginClip:
@@ -248,14 +248,21 @@ internal sealed class RaylibRenderer : IDisposable
             return;
         }
 
+        TextureImage image = command.Texture;
+        if (!VisiblePart.TryCut(command, image.VisibleBounds, image.Width, image.Height, out System.Drawing.RectangleF cut, out System.Drawing.RectangleF at))
+        {
+            return;
+        }
+
         // The source is given in the picture's pixels; raylib mirrors a picture whose source has a negative size.
         float texel = shown.TexelScale;
         var source = new Rectangle(
-            command.SourceX * texel,
-            command.SourceY * texel,
-            (command.FlipX ? -command.SourceWidth : command.SourceWidth) * texel,
-            (command.FlipY ? -command.SourceHeight : command.SourceHeight) * texel);
-        Raylib.DrawTexturePro(shown.Texture, source, Destination(command, offset), Vector2.Zero, 0f, RaylibColors.From(command.Color));
+            cut.X * texel,
+            cut.Y * texel,
+            (command.FlipX ? -cut.Width : cut.Width) * texel,
+            (command.FlipY ? -cut.Height : cut.Height) * texel);
+        var destination = new Rectangle(at.X + offset.X, at.Y + offset.Y, at.Width, at.Height);
+        Raylib.DrawTexturePro(shown.Texture, source, destination, Vector2.Zero, 0f, RaylibColors.From(command.Color));
     }
 
     /// <summary>The command's text cut short to its box, made once for each text, size and box width.</summary>

@@ -19,7 +19,8 @@ public sealed class TextureImage
         Width = width;
         Height = height;
         _given = rgba;
-        IsOpaque = OpaquePixels.All(rgba);
+        VisibleBounds = new PictureBounds(0, 0, width, height);
+        LearnCoverage(rgba);
     }
 
     /// <summary>A picture decoded by <paramref name="decode"/> when its pixels are first needed; null from it means they cannot be had.</summary>
@@ -29,6 +30,7 @@ public sealed class TextureImage
         Width = width;
         Height = height;
         _decode = decode;
+        VisibleBounds = new PictureBounds(0, 0, width, height);
     }
 
     /// <summary>Unique within the asset library; hosts key their GPU copies on it.</summary>
@@ -46,6 +48,12 @@ public sealed class TextureImage
     /// time its pixels were in memory, false before.
     /// </summary>
     public bool IsOpaque { get; private set; }
+
+    /// <summary>
+    /// The part of the picture with any alpha: a draw of the rest shows nothing. Empty for a wholly clear picture;
+    /// the whole picture until its pixels were first in memory.
+    /// </summary>
+    public PictureBounds VisibleBounds { get; private set; }
 
     /// <summary>The pixels were copied elsewhere (to the GPU) at least once.</summary>
     public bool IsCopied { get; private set; }
@@ -133,10 +141,21 @@ public sealed class TextureImage
         if (_decoded is null && _decode?.Invoke() is { } decoded)
         {
             _decoded = decoded;
-            IsOpaque = OpaquePixels.All(decoded.Span);
+            LearnCoverage(decoded.Span);
         }
 
         return _decoded is { } pixels ? pixels.Span : [];
+    }
+
+    private void LearnCoverage(ReadOnlySpan<byte> rgba)
+    {
+        if (rgba.Length != Width * Height * 4)
+        {
+            return;
+        }
+
+        IsOpaque = AlphaCoverage.AllOpaque(rgba);
+        VisibleBounds = IsOpaque ? new PictureBounds(0, 0, Width, Height) : AlphaCoverage.VisibleBounds(rgba, Width, Height);
     }
 
     private void Release()
