@@ -6,7 +6,7 @@ namespace Fretlark.Sound.Model;
 /// One string of one instrument as the player plays it: struck at any pitch from a few semitones below its
 /// standard open note upwards, struck again while it rings, let go. Sample by sample and allocation-free after
 /// it is made, so the mixer runs it in real time and the asset forge renders it offline through the same code.
-/// Its level is set so that its hardest open stroke peaks at about 1.
+/// Its level is set so that its hardest open stroke peaks at about 1, or rings as loud as one whose peak does.
 /// </summary>
 internal sealed class PlayedString
 {
@@ -15,6 +15,9 @@ internal sealed class PlayedString
 
     // Samples of a hardest open stroke looked at to set the levels: the attack and the body's answer to it.
     private const int CalibrationSamples = 4096;
+
+    // How far a hardest open stroke's peak may stand over the RMS of that stretch for the peak to set the level.
+    private const double MostCrestDecibels = 12;
 
     // A note replaced by one at another pitch, or let go, fades over this long (5 ms): the finger leaves the fret.
     private const double FadeSeconds = 0.005;
@@ -154,11 +157,16 @@ internal sealed class PlayedString
         _ringing.Clear();
         _radiation.Calibrate(bridge);
         double peak = 0;
+        double power = 0;
         foreach (double x in Render(1, 1, false, CalibrationSamples))
         {
             peak = Math.Max(peak, Math.Abs(x));
+            power += x * x;
         }
 
-        _level = 1 / peak;
+        // A string whose attack stands far above its ringing (the low wound ones) is set by its ringing instead,
+        // so it is not heard quieter than the others for its sharp first swing.
+        double rms = Math.Sqrt(power / CalibrationSamples);
+        _level = 1 / Math.Min(peak, rms * Math.Pow(10, MostCrestDecibels / 20));
     }
 }

@@ -16,7 +16,7 @@ internal static class StrikeStrength
     // Octaves the corner of the pick's give moves per unit of strength from a plain stroke's (the voicing's): down
     // for a softer one, which rolls the string off a yielding pick and leaves its top unexcited, and less far up
     // for a harder one, whose sharper attack would otherwise peak far above its body.
-    private const double SofterPickOctaves = 5;
+    private const double SofterPickOctaves = 7;
     private const double HarderPickOctaves = 3;
 
     // Octaves the corner above which the pluck's partials fall as 1/n moves likewise: a harder stroke bends the
