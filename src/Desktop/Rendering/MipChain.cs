@@ -81,7 +81,7 @@ internal sealed class MipChain : IDisposable
     /// pixel is the picture read between its four nearest pixels, as the GL's own filter reads a picture drawn that
     /// small, so the look stays and the copy on the GPU is only as large as it is drawn.
     /// </summary>
-    public static MipChain Resized(ReadOnlySpan<byte> rgba, int width, int height, int targetWidth, int targetHeight)
+    public static unsafe MipChain Resized(ReadOnlySpan<byte> rgba, int width, int height, int targetWidth, int targetHeight)
     {
         if (width <= 0 || height <= 0 || rgba.Length != width * height * 4)
         {
@@ -94,40 +94,40 @@ internal sealed class MipChain : IDisposable
         }
 
         // Across first, into a picture of the target's width and the source's height, then down.
-        using var across = new PixelBuffer(targetWidth * height * 4);
-        Span<byte> wide = across.Span;
         int[] firsts = new int[Math.Max(targetWidth, targetHeight)];
+        int[] seconds = new int[firsts.Length];
         int[] weights = new int[firsts.Length];
-        Taps(width, targetWidth, firsts, weights);
-        for (int y = 0; y < height; y++)
+        using var across = new PixelBuffer(targetWidth * height * 4);
+        Taps(width, targetWidth, firsts, seconds, weights);
+        var buffer = new PixelBuffer(targetWidth * targetHeight * 4);
+        fixed (byte* source = rgba)
+        fixed (byte* wideBytes = across.Span)
+        fixed (byte* pixelBytes = buffer.Span)
+        fixed (int* first = firsts, second = seconds, weight = weights)
         {
-            ReadOnlySpan<byte> row = rgba.Slice(y * width * 4, width * 4);
-            Span<byte> to = wide.Slice(y * targetWidth * 4, targetWidth * 4);
-            for (int x = 0; x < targetWidth; x++)
+            uint* wide = (uint*)wideBytes;
+            for (int y = 0; y < height; y++)
             {
-                int a = firsts[x] * 4;
-                int b = Math.Min(firsts[x] + 1, width - 1) * 4;
-                int w = weights[x];
-                for (int c = 0; c < 4; c++)
+                uint* row = (uint*)(source + ((long)y * width * 4));
+                uint* to = wide + ((long)y * targetWidth);
+                for (int x = 0; x < targetWidth; x++)
                 {
-                    to[(4 * x) + c] = (byte)(((row[a + c] * (256 - w)) + (row[b + c] * w) + 128) >> 8);
+                    to[x] = Blend(row[first[x]], row[second[x]], weight[x]);
                 }
             }
-        }
 
-        var buffer = new PixelBuffer(targetWidth * targetHeight * 4);
-        Span<byte> pixels = buffer.Span;
-        Taps(height, targetHeight, firsts, weights);
-        int stride = targetWidth * 4;
-        for (int y = 0; y < targetHeight; y++)
-        {
-            ReadOnlySpan<byte> top = wide.Slice(firsts[y] * stride, stride);
-            ReadOnlySpan<byte> bottom = wide.Slice(Math.Min(firsts[y] + 1, height - 1) * stride, stride);
-            Span<byte> to = pixels.Slice(y * stride, stride);
-            int w = weights[y];
-            for (int i = 0; i < stride; i++)
+            Taps(height, targetHeight, firsts, seconds, weights);
+            uint* pixels = (uint*)pixelBytes;
+            for (int y = 0; y < targetHeight; y++)
             {
-                to[i] = (byte)(((top[i] * (256 - w)) + (bottom[i] * w) + 128) >> 8);
+                uint* top = wide + ((long)first[y] * targetWidth);
+                uint* bottom = wide + ((long)second[y] * targetWidth);
+                uint* to = pixels + ((long)y * targetWidth);
+                int w = weight[y];
+                for (int x = 0; x < targetWidth; x++)
+                {
+                    to[x] = Blend(top[x], bottom[x], w);
+                }
             }
         }
 
@@ -136,8 +136,8 @@ internal sealed class MipChain : IDisposable
 
     public void Dispose() => Pixels.Dispose();
 
-    // For each target pixel, the source pixel at or before its centre and the next one's weight in 256ths.
-    private static void Taps(int size, int targetSize, int[] firsts, int[] weights)
+    // For each target pixel, the source pixels on either side of its centre and the second one's weight in 256ths.
+    private static void Taps(int size, int targetSize, int[] firsts, int[] seconds, int[] weights)
     {
         double step = (double)size / targetSize;
         for (int i = 0; i < targetSize; i++)
@@ -145,8 +145,20 @@ internal sealed class MipChain : IDisposable
             double at = Math.Max(0, ((i + 0.5) * step) - 0.5);
             int first = Math.Min((int)at, size - 1);
             firsts[i] = first;
+            seconds[i] = Math.Min(first + 1, size - 1);
             weights[i] = (int)Math.Round((at - first) * 256);
         }
+    }
+
+    // One RGBA pixel between two, the second weighing weight 256ths: two channels at a time, each in 16 bits,
+    // where a channel's share of 256 never overflows them.
+    private static uint Blend(uint first, uint second, int weight)
+    {
+        uint w = (uint)weight;
+        uint keep = 256 - w;
+        uint redBlue = ((((first & 0x00FF00FF) * keep) + ((second & 0x00FF00FF) * w) + 0x00800080) >> 8) & 0x00FF00FF;
+        uint greenAlpha = (((((first >> 8) & 0x00FF00FF) * keep) + (((second >> 8) & 0x00FF00FF) * w) + 0x00800080) >> 8) & 0x00FF00FF;
+        return redBlue | (greenAlpha << 8);
     }
 
     // An odd last row or column is averaged with itself, so the edges keep their colour.
