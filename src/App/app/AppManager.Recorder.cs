@@ -19,6 +19,7 @@ public sealed partial class AppManager : IAudioTap, IVoiceEventListener
     private RecordingWriter? _tapWriter;
     private RecordingWriter? _writer;
     private NoteJournal? _notes;
+    private volatile bool _notesOpen;
     private bool _fileCreated;
 
     /// <summary>Creates a recording's file; never replaces one (the name is free, and the mode says so).</summary>
@@ -32,17 +33,17 @@ public sealed partial class AppManager : IAudioTap, IVoiceEventListener
     internal RecordingWriter? Writer => _writer;
 
     /// <summary>
-    /// Takes the output tap's sound from now on, then opens the recording's file, writes its header's place
-    /// and has everything taken since written to it. The path's second may already name a recording; the next
-    /// free name is taken then, and kept in <see cref="fileName"/>. A failure is logged and told; the recording
-    /// runs on without a file.
+    /// Takes the output tap's sound from now on, names the recording in the settings, and has the writer make
+    /// the file once that name is on disk, write its header's place and everything taken since. The path's
+    /// second may already name a recording; the next free name is taken then, and kept in <see cref="fileName"/>.
+    /// A failure is logged and told; the recording runs on without a file.
     /// </summary>
     public void StartWriting(string name)
     {
         var services = Runtime.Services;
         string path = RecordingNames.Free(name, SavedFiles.Read(services.Settings));
-        fileName = path;
         CloseFile();
+        fileName = path;
         _fileCreated = false;
 
         // The sound is kept from the press on, while the disk takes its time over what must come first.
@@ -57,6 +58,7 @@ public sealed partial class AppManager : IAudioTap, IVoiceEventListener
         services.Log.Info("StartWriting " + path);
         string folder = Path.GetDirectoryName(path) ?? services.DataFolder;
         var settings = services.Settings;
+        long named = 0;
         try
         {
             Directory.CreateDirectory(folder);
@@ -66,9 +68,23 @@ public sealed partial class AppManager : IAudioTap, IVoiceEventListener
             if (FileChecks.CanWrite(folder))
             {
                 settings.SetString(RecordingRepair.InProgressKey, path);
-                settings.Flush();
+                named = settings.Save();
             }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            TakeFileFromTap();
+            NotStarted(path, e);
+            return;
+        }
 
+        _notes = notes;
+        _notesOpen = false;
+        ILog log = services.Log;
+        writer.Begin(() =>
+        {
+            // On the writer's thread: the frame goes on while the disk takes the name.
+            settings.WaitUntilTried(named, Timeout.InfiniteTimeSpan);
             FileStream file = createRecordingFile(path);
             try
             {
@@ -82,22 +98,22 @@ public sealed partial class AppManager : IAudioTap, IVoiceEventListener
                 throw;
             }
 
-            fileStream = file;
-            _fileCreated = true;
-            _notes = TakeNotes.Open(notes, services.Log) ? notes : null;
-            writer.Begin(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
-        {
-            TakeFileFromTap();
-            if (settings.GetString(RecordingRepair.InProgressKey) == path)
-            {
-                settings.SetString(RecordingRepair.InProgressKey, "");
-            }
+            _notesOpen = TakeNotes.Open(notes, log);
+            return file;
+        });
+    }
 
-            services.Log.Info(e.Message);
-            Tell(RecordingProblem.CouldNotStart(e, folder));
+    /// <summary>The take's file could not be made: the recording runs on without one, and the player is told.</summary>
+    private void NotStarted(string path, Exception e)
+    {
+        var settings = Runtime.Services.Settings;
+        if (settings.GetString(RecordingRepair.InProgressKey) == path)
+        {
+            settings.SetString(RecordingRepair.InProgressKey, "");
         }
+
+        Runtime.Services.Log.Info(e.Message);
+        Tell(RecordingProblem.CouldNotStart(e, Path.GetDirectoryName(path) ?? Runtime.Services.DataFolder));
     }
 
     /// <summary>Ends the recording: its last blocks and its header written, the file listed, both buttons idle.</summary>
@@ -196,6 +212,12 @@ public sealed partial class AppManager : IAudioTap, IVoiceEventListener
             notes.Retempo(tempo);
         }
 
+        if (writer.OpenFailure is not null)
+        {
+            TakeFileFromTap();
+            return;
+        }
+
         RecordingProblem? why = writer.Failure is { } failure ? RecordingProblem.Stopped(failure)
             : writer.LimitReached ? RecordingProblem.LimitReached
             : null;
@@ -206,7 +228,7 @@ public sealed partial class AppManager : IAudioTap, IVoiceEventListener
         }
     }
 
-    /// <summary>Takes the file away from the output tap and has every block it accepted written.</summary>
+    /// <summary>Takes the file away from the output tap and has every block it accepted written; says so if it was never made.</summary>
     private RecordingWriter? TakeFileFromTap()
     {
         Volatile.Write(ref _tapWriter, null);
@@ -214,6 +236,16 @@ public sealed partial class AppManager : IAudioTap, IVoiceEventListener
         RecordingWriter? writer = _writer;
         _writer = null;
         writer?.Finish();
+        if (writer?.MadeFile is { } file)
+        {
+            fileStream = file;
+            _fileCreated = true;
+        }
+        else if (writer?.OpenFailure is { } failure)
+        {
+            NotStarted(fileName, failure);
+        }
+
         return writer;
     }
 
@@ -227,6 +259,11 @@ public sealed partial class AppManager : IAudioTap, IVoiceEventListener
 
         _notes = null;
         notes.Dispose();
+        if (!_notesOpen)
+        {
+            return;
+        }
+
         ILog log = Runtime.Services.Log;
         if (notes.Failure is { } failure)
         {

@@ -4,8 +4,9 @@ namespace Fretlark.Recording;
 
 /// <summary>
 /// Writes one recording off the audio thread. The audio thread's <see cref="Append"/> converts each block
-/// into a preallocated ring and returns, from the take's start on, while its file may not exist yet; once
-/// <see cref="Begin"/> gives it the file, a writer thread of its own appends the ring to the file in order
+/// into a preallocated ring and returns, from the take's start on, while its file may not exist yet; a writer
+/// thread of its own, started by <see cref="Begin"/>, makes the file once what must come first is on disk, then
+/// appends the ring to it in order
 /// and, once per second of sound, brings the header's sizes up to date on disk, so a crash leaves a playable
 /// file. <see cref="Finish"/> takes the file back for the main thread with every accepted block in it.
 /// The take's note journal, when it has one, rides along: its events go in by the same door and reach
@@ -29,6 +30,9 @@ internal sealed class RecordingWriter
     private readonly Thread _thread;
     private readonly AutoResetEvent _wake = new(false);
     private FileStream? _file;
+    private volatile Exception? _openFailure;
+    private Func<FileStream>? _open;
+    private bool _begun;
     private int _appending;
     private int _closed;
     private volatile bool _finishing;
@@ -58,6 +62,12 @@ internal sealed class RecordingWriter
     /// <summary>Why writing to the file failed (a full disk, say), or null.</summary>
     public Exception? Failure => _failure;
 
+    /// <summary>Why the file could not be made, or null; the writer then takes no more blocks.</summary>
+    public Exception? OpenFailure => _openFailure;
+
+    /// <summary>The file the writer made, once it made it; after <see cref="Finish"/> the caller's.</summary>
+    public FileStream? MadeFile => Volatile.Read(ref _file);
+
     /// <summary>Blocks that found the ring full and were left out whole.</summary>
     public long DroppedBlocks => Volatile.Read(ref _dropped);
 
@@ -68,12 +78,14 @@ internal sealed class RecordingWriter
     public long AcceptedBytes => _ring.Written;
 
     /// <summary>
-    /// Starts writing to <paramref name="file"/>, its header's place already written, everything taken since
-    /// the start first; main thread, once. The writer owns the file until <see cref="Finish"/>.
+    /// Starts the writer thread, which makes the file by <paramref name="open"/> (its header's place written) and
+    /// then writes everything taken since the start to it; main thread, once. <paramref name="open"/> runs on
+    /// the writer thread and may wait there for the disk. The writer owns the file until <see cref="Finish"/>.
     /// </summary>
-    public void Begin(FileStream file)
+    public void Begin(Func<FileStream> open)
     {
-        _file = file;
+        _open = open;
+        _begun = true;
         _thread.Start();
     }
 
@@ -125,13 +137,13 @@ internal sealed class RecordingWriter
         }
     }
 
-    /// <summary>Waits until everything accepted so far is in the file, and its header checkpoint if one was due.</summary>
+    /// <summary>Waits until the file is made and everything accepted so far is in it, and its header checkpoint if one was due.</summary>
     public void Settle()
     {
         long target = _ring.Written;
         _wake.Set();
         var spin = new SpinWait();
-        while (Volatile.Read(ref _settled) < target && _failure is null && _thread.IsAlive)
+        while ((MadeFile is null || Volatile.Read(ref _settled) < target) && _failure is null && _thread.IsAlive)
         {
             spin.SpinOnce();
         }
@@ -152,7 +164,7 @@ internal sealed class RecordingWriter
             spin.SpinOnce();
         }
 
-        if (_file is not null)
+        if (_begun)
         {
             _finishing = true;
             _wake.Set();
@@ -164,7 +176,20 @@ internal sealed class RecordingWriter
 
     private void Run()
     {
-        FileStream file = _file!;
+        FileStream file;
+        try
+        {
+            file = _open!();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            // No file, so no block is taken any more: none counts as left out for a slow disk.
+            Interlocked.Exchange(ref _closed, 1);
+            _openFailure = e;
+            return;
+        }
+
+        Volatile.Write(ref _file, file);
         while (true)
         {
             bool last = _finishing;

@@ -7,12 +7,15 @@ namespace Fretlark.Engine.Hosting;
 
 /// <summary>
 /// One frame, the same in every host: start-ups due → touches (UI first, then world) → per-frame steps →
-/// timed routines → end-of-frame destruction and loads → settings to disk. Drawing is asked for separately.
+/// timed routines → end-of-frame destruction and loads → changed settings handed to the saver. Drawing is asked for separately.
 /// </summary>
 public sealed class EngineLoop
 {
     /// <summary>A frame never reports more time than this, however long the last one blocked.</summary>
     public const float MaxDeltaTime = 1f / 3f;
+
+    /// <summary>How long the end of a run waits for the last settings to reach a disk that is slow to answer.</summary>
+    public static readonly TimeSpan ExitSaveLimit = TimeSpan.FromSeconds(1);
 
     private readonly WorldRenderer _world = new();
     private double _lastFrameAt;
@@ -52,11 +55,11 @@ public sealed class EngineLoop
         Services.Mixer.Device.Wake();
     }
 
-    /// <summary>The end of a run: every controller's teardown, then the settings to disk.</summary>
+    /// <summary>The end of a run: every controller's teardown, then the settings to disk, waited for a bounded time.</summary>
     public void Shutdown()
     {
         Runtime.UnloadAll();
-        Services.Settings.Flush();
+        Services.Settings.FlushBeforeExit(ExitSaveLimit);
     }
 
     /// <summary>The world through the camera, then the UI roots in order.</summary>

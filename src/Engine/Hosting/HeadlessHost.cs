@@ -15,6 +15,7 @@ namespace Fretlark.Engine.Hosting;
 public sealed class HeadlessHost : IDisposable
 {
     private readonly bool _ownsDataFolder;
+    private readonly bool _settleSettings;
     private const double WatchPeriod = 0.1;
 
     private long _renderedFrames;
@@ -23,6 +24,7 @@ public sealed class HeadlessHost : IDisposable
     {
         options ??= new HeadlessOptions();
         _ownsDataFolder = options.DataFolder is null;
+        _settleSettings = options.SettleSettingsEachFrame;
         DataFolder = options.DataFolder ?? Path.Combine(Path.GetTempPath(), "fretlark-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
         Clock = new SimulatedClock();
@@ -123,6 +125,11 @@ public sealed class HeadlessHost : IDisposable
         {
             AdvanceTime(FrameTime);
             Loop.RunFrame();
+            if (_settleSettings)
+            {
+                Services.Settings.Settle();
+            }
+
             Input.BeginFrame();
         }
     }

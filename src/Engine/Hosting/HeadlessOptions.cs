@@ -31,5 +31,11 @@ public sealed class HeadlessOptions
     /// <summary>Makes the temporary file a settings save writes; null makes it as the desktop does. Tests put a slow disk here.</summary>
     public Func<string, FileStream>? CreateSettingsForWriting { get; init; }
 
+    /// <summary>
+    /// Each step waits, after its frame, until the settings it handed over were tried, so a test reads the file
+    /// as a frame left it; false lets the saver run on its own, for a test of a disk that blocks.
+    /// </summary>
+    public bool SettleSettingsEachFrame { get; init; } = true;
+
     public IReadOnlyDictionary<string, string> StartOptions { get; init; } = new Dictionary<string, string>();
 }

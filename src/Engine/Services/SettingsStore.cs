@@ -6,8 +6,9 @@ using Fretlark.Engine.Diagnostics;
 namespace Fretlark.Engine.Services;
 
 /// <summary>
-/// Integer and text settings by key, kept in a JSON file. Writes are collected and reach the disk at the
-/// end of the frame, through a temporary file and a rename, so a crash never leaves a torn file.
+/// Integer and text settings by key, kept in a JSON file; main thread. Writes are collected, and at the end
+/// of the frame a snapshot goes to a saver that writes it off the main thread, through a temporary file and a
+/// rename, so no frame waits on the disk and a crash never leaves a torn file.
 /// </summary>
 public sealed class SettingsStore
 {
@@ -20,9 +21,8 @@ public sealed class SettingsStore
     private readonly ILog _log;
     private readonly IClock _clock;
     private readonly Func<string, Stream> _openForReading;
-    private readonly Func<string, FileStream> _createForWriting;
-    private int _failedSaves;
-    private double _retryAt;
+    private readonly SettingsSaver? _saver;
+    private bool _changed;
 
     /// <summary>
     /// Opens the store at <paramref name="path"/>; null keeps it in memory only. <paramref name="openForReading"/>
@@ -35,7 +35,7 @@ public sealed class SettingsStore
         _log = log;
         _clock = clock;
         _openForReading = openForReading ?? File.OpenRead;
-        _createForWriting = createForWriting ?? File.Create;
+        _saver = path is null ? null : new SettingsSaver(path, log, clock, createForWriting ?? File.Create);
         Load();
     }
 
@@ -49,19 +49,19 @@ public sealed class SettingsStore
     public bool StartedFromDefaults { get; private set; }
 
     /// <summary>The last save failed because the file itself is read-only (its folder may be writable).</summary>
-    public bool IsFileReadOnly { get; private set; }
+    public bool IsFileReadOnly => _saver?.IsFileReadOnly ?? false;
 
     /// <summary>The last save failed because the disk is full.</summary>
-    public bool IsDiskFull { get; private set; }
+    public bool IsDiskFull => _saver?.IsDiskFull ?? false;
 
     /// <summary>The file the store reads and writes; null when it keeps the settings in memory only.</summary>
     public string? FilePath => _path;
 
-    /// <summary>Writes are waiting for <see cref="Flush"/>.</summary>
-    public bool IsDirty { get; private set; }
+    /// <summary>Changes are not yet on disk: not yet handed to the saver, or handed and not yet written.</summary>
+    public bool IsDirty => _changed || (_saver?.HasUnsaved ?? false);
 
     /// <summary>The last try to save failed; the changes are still waiting.</summary>
-    public bool IsSaveFailing => _failedSaves > 0;
+    public bool IsSaveFailing => _saver?.IsFailing ?? false;
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
@@ -104,82 +104,71 @@ public sealed class SettingsStore
     public void SetString(string key, string value) => Set(key, JsonSerializer.SerializeToElement(value, StoredJson.Default.String));
 
     /// <summary>
-    /// Writes pending changes to disk now. A failure is logged once (until a save succeeds again), the
-    /// temporary file is removed, and the changes stay pending.
+    /// Hands the values over to be written now, unless nothing changed since the last hand-over, and returns the
+    /// number of the save that holds them (0 when nothing is ever written). Never waits on the disk.
     /// </summary>
-    public void Flush()
+    public long Save()
     {
-        if (!IsDirty || _path is null || KeepsUnreadFile)
+        if (_saver is null || KeepsUnreadFile)
         {
-            IsDirty = false;
+            _changed = false;
+            return 0;
+        }
+
+        if (_changed || _saver.NeedsRetry)
+        {
+            _changed = false;
+            return _saver.Hand(new Dictionary<string, JsonElement>(_values, StringComparer.Ordinal));
+        }
+
+        return _saver.Handed;
+    }
+
+    /// <summary>
+    /// Waits until the save numbered <paramref name="save"/> (from <see cref="Save"/>) was tried, whether or not
+    /// it reached the disk; false when <paramref name="limit"/> passed first.
+    /// </summary>
+    public bool WaitUntilTried(long save, TimeSpan limit) => _saver is null || _saver.WaitUntilTried(save, limit);
+
+    /// <summary>Waits until every save handed over so far was tried.</summary>
+    public void Settle()
+    {
+        if (_saver is not null)
+        {
+            _saver.WaitUntilTried(_saver.Handed, Timeout.InfiniteTimeSpan);
+        }
+    }
+
+    /// <summary>
+    /// Writes pending changes to disk and waits until it was tried. A failure is logged once (until a save
+    /// succeeds again), the temporary file is removed, and the changes stay pending.
+    /// </summary>
+    public void Flush() => WaitUntilTried(Save(), Timeout.InfiniteTimeSpan);
+
+    /// <summary>
+    /// The end of a run: as <see cref="Flush"/>, but waits at most <paramref name="limit"/>. A disk that does
+    /// not answer by then is logged; the file keeps what the last finished save wrote.
+    /// </summary>
+    public void FlushBeforeExit(TimeSpan limit)
+    {
+        if (!WaitUntilTried(Save(), limit))
+        {
+            _log.Error($"Settings were still being written to {_path} after {limit.TotalSeconds:0.#} s at exit; the disk did not answer, so the file keeps what was saved before.");
+        }
+    }
+
+    /// <summary>The end-of-frame save: hands over what changed, but after a failure only once the back-off has passed.</summary>
+    public void FlushIfDue()
+    {
+        if (_saver is null || (!_changed && !_saver.NeedsRetry))
+        {
+            _changed = false;
             return;
         }
 
-        string temp = _path + ".tmp";
-        try
+        if (!_saver.IsFailing || _clock.TimeSinceStart >= _saver.RetryAt)
         {
-            // A link stays a link: the file it leads to is the one replaced.
-            string target = new FileInfo(_path).LinkTarget is null ? _path : File.ResolveLinkTarget(_path, returnFinalTarget: true)!.FullName;
-            temp = target + ".tmp";
-            IsFileReadOnly = File.Exists(target) && !FileChecks.CanWrite(target);
-            if (IsFileReadOnly)
-            {
-                // A rename would replace it; the player made it read-only, so it stays.
-                throw new UnauthorizedAccessException($"{target} is read-only");
-            }
-
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(target))!);
-            using (FileStream stream = _createForWriting(temp))
-            {
-                JsonSerializer.Serialize(stream, _values, StoredJson.Default.DictionaryStringJsonElement);
-                stream.Flush(flushToDisk: true);
-            }
-
-            File.Move(temp, target, overwrite: true);
-            IsDirty = false;
-            if (_failedSaves > 0)
-            {
-                _log.Info($"Settings saved to {_path} again, after {_failedSaves} failed tries.");
-            }
-
-            _failedSaves = 0;
-            IsDiskFull = false;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            IsDiskFull = DiskSpace.IsFull(e);
-            RemoveTemp(temp);
-            if (_failedSaves == 0)
-            {
-                _log.Error($"Could not save settings to {_path}: {e.Message}. Check that the data folder and the file are writable; saving is tried again from time to time.");
-            }
-
-            _failedSaves++;
-            _retryAt = _clock.TimeSinceStart + Math.Min(MaxRetrySeconds, Math.Pow(2, _failedSaves - 1));
-        }
-    }
-
-    /// <summary>The end-of-frame save: as <see cref="Flush"/>, but after a failure only once the back-off has passed.</summary>
-    public void FlushIfDue()
-    {
-        if (_failedSaves == 0 || _clock.TimeSinceStart >= _retryAt)
-        {
-            Flush();
-        }
-    }
-
-    private static void RemoveTemp(string temp)
-    {
-        try
-        {
-            if (File.Exists(temp))
-            {
-                File.Delete(temp);
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The next save writes over it.
+            Save();
         }
     }
 
@@ -196,7 +185,7 @@ public sealed class SettingsStore
     {
         _values[key] = value;
         _reportedValues.Remove(key);
-        IsDirty = true;
+        _changed = true;
     }
 
     private void Load()

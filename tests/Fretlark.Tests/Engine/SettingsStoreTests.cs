@@ -77,6 +77,7 @@ public sealed partial class SettingsStoreTests : IDisposable
         for (int frame = 0; frame < 600; frame++)
         {
             store.FlushIfDue();
+            store.Settle();
             clock.Advance(1 / 60.0);
         }
 
@@ -97,6 +98,7 @@ public sealed partial class SettingsStoreTests : IDisposable
         for (int frame = 0; frame < 60 * 30 && store.IsDirty; frame++)
         {
             store.FlushIfDue();
+            store.Settle();
             clock.Advance(1 / 60.0);
         }
 

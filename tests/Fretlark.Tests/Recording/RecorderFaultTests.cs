@@ -268,6 +268,10 @@ public sealed class RecorderFaultTests
         // The strum goes out with the press, so its first strings sound while the disk is busy.
         SoundScript.PlayChord("332010", "normal");
         string take = Recorder.Start(app);
+
+        // The disk is met off the main thread: once the name and the file are down, the sound taken meanwhile is in.
+        app.Host.Services.Settings.Settle();
+        app.App.Writer!.Settle();
         Assert.True(heldBackTo - from == HeldBackFrames, $"The disk was not busy while {slow} reached it.");
         app.Host.Step(30);
         int to = app.Host.Audio.CapturedFrames;
