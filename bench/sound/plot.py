@@ -4,7 +4,7 @@
     dotnet run -c Release --project bench/Fretlark.Bench -- sound-figures /tmp/sound
     python3 bench/sound/plot.py /tmp/sound
 
-Top: the level of low E in 20 ms windows, open (blue), at fret 12 from the model (red) and at fret 12 as the
+Top: the level of low E in 20 ms windows, open (blue), at fret 12 through the mixer (red) and at fret 12 as the
 open sample resampled an octave up used to play it (grey). Bottom: their spectra over the first 0.37 s.
 Standard library only.
 """
