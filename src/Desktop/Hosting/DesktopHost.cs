@@ -181,6 +181,7 @@ internal sealed class DesktopHost : IDisposable
                     _renderer.DropPicturesNotDrawnSince(_openedAtFrame);
                     _services.Assets.LetGoOfDecodedPixels();
                     UnusedMemory.GiveBack();
+                    _renderer.KeepFrames();
                 }
 
                 if (!shown)
@@ -305,7 +306,7 @@ internal sealed class DesktopHost : IDisposable
 
         // The shake is given with y up, like the rest of the engine; the window counts down.
         Vector2 shake = _frames.ShakeOffset;
-        _renderer.Replay(_frames.DrawList, new Vector2(shake.X, -shake.Y), new Viewport(window.Width, window.Height));
+        _renderer.Replay(_frames.DrawList, new Vector2(shake.X, -shake.Y), new Viewport(window.Width, window.Height), _frames.ChangedArea);
         _frameLog?.Mark(FrameStep.Replay, _clock.TimeSinceStart);
         _renderer.Flush();
         _frameLog?.Mark(FrameStep.Flush, _clock.TimeSinceStart);

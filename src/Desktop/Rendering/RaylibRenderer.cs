@@ -27,6 +27,8 @@ internal sealed class RaylibRenderer : IDisposable
     private const int MostEllipsised = 1024;
     private readonly Dictionary<(string Text, float Size, bool Bold, int Width), string> _ellipsised = new();
     private readonly Func<TextureImage, bool> _isOpaqueOnGpu;
+    private readonly FrameCanvas _canvas;
+    private bool _onLastFrame;
     private Task? _ahead;
 
     /// <summary>Reads the fonts from <paramref name="assetsFolder"/>/fonts; the window need not be open yet.</summary>
@@ -36,6 +38,7 @@ internal sealed class RaylibRenderer : IDisposable
         _fonts = new FontSet(Path.Combine(assetsFolder, "fonts"), log);
         TextMeasure = new RaylibTextMeasure(_fonts);
         _isOpaqueOnGpu = image => image.IsOpaque && _textures.IsOnGpu(image);
+        _canvas = new FrameCanvas(log);
     }
 
     /// <summary>Widths of text as this renderer draws it.</summary>
@@ -83,19 +86,25 @@ internal sealed class RaylibRenderer : IDisposable
         _fonts.UploadReady();
     }
 
-    /// <summary>Starts drawing the frame on a cleared window.</summary>
+    /// <summary>
+    /// From the next frame on, keeps each frame's picture off screen so that later ones redraw only where they
+    /// changed; for a moment when nothing moves (it costs a software GL a tenth of a second once).
+    /// </summary>
+    public void KeepFrames() => _canvas.Prepare(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    /// <summary>Starts drawing a frame of the window's size.</summary>
     public void BeginFrame()
     {
         _textures.Frame++;
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(s_background);
+        _onLastFrame = _canvas.Begin(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
     /// <summary>
     /// Draws what of the list falls in <paramref name="viewport"/>, moved by <paramref name="offset"/> (top-down
-    /// pixels), such as a shake.
+    /// pixels), such as a shake; only within <paramref name="changed"/> (before the offset) when the last frame's
+    /// picture is kept, all of it when that is null.
     /// </summary>
-    public void Replay(DrawList list, Vector2 offset, Viewport viewport)
+    public void Replay(DrawList list, Vector2 offset, Viewport viewport, System.Drawing.RectangleF? changed)
     {
         // The first frame finds most of its work done ahead; a later one's new pictures and sizes are made side
         // by side, so it waits for the slowest of them rather than for all in turn.
@@ -109,8 +118,17 @@ internal sealed class RaylibRenderer : IDisposable
         RunSideBySide(CollectWork(list, viewport));
         TakeResults();
         _textures.SwapInLevels();
+        PixelRect whole = new(0, 0, viewport.Width, viewport.Height);
+        PixelRect? part = _onLastFrame && changed is { } area ? ChangedPart(area, offset, whole) : null;
+        _clips.Begin(part);
+        if (part is { } cut)
+        {
+            Scissor(cut);
+        }
+
+        Raylib.ClearBackground(s_background);
         ReadOnlySpan<DrawCommand> commands = list.Span;
-        int firstSeen = WindowCover.FirstSeen(commands, offset, viewport, _isOpaqueOnGpu);
+        int firstSeen = WindowCover.FirstSeen(commands, offset, part ?? whole, _isOpaqueOnGpu);
         foreach (DrawCommand hidden in commands[..firstSeen])
         {
             // A clear draw still warms its picture up; a hidden one stays on the GPU as if drawn.
@@ -129,8 +147,13 @@ internal sealed class RaylibRenderer : IDisposable
 
         foreach (DrawCommand command in commands[firstSeen..])
         {
-            if (command.Kind is (DrawKind.Texture or DrawKind.Fill or DrawKind.Text) && !viewport.Shows(command))
+            if (command.Kind is (DrawKind.Texture or DrawKind.Fill or DrawKind.Text) && (!viewport.Shows(command) || (part is { } only && !Reaches(command, offset, only))))
             {
+                if (command.Texture is { } unchanged && command.Color.A > 0)
+                {
+                    _textures.KeepAsDrawn(unchanged);
+                }
+
                 continue;
             }
 
@@ -154,12 +177,28 @@ internal sealed class RaylibRenderer : IDisposable
             }
         }
 
-        // A clip left open must not cut into the next frame.
-        if (_clips.Depth > 0)
+        // A clip left open, or the changed part, must not cut into the next frame.
+        if (_clips.Depth > 0 || part is not null)
         {
-            _clips.Clear();
+            _clips.Begin(null);
             Raylib.EndScissorMode();
         }
+    }
+
+    // The changed part in window pixels, with a pixel more around it for edges the filter blends; null when that
+    // is the whole window.
+    private static PixelRect? ChangedPart(System.Drawing.RectangleF changed, Vector2 offset, PixelRect whole)
+    {
+        PixelRect part = PixelRect.Covering(changed.X + offset.X - 1, changed.Y + offset.Y - 1, changed.Width + 2, changed.Height + 2).Intersect(whole);
+        return part == whole ? null : part;
+    }
+
+    // Whether a draw can touch any pixel of the part; a text's glyphs may stand out of its box by their size.
+    private static bool Reaches(in DrawCommand command, Vector2 offset, PixelRect part)
+    {
+        float reach = command.Kind == DrawKind.Text ? command.FontSize : 0;
+        return command.X + offset.X - reach < part.X + part.Width && command.Y + offset.Y - reach < part.Y + part.Height
+            && command.X + offset.X + command.Width + reach > part.X && command.Y + offset.Y + command.Height + reach > part.Y;
     }
 
     /// <summary>How many frames have been drawn.</summary>
@@ -171,8 +210,12 @@ internal sealed class RaylibRenderer : IDisposable
     /// <summary>Lets go of the pictures on the GPU not drawn since frame <paramref name="frame"/>; between frames.</summary>
     public void DropPicturesNotDrawnSince(long frame) => _textures.DropNotDrawnSince(frame);
 
-    /// <summary>Sends what is batched to the GPU, so that it is in the back buffer.</summary>
-    public void Flush() => Rlgl.DrawRenderBatchActive();
+    /// <summary>Sends what is batched to the GPU and puts the frame in the window's back buffer.</summary>
+    public void Flush()
+    {
+        Rlgl.DrawRenderBatchActive();
+        _canvas.End();
+    }
 
     /// <summary>Shows the frame; waits for the display and the frame rate.</summary>
     public void EndFrame() => Raylib.EndDrawing();
@@ -183,6 +226,7 @@ internal sealed class RaylibRenderer : IDisposable
         ((IAsyncResult?)_ahead)?.AsyncWaitHandle.WaitOne();
         _textures.Dispose();
         _fonts.Dispose();
+        _canvas.Dispose();
     }
 
     private Action[] CollectWork(DrawList list, Viewport viewport)

@@ -1,3 +1,4 @@
+using System.Drawing;
 using System.Numerics;
 using Fretlark.Engine.Rendering;
 
@@ -5,13 +6,20 @@ namespace Fretlark.Engine.Hosting;
 
 /// <summary>
 /// Says whether a frame's drawing differs from what the window shows: the same commands at the same offset
-/// need not be drawn again. Works for any scene, with no help from its controllers.
+/// need not be drawn again; and where it differs, so a host that keeps its picture can draw only that part.
+/// Works for any scene, with no help from its controllers.
 /// </summary>
 public sealed class RedrawGate
 {
     private DrawCommand[] _shown = new DrawCommand[256];
     private int _shownCount = -1;
     private Vector2 _shownOffset;
+
+    /// <summary>
+    /// Where the drawing let through last differs from the one before it (window pixels, top-down, before the
+    /// offset); null when all of it is to be drawn: the first, after <see cref="Invalidate"/>, or a new offset.
+    /// </summary>
+    public RectangleF? ChangedArea { get; private set; }
 
     /// <summary>The window lost its picture (exposed, resized): the next frame is drawn whatever it holds.</summary>
     public void Invalidate() => _shownCount = -1;
@@ -25,6 +33,7 @@ public sealed class RedrawGate
             return false;
         }
 
+        ChangedArea = _shownCount < 0 || offset != _shownOffset ? null : Between(_shown.AsSpan(0, _shownCount), commands);
         if (_shown.Length < commands.Length)
         {
             _shown = new DrawCommand[commands.Length * 2];
@@ -34,5 +43,51 @@ public sealed class RedrawGate
         _shownCount = commands.Length;
         _shownOffset = offset;
         return true;
+    }
+
+    // The commands after the run both lists begin with and before the run both end with, old and new, cover
+    // every pixel that can differ: those of the commands on either side that moved, changed, came or went.
+    private static RectangleF? Between(ReadOnlySpan<DrawCommand> before, ReadOnlySpan<DrawCommand> after)
+    {
+        int same = before.CommonPrefixLength(after);
+        int sameAtEnd = 0;
+        int most = Math.Min(before.Length, after.Length) - same;
+        while (sameAtEnd < most && before[before.Length - 1 - sameAtEnd] == after[after.Length - 1 - sameAtEnd])
+        {
+            sameAtEnd++;
+        }
+
+        RectangleF? area = null;
+        area = Cover(area, before[same..(before.Length - sameAtEnd)]);
+        area = Cover(area, after[same..(after.Length - sameAtEnd)]);
+        return area;
+    }
+
+    private static RectangleF? Cover(RectangleF? area, ReadOnlySpan<DrawCommand> commands)
+    {
+        foreach (DrawCommand command in commands)
+        {
+            if (command.Kind == DrawKind.EndClip)
+            {
+                continue;
+            }
+
+            RectangleF reach = Reach(command);
+            area = area is { } so ? RectangleF.Union(so, reach) : reach;
+        }
+
+        return area;
+    }
+
+    // A text's glyphs are placed inside its box but may stand out of it by up to their size.
+    private static RectangleF Reach(in DrawCommand command)
+    {
+        var box = new RectangleF(command.X, command.Y, Math.Max(0, command.Width), Math.Max(0, command.Height));
+        if (command.Kind == DrawKind.Text)
+        {
+            box.Inflate(command.FontSize, command.FontSize);
+        }
+
+        return box;
     }
 }

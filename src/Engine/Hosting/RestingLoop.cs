@@ -1,3 +1,4 @@
+using System.Drawing;
 using System.Numerics;
 using Fretlark.Engine.Rendering;
 
@@ -39,6 +40,12 @@ public sealed class RestingLoop
 
     /// <summary>The frame's drawing, when <see cref="RunFrame"/> says to show it.</summary>
     public DrawList DrawList { get; }
+
+    /// <summary>
+    /// Where the frame to show differs from the one shown before (window pixels, top-down, before the shake);
+    /// null when the whole of it is to be drawn.
+    /// </summary>
+    public RectangleF? ChangedArea { get; private set; }
 
     /// <summary>The picture shake's offset for the frame to show (engine pixels, y up).</summary>
     public Vector2 ShakeOffset { get; private set; }
@@ -104,9 +111,11 @@ public sealed class RestingLoop
         _nextFrameAt = IsResting ? now + FramePeriod : Math.Max(_nextFrameAt + FramePeriod, now + (FramePeriod / 2));
         _loop.Draw(DrawList);
         Vector2 shake = _loop.Services.Shake.Offset;
-        bool draw = _gate.ShouldDraw(DrawList, shake) || forceDraw;
+        bool changed = _gate.ShouldDraw(DrawList, shake);
+        bool draw = changed || forceDraw;
         if (draw)
         {
+            ChangedArea = changed ? _gate.ChangedArea : null;
             FramesDrawn++;
             ShakeOffset = shake;
             _quietFrames = 0;

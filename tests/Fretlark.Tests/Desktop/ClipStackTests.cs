@@ -33,6 +33,22 @@ public sealed class ClipStackTests
     }
 
     [Fact]
+    public void A_frame_drawn_only_where_it_changed_cuts_every_clip_to_that_part_and_ends_each_back_at_it()
+    {
+        var clips = new ClipStack();
+        var changed = new PixelRect(0, 100, 1280, 50);
+        clips.Begin(changed);
+
+        Assert.Equal(new PixelRect(80, 100, 500, 50), clips.Push(new PixelRect(80, 20, 500, 600)));
+        Assert.Equal(changed, clips.Pop());
+        Assert.Equal(changed, clips.Pop());
+
+        clips.Begin(null);
+        Assert.Equal(new PixelRect(80, 20, 500, 600), clips.Push(new PixelRect(80, 20, 500, 600)));
+        Assert.Null(clips.Pop());
+    }
+
+    [Fact]
     public void Boxes_that_do_not_meet_share_nothing()
     {
         PixelRect shared = new PixelRect(0, 0, 10, 10).Intersect(new PixelRect(20, 20, 10, 10));

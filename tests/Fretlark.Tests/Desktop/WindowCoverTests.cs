@@ -6,7 +6,7 @@ namespace Fretlark.Tests.Desktop;
 
 public sealed class WindowCoverTests
 {
-    private static readonly Viewport Window = new(1280, 720);
+    private static readonly PixelRect Window = new(0, 0, 1280, 720);
     private static readonly TextureImage Opaque = Picture("backdrop", 255);
     private static readonly TextureImage SeeThrough = Picture("panel", 200);
 
