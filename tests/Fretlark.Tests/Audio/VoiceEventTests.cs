@@ -4,18 +4,11 @@ namespace Fretlark.Tests.Audio;
 
 public sealed class VoiceEventTests
 {
-    private sealed class EventLog : IVoiceEventListener
-    {
-        public List<VoiceEvent> Events { get; } = [];
-
-        public void OnVoiceEvent(in VoiceEvent voiceEvent) => Events.Add(voiceEvent);
-    }
-
     [Fact]
     public void Starts_restarts_stops_and_a_clip_running_out_are_told_on_the_frame_the_mix_makes_them_with_their_note()
     {
         var rig = new MixerRig();
-        var log = new EventLog();
+        var log = new VoiceEventLog();
         rig.Mixer.VoiceEvents = log;
         Voice voice = rig.Mixer.CreateVoice();
         Voice playback = rig.Mixer.CreateVoice();
