@@ -14,7 +14,8 @@ Goals:
            how long the window stood mapped before its picture first changed (an undrawn window)
   latency  key presses and zero-length clicks sent through XTEST, the sink's monitor read with timestamps:
            press to the first sample of the note rendered into the sink; lost presses; resident memory meanwhile;
-           then --rested key presses, each after 6 s of silence (a sound device that rests wakes for them)
+           then --rested key presses, each after 6 s of silence (a sound device that rests wakes for them), timed
+           by the arrival of the onset's fragment (an upper bound by at most a fragment, 1.5 ms)
   idle     CPU of the whole app process (its threads and Mesa's) while nothing moves, in % of one core; its
            resident memory then (RSS, and PSS: pages shared with other processes split among them)
   aftersplash  the default entry (without --skip-splash) past its splash: Escape closes a first run's consent
@@ -171,7 +172,7 @@ class Capture(threading.Thread):
             self.samples.frombytes(bytes(buffer))
             self.arrivals.append((arrived, len(self.samples) // CHANNELS))
 
-    def settle_origin(self, since):
+    def settle_origin(self, since, until=float("inf")):
         """Fixes when each sample was rendered, from what arrived after `since` (before the app's stream came, the
         idle sink rendered far ahead, in chunks of seconds).
 
@@ -181,20 +182,34 @@ class Capture(threading.Thread):
         rendered)."""
         points = {}
         for arrived, frames in self.arrivals:
-            if arrived >= since:
+            if since <= arrived <= until:
                 second = int(arrived - since)
                 if second not in points or arrived - frames / RATE < points[second][0] - points[second][1] / RATE:
                     points[second] = (arrived, frames)
+        if not points:
+            raise RuntimeError(f"the sink's monitor delivered nothing from {since:.1f} s on ({len(self.arrivals)} fragments "
+                               f"in all, the last at {self.arrivals[-1][0] if self.arrivals else float('nan'):.1f} s): the "
+                               "capture stopped or the sound server went away")
         xs = [frames for _, frames in points.values()]
         ys = [arrived for arrived, _ in points.values()]
         mean_x = sum(xs) / len(xs)
         mean_y = sum(ys) / len(ys)
         spread = sum((x - mean_x) ** 2 for x in xs)
         self.seconds_per_frame = sum((x - mean_x) * (y - mean_y) for x, y in zip(xs, ys)) / spread if spread else 1 / RATE
-        self.origin = min(arrived - frames * self.seconds_per_frame for arrived, frames in self.arrivals if arrived >= since)
+        self.origin = min(arrived - frames * self.seconds_per_frame for arrived, frames in self.arrivals if since <= arrived <= until)
 
     def frames(self):
         return len(self.samples) // CHANNELS
+
+    def arrival_of(self, frame):
+        """When the fragment holding `frame` arrived here: no earlier than the sink rendered it, at most a fragment
+        and this thread's wake later. Unlike the fitted line, it holds across a rewind of the sink (a stream that
+        starts again after a rest is mixed into what the sink had already rendered, which reaches the monitor
+        twice)."""
+        for arrived, frames in self.arrivals:
+            if frames > frame:
+                return arrived
+        return None
 
     def time_of(self, frame):
         return self.origin + frame * self.seconds_per_frame
@@ -548,20 +563,22 @@ def latency(rig, presses, rested):
     finally:
         app.stop()
         capture.close()
-    capture.settle_origin(presses_at[0][1] - 1.0)
+    steady_presses = [at for kind, at in presses_at if kind != "rested key"]
+    capture.settle_origin(steady_presses[0] - 1.0, steady_presses[-1] + 0.3)
     if os.environ.get("MEASURE_KEEP"):
         with open(os.environ["MEASURE_KEEP"], "w") as f:
             json.dump({"origin": capture.origin, "presses": presses_at, "arrivals": capture.arrivals, "samples": capture.samples.tolist()}, f)
     result = {"key": [], "click": [], "rested key": [], "lost": {"key": 0, "click": 0, "rested key": 0}}
     for kind, at in presses_at:
-        frame = capture.onset_after(at)
+        rested = kind == "rested key"
+        frame = capture.onset_after(at - 0.02 if rested else at)
         if frame is None:
             result["lost"][kind] += 1
         else:
-            result[kind].append((capture.time_of(frame) - at) * 1000)
+            heard = capture.arrival_of(frame) if rested else capture.time_of(frame)
+            result[kind].append((heard - at) * 1000)
     steady = rss[len(rss) // 3:]
     result["rss_mb"] = {"median": statistics.median(steady), "max": max(steady)}
-    steady_presses = [at for kind, at in presses_at if kind != "rested key"]
     result["dropouts"] = capture.dropouts(capture.frame_at(steady_presses[0]), capture.frame_at(steady_presses[-1] + 0.3))
     result["sink_latency_ms"] = {"now": sink_now, "configured": sink_configured}
     return result

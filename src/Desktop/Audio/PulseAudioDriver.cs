@@ -39,6 +39,7 @@ internal sealed unsafe class PulseAudioDriver : IAudioDriver
     private volatile bool _givenUp;
     private bool _failed;
     private bool _toldLongest;
+    private double _judgeRequestsFrom = double.PositiveInfinity;
     private int _fewestFrames = int.MaxValue;
     private int _mostFrames;
     private bool _disposed;
@@ -221,6 +222,7 @@ internal sealed unsafe class PulseAudioDriver : IAudioDriver
         // That fill was the app's, not the server's request: the server may take a while to start playing it (an
         // idle sink wakes on its own timer), and the first request is given the time that may take.
         _timekeeper.Begin(Now());
+        _judgeRequestsFrom = Now() + DeviceBufferLength.SettleSeconds;
         while (!_stopping && !_givenUp && !_failed)
         {
             int timeout = _rest.IsResting ? RestLookMicroseconds : -1;
@@ -239,6 +241,7 @@ internal sealed unsafe class PulseAudioDriver : IAudioDriver
             {
                 _rest.Wake(Now());
                 Feed(PulseNative.StreamWritableSize(_stream));
+                _judgeRequestsFrom = Now() + DeviceBufferLength.SettleSeconds;
             }
         }
 
@@ -300,15 +303,29 @@ internal sealed unsafe class PulseAudioDriver : IAudioDriver
     {
         double now = Now();
         StreamUnderflow underflow = _rest.Underflowed(now, _timekeeper!.IsQuiet);
-        if (underflow == StreamUnderflow.Drain || !_length.IsRepeatedUnderrun(now))
+        if (underflow != StreamUnderflow.Drain && _length.HasSettled(now))
         {
-            return;
+            Grow(now, underflow == StreamUnderflow.Heard ? "ran dry (a crackle)" : "ran dry in silence", heard: underflow == StreamUnderflow.Heard);
         }
+    }
 
-        string what = underflow == StreamUnderflow.Heard ? "ran dry (a crackle)" : "ran dry in silence";
-        if (!_length.Grow())
+    // The server asked for what played since its last request: near the whole buffer, it nearly ran dry. Not
+    // judged right after a fill of the app's own (the start, a wake), whose requests follow no rhythm yet.
+    private void Requested(nuint bytes)
+    {
+        double now = Now();
+        int frames = (int)(bytes / FrameBytes);
+        if (now >= _judgeRequestsFrom && _length.HasSettled(now) && _length.IsNearMiss(frames))
         {
-            if (!_toldLongest && underflow == StreamUnderflow.Heard)
+            Grow(now, $"nearly ran dry (the server let {frames * 1000.0 / Mixer.SampleRate:0.0} ms of {_length.Milliseconds} ms play before asking)", heard: false);
+        }
+    }
+
+    private void Grow(double now, string what, bool heard)
+    {
+        if (!_length.Grow(now))
+        {
+            if (!_toldLongest && heard)
             {
                 _toldLongest = true;
                 string why = _length.FixedMilliseconds is { } ms ? $"PULSE_LATENCY_MSEC={ms} fixes it" : "it is already the longest";
@@ -361,6 +378,7 @@ internal sealed unsafe class PulseAudioDriver : IAudioDriver
         PulseAudioDriver driver = Of(userData);
         if (driver._timekeeper is not null && !driver._rest.IsResting && !driver._givenUp)
         {
+            driver.Requested(bytes);
             driver.Feed(bytes);
         }
     }

@@ -218,7 +218,7 @@ public sealed unsafe class RaylibAudioDriver : IAudioDriver
                 return;
             }
 
-            if (!length.Grow())
+            if (!length.Grow(SoundDeviceWatch.Now()))
             {
                 if (!_toldFixed)
                 {

@@ -27,6 +27,12 @@ public sealed class DeviceBufferLength
     /// </summary>
     public const double SettleSeconds = 0.5;
 
+    /// <summary>
+    /// A request for this share of the buffer or more means the server let that much play before asking: the buffer
+    /// nearly ran dry, and a stream that grows unheard grows before it does.
+    /// </summary>
+    public const double NearMissShare = 0.75;
+
     private readonly IReadOnlyList<int> _steps;
     private int _step;
     private double? _lastUnderrunAt;
@@ -70,7 +76,7 @@ public sealed class DeviceBufferLength
     /// </returns>
     public bool IsRepeatedUnderrun(double now)
     {
-        if (now - _grewAt < SettleSeconds)
+        if (!HasSettled(now))
         {
             return false;
         }
@@ -80,9 +86,15 @@ public sealed class DeviceBufferLength
         return repeated;
     }
 
-    /// <summary>Takes the next step after an underrun.</summary>
+    /// <summary>Whether a request for <paramref name="frames"/> shows that the buffer nearly ran dry.</summary>
+    public bool IsNearMiss(int frames) => frames >= NearMissShare * Milliseconds * Mixer.SampleRate / 1000;
+
+    /// <summary>Whether the last growth, if any, has settled by <paramref name="now"/>, so what the device does now is the new length's.</summary>
+    public bool HasSettled(double now) => !(now - _grewAt < SettleSeconds);
+
+    /// <summary>Takes the next step at <paramref name="now"/> (seconds on a steady clock) after an underrun or a near miss.</summary>
     /// <returns>True when the buffer is now longer; false when it is fixed or already the longest.</returns>
-    public bool Grow()
+    public bool Grow(double now)
     {
         if (FixedMilliseconds is not null || _step == _steps.Count - 1)
         {
@@ -90,7 +102,7 @@ public sealed class DeviceBufferLength
         }
 
         _step++;
-        _grewAt = _lastUnderrunAt;
+        _grewAt = now;
         return true;
     }
 }

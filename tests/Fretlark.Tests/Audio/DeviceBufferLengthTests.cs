@@ -12,7 +12,7 @@ public sealed class DeviceBufferLengthTests
         var grew = new List<bool>();
         for (int i = 0; i < 6; i++)
         {
-            grew.Add(length.Grow());
+            grew.Add(length.Grow(i));
             seen.Add(length.Milliseconds);
         }
 
@@ -41,7 +41,7 @@ public sealed class DeviceBufferLengthTests
     {
         var length = new DeviceBufferLength(milliseconds);
 
-        Assert.False(length.Grow());
+        Assert.False(length.Grow(0));
         Assert.Equal(milliseconds, length.Milliseconds);
     }
 
@@ -50,7 +50,7 @@ public sealed class DeviceBufferLengthTests
     {
         var length = new DeviceBufferLength(DeviceBufferLength.StreamStepsMilliseconds, null);
         var seen = new List<int> { length.Milliseconds };
-        while (length.Grow())
+        while (length.Grow(seen.Count))
         {
             seen.Add(length.Milliseconds);
         }
@@ -64,7 +64,7 @@ public sealed class DeviceBufferLengthTests
         var length = new DeviceBufferLength(DeviceBufferLength.StreamStepsMilliseconds, null);
         Assert.False(length.IsRepeatedUnderrun(1.0));
         Assert.True(length.IsRepeatedUnderrun(1.1));
-        Assert.True(length.Grow());
+        Assert.True(length.Grow(1.1));
 
         // Seconds: two in the settling half second, then one past it, which follows the counted one at 1.1 s.
         bool[] grow = new[] { 1.2, 1.59, 1.61 }.Select(length.IsRepeatedUnderrun).ToArray();
@@ -79,5 +79,28 @@ public sealed class DeviceBufferLengthTests
     public void Steps_outside_one_to_the_longest_are_refused(int[] steps)
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => new DeviceBufferLength(steps, null));
+    }
+
+    [Theory]
+    // At 4 ms (176.4 frames) a near miss is a request for 3 ms (132.3 frames) or more.
+    [InlineData(44, false)]
+    [InlineData(132, false)]
+    [InlineData(133, true)]
+    [InlineData(176, true)]
+    public void A_request_for_three_quarters_of_the_buffer_is_a_near_miss(int frames, bool nearMiss)
+    {
+        var length = new DeviceBufferLength(DeviceBufferLength.StreamStepsMilliseconds, null);
+
+        Assert.Equal(nearMiss, length.IsNearMiss(frames));
+    }
+
+    [Fact]
+    public void A_growth_settles_for_half_a_second_before_the_next_may_follow()
+    {
+        var length = new DeviceBufferLength(DeviceBufferLength.StreamStepsMilliseconds, null);
+        bool before = length.HasSettled(0);
+        length.Grow(10);
+
+        Assert.Equal([true, false, false, true], new[] { before, length.HasSettled(10), length.HasSettled(10.49), length.HasSettled(10.5) });
     }
 }
