@@ -9,8 +9,9 @@ namespace Fretlark.Desktop.Audio;
 
 /// <summary>
 /// Plays the mixer through a PulseAudio stream of the app's own, on a real-time thread that renders each of the
-/// server's requests on the spot. The buffer starts short and grows in place, unheard, after underflows the server
-/// reports; at rest the stream is left to drain, so nothing runs until the next sound. A
+/// server's requests on the spot. The buffer starts short and grows in place, unheard, after an underflow the server
+/// reports or a request that shows it nearly ran dry; at rest the stream is left to drain, so nothing runs until the
+/// next sound. A
 /// <see cref="SoundDeviceWatch"/> brings the sound back through a new stream when the server goes away.
 /// </summary>
 internal sealed unsafe class PulseAudioDriver : IAudioDriver
@@ -101,7 +102,8 @@ internal sealed unsafe class PulseAudioDriver : IAudioDriver
         _timekeeper.Begin(SoundDeviceWatch.Now());
         _thread = new Thread(Run) { IsBackground = true, Name = "Fretlark sound" };
         _thread.Start();
-        _watch = new SoundDeviceWatch(mixer.Device, _log, _length.Milliseconds, GiveUp);
+        // A stream opened again after a loss cannot grow, so it gets the longest length unless the user fixed one.
+        _watch = new SoundDeviceWatch(mixer.Device, _log, _length.FixedMilliseconds ?? DeviceBufferLength.LongestMilliseconds, GiveUp);
     }
 
     /// <summary>Stops the stream's thread, waiting for it at most <see cref="RaylibAudioDriver.CloseLimit"/>, and closes the stream.</summary>
