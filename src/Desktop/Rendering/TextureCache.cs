@@ -122,7 +122,7 @@ internal sealed class TextureCache : IDisposable
         // Its pixels are gone: a worker decodes them again and makes the levels, or the full-size one, and the
         // picture is drawn as it is until a later frame swaps them in.
         bool oneLevel = shown.Texture.Mipmaps == 1;
-        if ((oneLevel ? small || scale > shown.TexelScale : shown.TexelScale < 1 && !small) && _redone.Add(image))
+        if (NeedsWholeWithLevels(shown.Texture.Mipmaps, shown.TexelScale, scale) && _redone.Add(image))
         {
             _ = Task.Run(MakingLevelsOf(image));
         }
@@ -133,6 +133,16 @@ internal sealed class TextureCache : IDisposable
 
         return picture;
     }
+
+    /// <summary>
+    /// Whether a copy on the GPU with <paramref name="levels"/> levels and <paramref name="texelScale"/> texels per
+    /// pixel falls short of a draw at <paramref name="scale"/>, so the whole picture with its levels is made: a
+    /// single level drawn under half its size (it would shimmer), a resized copy drawn larger than it is, a chain
+    /// without its full-size level drawn at half or more. A whole picture drawn larger than itself needs nothing.
+    /// </summary>
+    public static bool NeedsWholeWithLevels(int levels, float texelScale, float scale) => levels == 1
+        ? scale < MipmapBelow || (texelScale < 1 && scale > texelScale)
+        : texelScale < 1 && scale >= MipmapBelow;
 
     /// <summary>Whether <paramref name="image"/> is on the GPU now, so a draw of it shows this frame.</summary>
     public bool IsOnGpu(TextureImage image) => _uploaded.TryGetValue(image, out GpuPicture? picture) && picture is not null;
