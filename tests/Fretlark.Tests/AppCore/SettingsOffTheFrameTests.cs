@@ -22,6 +22,9 @@ public sealed class SettingsOffTheFrameTests
         private readonly ManualResetEventSlim _open = new(true);
         private int _written;
 
+        /// <summary>Set once a save waits at the closed gate.</summary>
+        public ManualResetEventSlim Waiting { get; } = new(false);
+
         /// <summary>Temporary files made, one per save tried.</summary>
         public int Made => Volatile.Read(ref _written);
 
@@ -32,19 +35,33 @@ public sealed class SettingsOffTheFrameTests
         public FileStream Create(string path)
         {
             Interlocked.Increment(ref _written);
-            return new GatedFile(path, _open);
+            return new GatedFile(path, this);
         }
 
-        public void Dispose() => _open.Dispose();
+        public void WaitAtTheGate()
+        {
+            if (!_open.IsSet)
+            {
+                Waiting.Set();
+            }
+
+            _open.Wait();
+        }
+
+        public void Dispose()
+        {
+            _open.Dispose();
+            Waiting.Dispose();
+        }
     }
 
-    private sealed class GatedFile(string path, ManualResetEventSlim open) : FileStream(path, FileMode.Create, FileAccess.ReadWrite, FileShare.None, 1)
+    private sealed class GatedFile(string path, GatedDisk disk) : FileStream(path, FileMode.Create, FileAccess.ReadWrite, FileShare.None, 1)
     {
         public override void Flush(bool flushToDisk)
         {
             if (flushToDisk)
             {
-                open.Wait();
+                disk.WaitAtTheGate();
             }
 
             base.Flush(flushToDisk);
@@ -71,10 +88,12 @@ public sealed class SettingsOffTheFrameTests
 
         // The first change's save waits at the disk; seven more flips and a volume step come meanwhile.
         double from = app.Host.Clock.TimeSinceStart;
-        for (int press = 0; press < 8; press++)
+        app.Host.PressKey(Key.M);
+        disk.Waiting.Wait();
+        for (int press = 1; press < 8; press++)
         {
-            app.Host.PressKey(Key.M);
             app.Host.Step(5);
+            app.Host.PressKey(Key.M);
         }
 
         app.Host.PressKey(Key.Minus);
