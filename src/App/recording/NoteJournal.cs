@@ -50,8 +50,8 @@ internal sealed class NoteJournal : IDisposable
     public long DroppedEvents => Volatile.Read(ref _dropped);
 
     /// <summary>
-    /// Gives the journal its file, empty, which it owns from now on, and writes the head; main thread, before
-    /// the writer thread first runs.
+    /// Gives the journal its file, empty, which it owns from now on, and writes the head; on the recorder's
+    /// writer thread, before its first <see cref="WriteOut"/>.
     /// </summary>
     public void Open(FileStream file)
     {

@@ -41,6 +41,9 @@ public sealed class CommandTests
 
         // The simulated clock starts at noon on 1 January 2026.
         Assert.Equal(app.Host.DataFolder + "/2026-01-01_12.00.00.wav", app.App.fileName);
+
+        // The writer's thread makes the file once the settings naming it are on disk.
+        app.App.Writer!.Settle();
         Assert.True(File.Exists(app.App.fileName));
         Assert.True(Busy(app, "Btn_record_active") && Busy(app, "Btn_play_active"));
         Assert.True(app.Host.Log.Contains(LogLevel.Info, "StartWriting " + app.App.fileName));
