@@ -25,6 +25,9 @@ internal sealed class DesktopHost : IDisposable
 {
     private const string AppIdentifier = "com.fretlark.app";
 
+    // Seconds of rest after which the frame kept off screen is let go.
+    private const double KeptFrameRestSeconds = 2;
+
     // The frame period until the window tells its display's rate.
     private const double UntoldFramePeriod = 1.0 / 60;
 
@@ -48,6 +51,7 @@ internal sealed class DesktopHost : IDisposable
     private int _settledLoads;
     private int _openedLoads;
     private long _openedAtFrame;
+    private double _lastShownAt;
 
     /// <summary>
     /// Sets up the services, the sound and the first scene for a window of the asked size, and starts preparing
@@ -184,6 +188,12 @@ internal sealed class DesktopHost : IDisposable
                     _renderer.KeepFrames();
                 }
 
+                // Resting for long, the kept frame (the window's size in memory) goes; the next is drawn whole.
+                if (!shown && _frames.IsResting && _clock.TimeSinceStart - _lastShownAt > KeptFrameRestSeconds)
+                {
+                    _renderer.ReleaseKeptFrame();
+                }
+
                 if (!shown)
                 {
                     _frameLog?.Mark(FrameStep.Present, _clock.TimeSinceStart);
@@ -192,6 +202,7 @@ internal sealed class DesktopHost : IDisposable
                 }
 
                 _stats.Add(Stopwatch.GetElapsedTime(started));
+                _lastShownAt = _clock.TimeSinceStart;
                 bool last = ++drawn == _options.FrameLimit;
                 bool saved = !last || _options.ScreenshotPath is null || ScreenCapture.Save(_options.ScreenshotPath, _log);
                 if (drawn == 1)

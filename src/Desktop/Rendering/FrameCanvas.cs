@@ -24,6 +24,7 @@ internal sealed unsafe class FrameCanvas : IDisposable
     private bool _unavailable;
     private bool _drawingInto;
     private bool _holdsLastFrame;
+    private bool _prepared;
 
     public FrameCanvas(ILog log)
     {
@@ -37,12 +38,13 @@ internal sealed unsafe class FrameCanvas : IDisposable
     /// </summary>
     public void Prepare(int width, int height)
     {
-        if (_unavailable || _target.Id != 0)
+        if (_unavailable || _prepared)
         {
             return;
         }
 
         Remake(width, height);
+        _prepared = _target.Id != 0;
         if (_target.Id != 0)
         {
             // Into the back buffer, which the next frame draws over before it is shown.
@@ -59,7 +61,7 @@ internal sealed unsafe class FrameCanvas : IDisposable
     /// </summary>
     public bool Begin(int width, int height)
     {
-        if (_target.Id != 0 && (_target.Texture.Width != width || _target.Texture.Height != height))
+        if (_prepared && (_target.Id == 0 || _target.Texture.Width != width || _target.Texture.Height != height))
         {
             Remake(width, height);
         }
@@ -98,6 +100,16 @@ internal sealed unsafe class FrameCanvas : IDisposable
         Rlgl.BindFramebuffer(ReadFramebuffer, 0);
         _drawingInto = false;
         _holdsLastFrame = true;
+    }
+
+    /// <summary>
+    /// Lets the kept picture go while the window rests for long (it is the window's size in memory); the next
+    /// frame makes it again and is drawn whole.
+    /// </summary>
+    public void Release()
+    {
+        Unload();
+        _holdsLastFrame = false;
     }
 
     public void Dispose() => Unload();

@@ -92,6 +92,9 @@ internal sealed class RaylibRenderer : IDisposable
     /// </summary>
     public void KeepFrames() => _canvas.Prepare(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
+    /// <summary>Lets the kept frame go while the window rests for long; the next frame is drawn whole.</summary>
+    public void ReleaseKeptFrame() => _canvas.Release();
+
     /// <summary>Starts drawing a frame of the window's size.</summary>
     public void BeginFrame()
     {
