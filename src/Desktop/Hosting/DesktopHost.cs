@@ -182,10 +182,11 @@ internal sealed class DesktopHost : IDisposable
                     // this one left behind, go back to the system. Not while anything sounds: the collection
                     // pauses the sound device's thread too, and a ringing string would crackle.
                     _settledLoads = _openedLoads;
+                    // The kept frames' copying program is built first, so what building it left over goes back too.
+                    _renderer.KeepFrames();
                     _renderer.DropPicturesNotDrawnSince(_openedAtFrame);
                     _services.Assets.LetGoOfDecodedPixels();
                     UnusedMemory.GiveBack();
-                    _renderer.KeepFrames();
                 }
 
                 // Resting for long, the kept frame (the window's size in memory) goes; the next is drawn whole.
