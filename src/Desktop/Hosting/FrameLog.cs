@@ -27,6 +27,7 @@ internal sealed class FrameLog
 
     private const int FrameStepCount = 5;
 
+    private readonly Func<int> _collections;
     private readonly double[] _rows = new double[Capacity * Columns];
     private readonly double[] _marks = new double[FrameStepCount];
     private int _count;
@@ -36,6 +37,12 @@ internal sealed class FrameLog
     private int _collectionsBefore;
     private TimeSpan _jitBefore;
 
+    /// <param name="collections">The garbage collections so far; the process's own unless a test gives its count.</param>
+    public FrameLog(Func<int>? collections = null)
+    {
+        _collections = collections ?? (() => GC.CollectionCount(0));
+    }
+
     /// <summary>A frame begins at clock time <paramref name="now"/>; the loop had it due at <paramref name="dueAt"/>.</summary>
     public void Begin(double now, double dueAt, bool rested)
     {
@@ -43,7 +50,7 @@ internal sealed class FrameLog
         _dueAt = dueAt;
         _rested = rested;
         Array.Fill(_marks, now);
-        _collectionsBefore = GC.CollectionCount(0);
+        _collectionsBefore = _collections();
         _jitBefore = JitInfo.GetCompilationTime();
     }
 
@@ -70,7 +77,7 @@ internal sealed class FrameLog
         row[KindColumn] = (int)kind;
         row[RestedColumn] = _rested ? 1 : 0;
         _marks.CopyTo(row[StepColumn..]);
-        row[CollectionsColumn] = GC.CollectionCount(0) - _collectionsBefore;
+        row[CollectionsColumn] = _collections() - _collectionsBefore;
         row[JitColumn] = (JitInfo.GetCompilationTime() - _jitBefore).TotalMilliseconds;
         _count++;
     }
