@@ -19,4 +19,16 @@ if (args is ["sound-figures", var outDir])
     return;
 }
 
+if (args is ["model-renders", var rendersDir])
+{
+    ModelRenders.Write(rendersDir);
+    return;
+}
+
+if (args is ["model-renders", "--against", var keptDir])
+{
+    ModelRenders.Compare(keptDir);
+    return;
+}
+
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

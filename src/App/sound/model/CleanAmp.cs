@@ -11,21 +11,22 @@ internal sealed class CleanAmp
     private const double Drive = 1.0;
     private const double Bias = 0.1;
 
-    private readonly Biquad[] _chain;
+    private readonly Biquad _highPass;
+    private readonly Biquad _lowShelf;
+    private readonly Biquad _scoop;
+    private readonly Biquad _highShelf;
+    private readonly Biquad _speaker;
     private readonly double _offset = Math.Tanh(Drive * Bias);
     private double _gain = 1;
 
     /// <summary>An amp at rest.</summary>
     public CleanAmp(double sampleRate)
     {
-        _chain =
-        [
-            Biquad.HighPass(sampleRate, 75, Math.Sqrt(0.5)),
-            Biquad.LowShelf(sampleRate, 120, 3),
-            Biquad.Peaking(sampleRate, 650, 0.7, -3),
-            Biquad.HighShelf(sampleRate, 2800, 2),
-            Biquad.LowPass(sampleRate, 5200, 0.9),
-        ];
+        _highPass = Biquad.HighPass(sampleRate, 75, Math.Sqrt(0.5));
+        _lowShelf = Biquad.LowShelf(sampleRate, 120, 3);
+        _scoop = Biquad.Peaking(sampleRate, 650, 0.7, -3);
+        _highShelf = Biquad.HighShelf(sampleRate, 2800, 2);
+        _speaker = Biquad.LowPass(sampleRate, 5200, 0.9);
     }
 
     /// <summary>Sets the input so that the hardest attack, peaking at <paramref name="hardestPeak"/>, just reaches the knee.</summary>
@@ -37,12 +38,7 @@ internal sealed class CleanAmp
     {
         // The bias makes the curve lopsided, adding the even harmonics a valve stage gives.
         double y = Tanh(Drive * ((_gain * input) + Bias)) - _offset;
-        foreach (Biquad stage in _chain)
-        {
-            y = stage.Process(y);
-        }
-
-        return y;
+        return _speaker.Process(_highShelf.Process(_scoop.Process(_lowShelf.Process(_highPass.Process(y)))));
     }
 
     // Lambert's continued fraction to its seventh order: within a millionth of tanh up to |x| = 3, where
@@ -61,9 +57,10 @@ internal sealed class CleanAmp
     /// <summary>Forgets the past input.</summary>
     public void Reset()
     {
-        foreach (Biquad stage in _chain)
-        {
-            stage.Reset();
-        }
+        _highPass.Reset();
+        _lowShelf.Reset();
+        _scoop.Reset();
+        _highShelf.Reset();
+        _speaker.Reset();
     }
 }

@@ -1,12 +1,13 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Fretlark.Sound.Model;
 
 /// <summary>
-/// A delay line read at fractional delays through fifth-order Lagrange interpolation, which stays
-/// smooth while the delay moves (the attack's pitch glide) and keeps the loop tuning exact.
+/// A delay line read at a fractional delay through fifth-order Lagrange interpolation, which keeps the delay
+/// exact between whole samples. The delay is set apart from the reads, so its weights are worked out once.
 /// </summary>
 internal sealed class FractionalDelayLine
 {
@@ -15,28 +16,26 @@ internal sealed class FractionalDelayLine
 
     private const int Taps = LagrangeWeights.Taps;
 
-    private readonly double[] _buffer;
-    private readonly double[] _weights = new double[Taps];
+    private readonly Vector128<double>[] _buffer;
+    private readonly Vector128<double>[] _weights = new Vector128<double>[Taps];
     private readonly int _mask;
     private int _write;
-    private double _weightsFor = double.NaN;
+    private int _first;
 
-    /// <summary>Creates a line that can be read up to <paramref name="maxDelay"/> samples back.</summary>
+    /// <summary>Creates a line that can be read up to <paramref name="maxDelay"/> samples back, at the shortest delay.</summary>
     public FractionalDelayLine(double maxDelay)
     {
         int size = (int)BitOperations.RoundUpToPowerOf2((uint)Math.Ceiling(maxDelay) + Taps + 1);
-        _buffer = new double[size];
+        _buffer = new Vector128<double>[size];
         _mask = size - 1;
+        SetDelay(MinimumDelay);
     }
 
     /// <summary>The longest delay this line can be read at.</summary>
     public double MaximumDelay => _buffer.Length - Taps - 1;
 
-    /// <summary>
-    /// Reads x[n - delay], where n is the sample about to be written; call before <see cref="Write"/>.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public double Read(double delay)
+    /// <summary>Sets the delay <see cref="Read"/> reads at.</summary>
+    public void SetDelay(double delay)
     {
         if (delay < MinimumDelay || delay > MaximumDelay)
         {
@@ -44,39 +43,27 @@ internal sealed class FractionalDelayLine
         }
 
         // Centre the six taps on the wanted point, where Lagrange interpolation is most accurate.
-        int first = (int)Math.Floor(delay) - 2;
-        double d = delay - first;
-        if (d != _weightsFor)
+        _first = (int)Math.Floor(delay) - 2;
+        Span<double> weights = stackalloc double[Taps];
+        LagrangeWeights.Fill(weights, delay - _first);
+        for (int k = 0; k < Taps; k++)
         {
-            Weigh(d);
+            _weights[k] = Vector128.CreateScalar(weights[k]);
         }
-
-        // The mask keeps every index inside the buffer, so the reads skip the bounds checks.
-        ref double buffer = ref MemoryMarshal.GetArrayDataReference(_buffer);
-        ref double weights = ref MemoryMarshal.GetArrayDataReference(_weights);
-        int at = _write - first;
-        int mask = _mask;
-        return (weights * Unsafe.Add(ref buffer, at & mask))
-            + (Unsafe.Add(ref weights, 1) * Unsafe.Add(ref buffer, (at - 1) & mask))
-            + (Unsafe.Add(ref weights, 2) * Unsafe.Add(ref buffer, (at - 2) & mask))
-            + (Unsafe.Add(ref weights, 3) * Unsafe.Add(ref buffer, (at - 3) & mask))
-            + (Unsafe.Add(ref weights, 4) * Unsafe.Add(ref buffer, (at - 4) & mask))
-            + (Unsafe.Add(ref weights, 5) * Unsafe.Add(ref buffer, (at - 5) & mask));
     }
+
+    /// <summary>Reads x[n - delay], where n is the sample about to be written; call before <see cref="Write"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public double Read() =>
+        LagrangeInterpolation.Read(ref MemoryMarshal.GetArrayDataReference(_buffer), _write - _first, _mask, ref MemoryMarshal.GetArrayDataReference(_weights)).ToScalar();
 
     /// <summary>Appends the current sample.</summary>
     public void Write(double x)
     {
-        Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_buffer), _write) = x;
+        Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_buffer), _write) = Vector128.CreateScalar(x);
         _write = (_write + 1) & _mask;
     }
 
     /// <summary>Forgets everything written: the line holds silence.</summary>
     public void Clear() => Array.Clear(_buffer);
-
-    private void Weigh(double d)
-    {
-        LagrangeWeights.Fill(_weights, d);
-        _weightsFor = d;
-    }
 }

@@ -14,7 +14,6 @@ internal sealed class MagneticPickup
 
     private readonly FractionalDelayLine _line;
     private readonly Biquad _coil;
-    private readonly double _delay;
 
     /// <summary>A pickup under a string whose open period is <paramref name="openPeriod"/> samples.</summary>
     public MagneticPickup(double openPeriod, double sampleRate)
@@ -22,8 +21,9 @@ internal sealed class MagneticPickup
         // The wave passes the pickup, reflects inverted at the bridge and passes again. The pickup stays where it
         // is on the guitar whatever the fret, and the wave's speed along the string is the same, so the round trip
         // takes the same time at every fret.
-        _delay = Position * openPeriod;
-        _line = new FractionalDelayLine(_delay);
+        double delay = Position * openPeriod;
+        _line = new FractionalDelayLine(delay);
+        _line.SetDelay(delay);
         _coil = Biquad.LowPass(sampleRate, ResonanceFrequency, ResonanceQ);
     }
 
@@ -31,7 +31,7 @@ internal sealed class MagneticPickup
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public double Process(double bridge)
     {
-        double output = _coil.Process(bridge - _line.Read(_delay));
+        double output = _coil.Process(bridge - _line.Read());
         _line.Write(bridge);
         return output;
     }

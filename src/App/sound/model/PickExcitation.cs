@@ -19,7 +19,6 @@ internal sealed class PickExcitation
     private readonly OnePoleLowPass _pickAgain = new(0);
     private readonly FractionalDelayLine _comb;
     private NoiseSource _noise = new(0);
-    private double _combDelay;
     private double _amplitude;
     private double _scrapeLevel;
     private double _scrapeDecay;
@@ -62,7 +61,7 @@ internal sealed class PickExcitation
         _pick.Reset();
         _pickAgain.Reset();
         _comb.Clear();
-        _combDelay = Math.Max(FractionalDelayLine.MinimumDelay, voicing.PluckPosition * period);
+        _comb.SetDelay(Math.Max(FractionalDelayLine.MinimumDelay, voicing.PluckPosition * period));
         _n = 0;
     }
 
@@ -91,7 +90,7 @@ internal sealed class PickExcitation
 
         // The wave reflected from the bridge returns inverted after travelling twice the pick's distance,
         // cancelling every overtone with a node at the pick.
-        double combed = shaped - _comb.Read(_combDelay);
+        double combed = shaped - _comb.Read();
         _comb.Write(shaped);
         return combed;
     }

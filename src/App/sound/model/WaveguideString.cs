@@ -92,7 +92,8 @@ internal sealed class WaveguideString
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Vector128<double> Process(double excitation)
     {
-        if (--_untilGlide == 0)
+        // Once the glide has settled the delays stand still, and so do their weights.
+        if (_glideCents > 0 && --_untilGlide == 0)
         {
             _untilGlide = GlideStride;
             _glideCents = _glideCents > SettledCents ? _glideCents * _glideStrideDecay : 0;
@@ -101,7 +102,9 @@ internal sealed class WaveguideString
 
         ref Vector128<double> line = ref MemoryMarshal.GetArrayDataReference(_line);
         int mask = _mask;
-        Vector128<double> x = _first == _firstOfSecond ? ReadTogether(ref line) : ReadApart(ref line);
+        Vector128<double> x = _first == _firstOfSecond
+            ? LagrangeInterpolation.Read(ref line, _write - _first, mask, ref MemoryMarshal.GetArrayDataReference(_weights))
+            : ReadApart(ref line);
 
         // Stiffness: first-order allpasses, y = a x + s, s' = x - a y.
         for (int i = 0; i < _sections; i++)
@@ -123,20 +126,6 @@ internal sealed class WaveguideString
         Unsafe.Add(ref line, _write) = output;
         _write = (_write + 1) & mask;
         return output;
-    }
-
-    // The mask keeps every index inside the line, so the reads skip the bounds checks.
-    private Vector128<double> ReadTogether(ref Vector128<double> line)
-    {
-        ref Vector128<double> weights = ref MemoryMarshal.GetArrayDataReference(_weights);
-        int at = _write - _first;
-        int mask = _mask;
-        return (weights * Unsafe.Add(ref line, at & mask))
-            + (Unsafe.Add(ref weights, 1) * Unsafe.Add(ref line, (at - 1) & mask))
-            + (Unsafe.Add(ref weights, 2) * Unsafe.Add(ref line, (at - 2) & mask))
-            + (Unsafe.Add(ref weights, 3) * Unsafe.Add(ref line, (at - 3) & mask))
-            + (Unsafe.Add(ref weights, 4) * Unsafe.Add(ref line, (at - 4) & mask))
-            + (Unsafe.Add(ref weights, 5) * Unsafe.Add(ref line, (at - 5) & mask));
     }
 
     // Loops whose delays fall on different whole samples (a heavily damped one runs late) read their own taps.
