@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 
 namespace Fretlark.Sound.Model;
@@ -59,13 +60,21 @@ internal sealed class ResonatorBank
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public double Process(double x)
     {
+        // Every array holds one entry per group, so the reads skip the bounds checks.
+        ref Vector256<double> b0 = ref MemoryMarshal.GetArrayDataReference(_b0);
+        ref Vector256<double> b1 = ref MemoryMarshal.GetArrayDataReference(_b1);
+        ref Vector256<double> b2 = ref MemoryMarshal.GetArrayDataReference(_b2);
+        ref Vector256<double> a1 = ref MemoryMarshal.GetArrayDataReference(_a1);
+        ref Vector256<double> a2 = ref MemoryMarshal.GetArrayDataReference(_a2);
+        ref Vector256<double> z1 = ref MemoryMarshal.GetArrayDataReference(_z1);
+        ref Vector256<double> z2 = ref MemoryMarshal.GetArrayDataReference(_z2);
         Vector256<double> input = Vector256.Create(x);
         Vector256<double> sum = Vector256<double>.Zero;
         for (int g = 0; g < _b0.Length; g++)
         {
-            Vector256<double> y = (_b0[g] * input) + _z1[g];
-            _z1[g] = (_b1[g] * input) - (_a1[g] * y) + _z2[g];
-            _z2[g] = (_b2[g] * input) - (_a2[g] * y);
+            Vector256<double> y = (Unsafe.Add(ref b0, g) * input) + Unsafe.Add(ref z1, g);
+            Unsafe.Add(ref z1, g) = (Unsafe.Add(ref b1, g) * input) - (Unsafe.Add(ref a1, g) * y) + Unsafe.Add(ref z2, g);
+            Unsafe.Add(ref z2, g) = (Unsafe.Add(ref b2, g) * input) - (Unsafe.Add(ref a2, g) * y);
             sum += y;
         }
 

@@ -107,10 +107,12 @@ internal sealed class WaveguideString
             : ReadApart(ref line);
 
         // Stiffness: first-order allpasses, y = a x + s, s' = x - a y.
+        ref Vector128<double> state = ref MemoryMarshal.GetArrayDataReference(_allpassState);
+        Vector128<double> allpass = _allpass;
         for (int i = 0; i < _sections; i++)
         {
-            Vector128<double> y = (_allpass * x) + _allpassState[i];
-            _allpassState[i] = x - (_allpass * y);
+            Vector128<double> y = (allpass * x) + Unsafe.Add(ref state, i);
+            Unsafe.Add(ref state, i) = x - (allpass * y);
             x = y;
         }
 
