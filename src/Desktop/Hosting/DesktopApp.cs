@@ -36,6 +36,7 @@ internal static class DesktopApp
             // Opening the window (a software GL's set-up above all) and building the first scene each take a good
             // part of the start, and neither needs the other: they run side by side.
             RaylibAudioDriver.SetLatencyDefault();
+            ComposeTableCache.Use(log);
             UnusedMemory.ReturnLargeBlocksAtOnce();
             var renderer = new RaylibRenderer(AssetsFolder, log);
             Task<DesktopHost> building = Task.Run(() => new DesktopHost(options, dataFolder, clock, log, renderer));
