@@ -151,25 +151,40 @@ internal sealed class SettingsSaver : IThreadPoolWorkItem
 
     public void Execute()
     {
-        while (true)
+        Dictionary<string, JsonElement>? snapshot;
+        long number;
+        lock (_gate)
         {
-            Dictionary<string, JsonElement> snapshot;
-            long number;
-            lock (_gate)
-            {
-                if (_waiting is null)
-                {
-                    _running = false;
-                    return;
-                }
-
-                snapshot = _waiting;
-                number = _handed;
-                _waiting = null;
-            }
-
-            Write(snapshot, number);
+            (snapshot, number) = TakeWaiting();
         }
+
+        while (snapshot is not null)
+        {
+            try
+            {
+                Write(snapshot, number);
+            }
+            finally
+            {
+                // Tried and done in one step: a waiter that wakes here must already see the saver idle, or a retry
+                // asked for at once would find it still running and be skipped.
+                lock (_gate)
+                {
+                    _tried = Math.Max(_tried, number);
+                    (snapshot, number) = TakeWaiting();
+                    Monitor.PulseAll(_gate);
+                }
+            }
+        }
+    }
+
+    // Under the gate: the snapshot to write next, if any, and whether the saver goes on running.
+    private (Dictionary<string, JsonElement>? Snapshot, long Number) TakeWaiting()
+    {
+        Dictionary<string, JsonElement>? snapshot = _waiting;
+        _waiting = null;
+        _running = snapshot is not null;
+        return (snapshot, _handed);
     }
 
     private void Write(Dictionary<string, JsonElement> snapshot, long number)
@@ -226,14 +241,6 @@ internal sealed class SettingsSaver : IThreadPoolWorkItem
             if (failed == 1)
             {
                 _log.Error($"Could not save settings to {_path}: {e.Message}. Check that the data folder and the file are writable; saving is tried again from time to time.");
-            }
-        }
-        finally
-        {
-            lock (_gate)
-            {
-                _tried = Math.Max(_tried, number);
-                Monitor.PulseAll(_gate);
             }
         }
     }
