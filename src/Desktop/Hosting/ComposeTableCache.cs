@@ -32,7 +32,8 @@ internal static class ComposeTableCache
     /// <summary>Sets the folder up before the window opens; without it the table is parsed as before.</summary>
     public static void Use(ILog log)
     {
-        if (!OperatingSystem.IsLinux() || FolderFor(Environment.GetEnvironmentVariable, Directory.Exists) is not { } folder)
+        // libX11 reads no cache of its own for root; a folder would only be clutter there.
+        if (!OperatingSystem.IsLinux() || Environment.IsPrivilegedProcess || FolderFor(Environment.GetEnvironmentVariable, Directory.Exists) is not { } folder)
         {
             return;
         }
