@@ -12,7 +12,6 @@ using Fretlark.Engine.Hosting;
 using Fretlark.Engine.Input;
 using Fretlark.Engine.Rendering;
 using Fretlark.Engine.Services;
-using Fretlark.Engine.UI;
 using Fretlark.UI;
 
 namespace Fretlark.Desktop.Hosting;
@@ -50,7 +49,6 @@ internal sealed class DesktopHost : IDisposable
     private PosixSignalRegistration[] _signals = [];
     private volatile bool _stopRequested;
     private int _settledLoads;
-    private int _textAheadFor;
     private int _openedLoads;
     private long _openedAtFrame;
     private double _lastShownAt;
@@ -112,19 +110,6 @@ internal sealed class DesktopHost : IDisposable
         PrepareWhatTheSceneDraws();
         _glfwProblem = GlfwWindowEvents.Find(out _glfwFunctions);
         _audio.Start(mixer);
-    }
-
-    // At a scene's first rest, the text sizes of all its labels, hidden panels' too, are rasterised on workers and
-    // uploaded one a resting frame, so a panel's first opening does not rasterise them; whether any is still to come.
-    private bool TextAheadLeft()
-    {
-        if (_textAheadFor != _openedLoads)
-        {
-            _textAheadFor = _openedLoads;
-            _renderer.RasteriseTextAhead(UiTextSizes.Of(_loop.Runtime));
-        }
-
-        return _renderer.UploadTextAhead();
     }
 
     private void PrepareWhatTheSceneDraws()
@@ -191,7 +176,7 @@ internal sealed class DesktopHost : IDisposable
                     _openedAtFrame = shown ? _renderer.FramesDrawn : _renderer.FramesDrawn + 1;
                 }
 
-                if (!shown && _frames.IsResting && _settledLoads != _openedLoads && !_services.Mixer.IsSounding && !TextAheadLeft())
+                if (!shown && _frames.IsResting && _settledLoads != _openedLoads && !_services.Mixer.IsSounding)
                 {
                     // A scene opened and has come to rest: the pictures only the last one drew, and what building
                     // this one left behind, go back to the system. Not while anything sounds: the collection

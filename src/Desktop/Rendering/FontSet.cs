@@ -19,9 +19,6 @@ internal sealed class FontSet : IDisposable
 
     private const int SmallestAtlas = 6;
 
-    // Larger sizes (titles, a few at most) are left to their first frame: their atlases are megabytes each.
-    private const int LargestAhead = 48;
-
     // Latin with its European extensions, Greek, Cyrillic, and typographic punctuation and the euro sign.
     private static readonly int[] s_codepoints =
     [
@@ -39,7 +36,6 @@ internal sealed class FontSet : IDisposable
     // Sizes whose rasterising was handed out once; its atlas is on its way or used.
     private readonly HashSet<(bool Bold, int Size)> _handedOut = new();
     private readonly ConcurrentQueue<(bool Bold, int Size)> _ready = new();
-    private readonly HashSet<(bool Bold, int Size)> _ahead = new();
     private readonly List<Font> _owned = new();
     private readonly byte[]? _regular;
     private readonly byte[]? _bold;
@@ -90,49 +86,15 @@ internal sealed class FontSet : IDisposable
         }
     }
 
-    /// <summary>
-    /// Starts rasterising on worker threads those of <paramref name="sizes"/> (pixels high) not built or on their
-    /// way yet, up to <see cref="LargestAhead"/>; on the drawing thread. <see cref="UploadOneReady"/> or the next
-    /// frame puts them on the GPU.
-    /// </summary>
-    public void RasteriseAhead(IEnumerable<(bool Bold, float Pixels)> sizes)
-    {
-        foreach ((bool bold, float pixels) in sizes)
-        {
-            (bool Bold, int Size) key = (bold, Pixels(pixels));
-            if (pixels <= LargestAhead && !_faces.ContainsKey(key) && DataOf(bold) is { } data && _handedOut.Add(key))
-            {
-                _ahead.Add(key);
-                _ = Task.Run(Rasterising(key, data));
-            }
-        }
-    }
-
-    /// <summary>Sizes <see cref="RasteriseAhead"/> started that are not on the GPU yet.</summary>
-    public bool HasAheadLeft => _ahead.Count > 0;
-
-    /// <summary>Uploads one size rasterised since the last call, if there is one; on the drawing thread.</summary>
-    public bool UploadOneReady()
-    {
-        if (!_ready.TryDequeue(out (bool Bold, int Size) key))
-        {
-            return false;
-        }
-
-        _ahead.Remove(key);
-        if (!_faces.ContainsKey(key))
-        {
-            _faces[key] = Load(key);
-        }
-
-        return true;
-    }
-
     /// <summary>Uploads the sizes that work collected here has rasterised since the last call; on the drawing thread.</summary>
     public void UploadReady()
     {
-        while (UploadOneReady())
+        while (_ready.TryDequeue(out (bool Bold, int Size) key))
         {
+            if (!_faces.ContainsKey(key))
+            {
+                _faces[key] = Load(key);
+            }
         }
     }
 

@@ -87,19 +87,6 @@ internal sealed class RaylibRenderer : IDisposable
     }
 
     /// <summary>
-    /// Rasterises <paramref name="sizes"/> (pixels high) on worker threads for text not shown yet, such as a
-    /// hidden panel's; <see cref="UploadTextAhead"/> puts them on the GPU one at a time.
-    /// </summary>
-    public void RasteriseTextAhead(IEnumerable<(bool Bold, float Pixels)> sizes) => _fonts.RasteriseAhead(sizes);
-
-    /// <summary>Uploads at most one size rasterised ahead, for a frame that shows nothing; whether any is still to come.</summary>
-    public bool UploadTextAhead()
-    {
-        _fonts.UploadOneReady();
-        return _fonts.HasAheadLeft;
-    }
-
-    /// <summary>
     /// From the next frame on, keeps each frame's picture off screen so that later ones redraw only where they
     /// changed; for a moment when nothing moves (it costs a software GL a tenth of a second once).
     /// </summary>

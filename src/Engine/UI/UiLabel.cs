@@ -25,9 +25,6 @@ public sealed class UiLabel : UiGraphic
     /// <summary>Space kept free inside the rectangle's edges, in layout units: a second text can share an object's rectangle.</summary>
     public UiPadding Padding { get; set; }
 
-    /// <summary>The height its text is drawn at, in window pixels; also while the label is hidden.</summary>
-    public float FontPixels => FontSize * (SceneObject.GetController<UiRect>()?.Root?.ScaleFactor ?? 1f);
-
     public override void Draw(DrawList list, float alpha)
     {
         if (Text.Length == 0)
