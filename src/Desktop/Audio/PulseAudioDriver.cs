@@ -152,8 +152,8 @@ internal sealed unsafe class PulseAudioDriver : IAudioDriver
             return false;
         }
 
-        PulseSampleSpec spec = PulseSampleSpec.FloatStereo(Mixer.SampleRate, Mixer.Channels);
-        _stream = PulseNative.StreamNew(_context, "Fretlark", ref spec, 0);
+        PulseSampleFormat format = PulseSampleFormat.FloatStereo(Mixer.SampleRate, Mixer.Channels);
+        _stream = PulseNative.StreamNew(_context, "Fretlark", ref format, 0);
         if (_stream == 0)
         {
             reason = $"the sound server refused a float stereo stream ({PulseNative.Describe(PulseNative.ContextError(_context))})";

@@ -64,7 +64,7 @@ internal static unsafe partial class PulseNative
     public static partial nint ErrorText(int error);
 
     [LibraryImport(Library, EntryPoint = "pa_stream_new", StringMarshalling = StringMarshalling.Utf8)]
-    public static partial nint StreamNew(nint context, string name, ref PulseSampleSpec spec, nint channelMap);
+    public static partial nint StreamNew(nint context, string name, ref PulseSampleFormat format, nint channelMap);
 
     [LibraryImport(Library, EntryPoint = "pa_stream_connect_playback")]
     public static partial int StreamConnectPlayback(nint stream, nint device, ref PulseBufferAttributes attributes, int flags, nint volume, nint syncStream);

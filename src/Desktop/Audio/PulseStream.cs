@@ -23,7 +23,7 @@ internal sealed unsafe partial class PulseStream : IDisposable
     /// <summary>Opens a stream on the default server with about <paramref name="latencyMilliseconds"/> of buffer, or says why not.</summary>
     public static PulseStream? TryOpen(int latencyMilliseconds, out string problem)
     {
-        PulseSampleSpec format = PulseSampleSpec.FloatStereo(Mixer.SampleRate, Mixer.Channels);
+        PulseSampleFormat format = PulseSampleFormat.FloatStereo(Mixer.SampleRate, Mixer.Channels);
         uint bytes = (uint)(latencyMilliseconds * Mixer.SampleRate / 1000 * Mixer.Channels * sizeof(float));
         const uint serverDefault = PulseBufferAttributes.ServerDefault;
         var buffer = new PulseBufferAttributes { MaxLength = serverDefault, TargetLength = bytes, PreBuffer = serverDefault, MinRequest = serverDefault, FragmentSize = serverDefault };
@@ -59,7 +59,7 @@ internal sealed unsafe partial class PulseStream : IDisposable
     }
 
     [LibraryImport(Library, EntryPoint = "pa_simple_new", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial nint New(string? server, string name, int direction, string? device, string streamName, ref PulseSampleSpec format, nint channelMap, ref PulseBufferAttributes buffer, out int error);
+    private static partial nint New(string? server, string name, int direction, string? device, string streamName, ref PulseSampleFormat format, nint channelMap, ref PulseBufferAttributes buffer, out int error);
 
     [LibraryImport(Library, EntryPoint = "pa_simple_write")]
     private static partial int WriteSamples(nint stream, void* data, nuint bytes, out int error);

@@ -2,9 +2,9 @@ using System.Runtime.InteropServices;
 
 namespace Fretlark.Desktop.Audio;
 
-/// <summary>PulseAudio's description of a stream's samples (pa_sample_spec).</summary>
+/// <summary>PulseAudio's description of a stream's samples.</summary>
 [StructLayout(LayoutKind.Sequential)]
-internal struct PulseSampleSpec
+internal struct PulseSampleFormat
 {
     private const int Float32LittleEndian = 5;
 
@@ -13,6 +13,6 @@ internal struct PulseSampleSpec
     public byte Channels;
 
     /// <summary>The mixer's own samples: 32-bit float, interleaved.</summary>
-    public static PulseSampleSpec FloatStereo(uint rate, byte channels) =>
+    public static PulseSampleFormat FloatStereo(uint rate, byte channels) =>
         new() { Format = Float32LittleEndian, Rate = rate, Channels = channels };
 }
