@@ -41,8 +41,7 @@ internal sealed unsafe class PulseAudioDriver : IAudioDriver
     private bool _failed;
     private bool _toldLongest;
     private double _judgeRequestsFrom = double.PositiveInfinity;
-    private int _fewestFrames = int.MaxValue;
-    private int _mostFrames;
+    private RequestSizes _requests;
     private bool _disposed;
 
     private PulseAudioDriver(ILog log, DeviceBufferLength length, nint mainloop, nint context)
@@ -127,7 +126,7 @@ internal sealed unsafe class PulseAudioDriver : IAudioDriver
 
         if (_thread is not null)
         {
-            _log.Info($"Sound: the stream ran dry {_rest.HeardUnderruns} times while sounding and {_rest.SilentUnderruns} times in silence in this run; its buffer ended {_length.Milliseconds} ms long; the server asked for {_fewestFrames} to {_mostFrames} frames at a time.");
+            _log.Info($"Sound: the stream ran dry {_rest.HeardUnderruns} times while sounding and {_rest.SilentUnderruns} times in silence in this run; its buffer ended {_length.Milliseconds} ms long; the server asked for {_requests} frames at a time.");
         }
 
         Disconnect();
@@ -282,8 +281,7 @@ internal sealed unsafe class PulseAudioDriver : IAudioDriver
             frames += piece;
         }
 
-        _fewestFrames = Math.Min(_fewestFrames, frames);
-        _mostFrames = Math.Max(_mostFrames, frames);
+        _requests.Note(frames);
         if (_rest.Rendered(frames, timekeeper.IsQuiet))
         {
             timekeeper.Rest();

@@ -41,8 +41,7 @@ public sealed unsafe class RaylibAudioDriver : IAudioDriver
     private static RaylibAudioDriver? s_driver;
     private static int s_growing;
     private static int s_underruns;
-    private static int s_fewestFrames = int.MaxValue;
-    private static int s_mostFrames;
+    private static RequestSizes s_requests;
     private static readonly WaitCallback s_grow = static _ => Volatile.Read(ref s_driver)?.GrowAfterUnderrun();
 
     private readonly ILog _log;
@@ -169,7 +168,7 @@ public sealed unsafe class RaylibAudioDriver : IAudioDriver
             CloseStream();
             if (s_length is { } length)
             {
-                _log.Info($"Sound: the audio device's buffer ran dry {Volatile.Read(ref s_underruns)} times in this run; it ended {length.Milliseconds} ms long; it asked for {s_fewestFrames} to {s_mostFrames} frames at a time.");
+                _log.Info($"Sound: the audio device's buffer ran dry {Volatile.Read(ref s_underruns)} times in this run; it ended {length.Milliseconds} ms long; it asked for {s_requests} frames at a time.");
             }
 
             Interlocked.CompareExchange(ref s_driver, null, this);
@@ -270,8 +269,7 @@ public sealed unsafe class RaylibAudioDriver : IAudioDriver
         }
 
         double now = SoundDeviceWatch.Now();
-        s_fewestFrames = Math.Min(s_fewestFrames, (int)frames);
-        s_mostFrames = Math.Max(s_mostFrames, (int)frames);
+        s_requests.Note((int)frames);
         if (Volatile.Read(ref s_watch)?.Observe(now, (int)frames) == true)
         {
             Interlocked.Increment(ref s_underruns);

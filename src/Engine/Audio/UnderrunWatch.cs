@@ -27,8 +27,7 @@ public sealed class UnderrunWatch
     private double _windowStartedAt;
     private double _bound;
     private double _lastWindowBound;
-    private int _fewest = int.MaxValue;
-    private int _most;
+    private RequestSizes _sizes;
 
     /// <param name="bufferMilliseconds">How long the device's buffer is.</param>
     public UnderrunWatch(int bufferMilliseconds)
@@ -63,9 +62,8 @@ public sealed class UnderrunWatch
 
         // It held at most the room it did not ask to fill, so the start lies at or before late + room. Requests of
         // changing sizes come through a converter's cache, which may hold up to the difference besides.
-        _fewest = Math.Min(_fewest, frames);
-        _most = Math.Max(_most, frames);
-        double bound = late + Math.Max(0, _bufferFrames - frames) + (_most - _fewest);
+        _sizes.Note(frames);
+        double bound = late + Math.Max(0, _bufferFrames - frames) + _sizes.Spread;
         bool ranDry = _handedOver > frames && late > Math.Min(_bound, _lastWindowBound) + MarginFrames;
         if (ranDry || _handedOver == frames)
         {
