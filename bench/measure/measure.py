@@ -29,8 +29,9 @@ Goals:
            slowest frame the app logged meanwhile
   frames   strums, the repeat pattern, panel slides and the chord library's fastest scroll, with --frame-log:
            each drawn frame's work and the time from one drawn frame to the next while the picture moves; from a
-           log of every frame, also each shown frame's whole time to its swap, split into its steps, and the
-           spacing of the frames due at the display's rate
+           log of every frame, also each shown frame's whole time to its swap, split into its steps, the
+           spacing of the frames due at the display's rate, and each frame over 33 ms with its steps; always
+           past the splash (--skip-splash), so the keys reach the guitar
 Needs: Xvfb, pulseaudio, pactl, xdotool, libX11, libXtst, libpulse-simple. Standard library only.
 """
 
@@ -760,7 +761,9 @@ REST_GAP_MS = 100
 def frames(rig):
     """Plays, strums and slides panels with the app writing its frame log; returns the frames' figures."""
     path = os.path.join(rig.folder, f"frames-{rig.runs + 1}.txt")
-    app = rig.app(["--frame-log", path])
+    # The keys are meant for the guitar: with the splash they would fall on a first run's consent form, and the
+    # main scene's build would land among the measured frames.
+    app = rig.app([*([] if "--skip-splash" in rig.extra else ["--skip-splash"]), "--frame-log", path])
     try:
         app.wait_for("Fretlark is running")
         _, x0, y0 = window_origin(rig.xvfb.display)
@@ -815,6 +818,8 @@ def frames(rig):
 # Columns of a frame log line: start, due, kind, rested, then the steps' times, collections and JIT time.
 STEPS = ("scene", "drawing", "replay", "flush", "present")
 SHOWN = 2
+# A shown frame this long is listed with its steps.
+SLOW_MS = 33
 
 
 def split_frames(rows):
@@ -836,6 +841,10 @@ def split_frames(rows):
     }
     for i, step in enumerate(STEPS):
         figures[f"{step}_ms"] = [r[4 + i] for r in shown]
+    # Which frames were slow and where their time went, to be told apart from the figures alone.
+    figures["slow"] = [{"at_s": r[0] / 1000, "ms": sum(r[4:9]), "rested": r[3] == 1,
+                        **{step: r[4 + i] for i, step in enumerate(STEPS)}, "collections": r[9]}
+                       for r in shown if sum(r[4:9]) > SLOW_MS]
     return figures
 
 
@@ -900,6 +909,7 @@ def main():
     args = parser.parse_args()
     goals = set(args.goals.split(","))
     root = tempfile.mkdtemp(prefix="fretlark-measure-")
+    log(f"logs and data folders in {root} (kept)")
     extra = {label: value.split() for label, value in (e.split("=", 1) for e in args.extra)}
     rigs = [Rig(*build.split("=", 1), root) for build in args.builds]
     for rig in rigs:
@@ -1037,6 +1047,11 @@ def report(figures):
                     f"{step} {statistics.median(joined(step + '_ms')):.2f} / {percentile(joined(step + '_ms'), 99):.2f}" for step in STEPS))
                 row.append(f"garbage collections within frames {sum(run['collections'] for run in f['frames']):.0f}; "
                            f"JIT time within frames {sum(run['jit_ms'] for run in f['frames']):.1f} ms")
+                for i, run in enumerate(f["frames"]):
+                    for slow in run.get("slow", []):
+                        steps = ", ".join(f"{step} {slow[step]:.1f}" for step in STEPS)
+                        row.append(f"run {i}: frame at {slow['at_s']:.2f} s took {slow['ms']:.1f} ms ({steps}"
+                                   f"{'; after a rest' if slow['rested'] else ''}{'; a collection' if slow['collections'] else ''})")
         rows.append(row)
     for row in rows:
         print(row[0])
