@@ -243,20 +243,55 @@ class Capture(threading.Thread):
                     return frame
         return None
 
-    def dropouts(self, first, last, run=32):
-        """Stretches of at least `run` silent frames inside sound (loud within 5 ms either side): the stream ran dry."""
+    # A sounding note never gives this many frames of exact digital zero on both channels; an empty queue at the
+    # sink does, for as long as it stayed empty (often under a millisecond: 23 frames were seen).
+    DROPOUT_FRAMES = 4
+
+    # Sound within 5 ms either side of the silence, at least this loud (-46 dB): a note's tail still rings there,
+    # while a note that starts after true silence has nothing before it.
+    DROPOUT_LEVEL = 0.005
+
+    # Longer silence between two sounds is a rest in the music (a metronome's clicks, a pattern's pause); the
+    # gaps of an empty queue seen lasted 0.5 to 2.3 ms.
+    DROPOUT_LONGEST_FRAMES = int(0.05 * RATE)
+
+    def dropouts(self, first, last):
+        """Stretches of exact silence inside sound: the stream ran dry."""
+        return len(self.dropout_spans(first, last))
+
+    def dropout_spans(self, first, last):
+        """Each dropout's first silent frame and its length in frames."""
         s = self.samples
-        count = 0
+        spans = []
         silent = 0
         edge = int(0.005 * RATE)
         for frame in range(max(0, first), min(self.frames(), last)):
             if s[frame * CHANNELS] == 0.0 and s[frame * CHANNELS + 1] == 0.0:
                 silent += 1
                 continue
-            if silent >= run and self.peak(frame - silent - edge, frame - silent) > 0.02 and self.peak(frame, frame + edge) > 0.02:
-                count += 1
+            if self.DROPOUT_FRAMES <= silent <= self.DROPOUT_LONGEST_FRAMES and self.peak(frame - silent - edge, frame - silent) > self.DROPOUT_LEVEL \
+                    and self.peak(frame, frame + edge) > self.DROPOUT_LEVEL:
+                spans.append((frame - silent, silent))
             silent = 0
-        return count
+        return spans
+
+    def keep(self, folder, name, first, last, events, app):
+        """Writes what a run heard for a later look: the samples (raw float32 stereo), each fragment's arrival, the
+        fitted clock, the script's own events and the app's log lines, all on this script's clock; and prints each
+        dropout's time beside the nearest event and log line."""
+        os.makedirs(folder, exist_ok=True)
+        with open(os.path.join(folder, f"{name}.f32"), "wb") as f:
+            self.samples.tofile(f)
+        spans = self.dropout_spans(first, last)
+        with open(os.path.join(folder, f"{name}.json"), "w") as f:
+            json.dump({"origin": self.origin, "seconds_per_frame": self.seconds_per_frame, "arrivals": self.arrivals,
+                       "events": events, "log": app.lines, "dropouts": spans}, f)
+        for frame, length in spans:
+            at = self.time_of(frame)
+            event = max(((t, what) for t, what in events if t <= at), default=(float("nan"), "none"))
+            line = max(((t, l) for t, l in app.lines if t <= at + 0.05), default=(float("nan"), "none"))
+            log(f"dropout at {at:.3f} s, {length * 1000 / RATE:.2f} ms: {at - event[0]:.3f} s after {event[1]}; "
+                f"log {at - line[0]:+.3f} s: {line[1]}")
 
     def close(self):
         self._halt.set()
@@ -385,6 +420,7 @@ class Rig:
         self.pulse = Pulse(os.path.join(self.folder, "pulse"))
         self.runs = 0
         self.extra = []
+        self.keep = None
 
     def app(self, extra=(), without=()):
         self.runs += 1
@@ -689,24 +725,27 @@ def session(rig, seconds):
         time.sleep(3)
         four, space, p = xtest.keycode("4"), xtest.keycode("space"), xtest.keycode("p")
 
-        def tap(code):
+        events = []
+
+        def tap(code, what):
             at = xtest.key(code, True)
             time.sleep(0.04)
             xtest.key(code, False)
+            events.append((at, what))
             return at
 
-        begun = tap(four)
+        begun = tap(four, "chord 4")
         time.sleep(0.5)
         parts = 0
         while time.monotonic() - begun < seconds:
             if parts % 2 == 0:
-                tap(p)
+                tap(p, "pattern on")
                 time.sleep(SESSION_PATTERN_SECONDS)
-                tap(p)
+                tap(p, "pattern off")
                 time.sleep(0.5)
             else:
                 for _ in range(SESSION_STRUMS):
-                    tap(space)
+                    tap(space, "strum")
                     time.sleep(2.5)
             parts += 1
         ended = time.monotonic()
@@ -716,8 +755,10 @@ def session(rig, seconds):
         app.stop()
         capture.close()
     capture.settle_origin(begun - 1.0)
-    return {"seconds": ended - begun, "parts": parts,
-            "dropouts": capture.dropouts(capture.frame_at(begun), capture.frame_at(ended))}
+    first, last = capture.frame_at(begun), capture.frame_at(ended)
+    if rig.keep:
+        capture.keep(rig.keep, f"session-{rig.label}-{rig.runs}", first, last, events, app)
+    return {"seconds": ended - begun, "parts": parts, "dropouts": capture.dropouts(first, last)}
 
 
 def quit_after_strums(rig):
@@ -904,6 +945,8 @@ def main():
                         help="key presses after the app was silent for %.0f s each (latency goal)" % REST_BEFORE_PRESS_SECONDS)
     parser.add_argument("--seconds", type=float, default=120, help="how long the rhythm goal runs the metronome, and the session goal plays")
     parser.add_argument("--json", help="also write the figures here")
+    parser.add_argument("--keep", metavar="FOLDER",
+                        help="keep each session's capture, events and app log here, and print each dropout's time beside them")
     parser.add_argument("--extra", action="append", default=[], metavar="LABEL=ARGS",
                         help="more arguments for one build's app, such as w9=--skip-splash")
     args = parser.parse_args()
@@ -914,6 +957,7 @@ def main():
     rigs = [Rig(*build.split("=", 1), root) for build in args.builds]
     for rig in rigs:
         rig.extra = extra.get(rig.label, [])
+        rig.keep = args.keep and os.path.abspath(args.keep)
     figures = {rig.label: {} for rig in rigs}
     try:
         if "startup" in goals:

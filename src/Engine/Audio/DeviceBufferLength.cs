@@ -29,9 +29,11 @@ public sealed class DeviceBufferLength
 
     /// <summary>
     /// A request for this share of the buffer or more means the server let that much play before asking: the buffer
-    /// nearly ran dry, and a stream that grows unheard grows before it does.
+    /// nearly ran dry, and a stream that grows unheard grows before it does. A sink that wakes late takes what it
+    /// missed in one go, and its late wakes come longer by about a step each (4.4, 5.8, 7.4, 8.8 ms were seen on
+    /// one run), so the step grows while the longest seen still leaves room for the next.
     /// </summary>
-    public const double NearMissShare = 0.75;
+    public const double NearMissShare = 0.6;
 
     private readonly IReadOnlyList<int> _steps;
     private int _step;

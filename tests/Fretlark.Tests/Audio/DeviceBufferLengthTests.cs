@@ -82,16 +82,48 @@ public sealed class DeviceBufferLengthTests
     }
 
     [Theory]
-    // At 4 ms (176.4 frames) a near miss is a request for 3 ms (132.3 frames) or more.
+    // At 4 ms (176.4 frames) a near miss is a request for 2.4 ms (105.8 frames) or more.
     [InlineData(44, false)]
-    [InlineData(132, false)]
-    [InlineData(133, true)]
+    [InlineData(105, false)]
+    [InlineData(106, true)]
     [InlineData(176, true)]
-    public void A_request_for_three_quarters_of_the_buffer_is_a_near_miss(int frames, bool nearMiss)
+    public void A_request_for_most_of_the_buffer_is_a_near_miss(int frames, bool nearMiss)
     {
         var length = new DeviceBufferLength(DeviceBufferLength.StreamStepsMilliseconds, null);
 
         Assert.Equal(nearMiss, length.IsNearMiss(frames));
+    }
+
+    [Fact]
+    public void A_sink_that_wakes_later_and_later_finds_the_buffer_grown_before_each_late_wake()
+    {
+        // The large requests of one session, seconds and frames: a null sink that woke late took what it had
+        // missed at once, then the server asked for it. Those under half the buffer then are left out.
+        (double At, int Frames)[] requests =
+        [
+            (1.0, 113), (2.3, 192), (3.7, 192), (6.5, 193), (16.4, 192), (46.3, 192), (63.8, 192), (65.8, 194),
+            (65.9, 259), (66.0, 193), (66.1, 256), (99.3, 260), (99.5, 325), (99.5, 260), (99.6, 322), (101.6, 257),
+            (111.6, 257), (114.4, 257), (116.6, 257), (119.7, 257), (122.3, 260), (122.4, 325), (149.5, 256),
+            (153.6, 261), (154.7, 390),
+        ];
+        var length = new DeviceBufferLength(DeviceBufferLength.StreamStepsMilliseconds, null);
+        var emptied = new List<double>();
+        foreach ((double at, int frames) in requests)
+        {
+            // The queue holds the buffer less what played since the server's last ask for a millisecond.
+            if (frames > (length.Milliseconds - 1) * Mixer.SampleRate / 1000.0)
+            {
+                emptied.Add(at);
+            }
+
+            if (length.HasSettled(at) && length.IsNearMiss(frames))
+            {
+                length.Grow(at);
+            }
+        }
+
+        Assert.Empty(emptied);
+        Assert.Equal(15, length.Milliseconds);
     }
 
     [Fact]
