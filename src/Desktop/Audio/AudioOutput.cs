@@ -15,8 +15,9 @@ public static class AudioOutput
     /// <summary>Opens the output for <paramref name="mode"/>; start the result with the mixer and dispose it at exit.</summary>
     /// <param name="mode">"device" to try the sound card and fall back to the null sink, or "null" for the null sink.</param>
     /// <param name="log">Where the choice and any fallback are reported.</param>
+    /// <param name="startMilliseconds">The stream's buffer length that held in an earlier run; 0 for the shortest.</param>
     /// <exception cref="ArgumentException">The mode is neither of the two.</exception>
-    public static IAudioDriver Open(string mode, ILog log)
+    public static IAudioDriver Open(string mode, ILog log, int startMilliseconds = 0)
     {
         ArgumentNullException.ThrowIfNull(mode);
         ArgumentNullException.ThrowIfNull(log);
@@ -26,7 +27,7 @@ public static class AudioOutput
                 log.Info("Sound: the null sink was asked for; audio is rendered but not played.");
                 return new NullSinkDriver(log);
             case DeviceMode:
-                if (PulseAudioDriver.TryOpen(log, RaylibAudioDriver.FixedMilliseconds, out string missing) is { } stream)
+                if (PulseAudioDriver.TryOpen(log, RaylibAudioDriver.FixedMilliseconds, startMilliseconds, out string missing) is { } stream)
                 {
                     return stream;
                 }

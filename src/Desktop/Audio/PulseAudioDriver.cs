@@ -56,10 +56,14 @@ internal sealed unsafe class PulseAudioDriver : IAudioDriver
     /// <inheritdoc />
     public string Name => "device";
 
+    /// <summary>The shortest buffer that would have held this run so far, for the next run to start with; null when fixed.</summary>
+    public int? HeldMilliseconds => _length.HeldMilliseconds;
+
     /// <summary>Connects to the sound server and opens a stream, or says in <paramref name="reason"/> why not.</summary>
     /// <param name="fixedMilliseconds">The buffer length the user fixed, or null to adapt.</param>
+    /// <param name="startMilliseconds">The length that held in an earlier run, to start from; 0 for the shortest.</param>
     /// <returns>The driver, not yet started; null when no server answered or it refused the stream.</returns>
-    public static PulseAudioDriver? TryOpen(ILog log, int? fixedMilliseconds, out string reason)
+    public static PulseAudioDriver? TryOpen(ILog log, int? fixedMilliseconds, int startMilliseconds, out string reason)
     {
         ArgumentNullException.ThrowIfNull(log);
         nint mainloop;
@@ -74,7 +78,7 @@ internal sealed unsafe class PulseAudioDriver : IAudioDriver
         }
 
         nint context = PulseNative.ContextNew(PulseNative.MainloopApi(mainloop), "Fretlark");
-        var length = new DeviceBufferLength(DeviceBufferLength.StreamStepsMilliseconds, fixedMilliseconds);
+        var length = new DeviceBufferLength(DeviceBufferLength.StreamStepsMilliseconds, fixedMilliseconds, startMilliseconds);
         var driver = new PulseAudioDriver(log, length, mainloop, context);
         if (!driver.Connect(out reason))
         {
@@ -82,7 +86,8 @@ internal sealed unsafe class PulseAudioDriver : IAudioDriver
             return null;
         }
 
-        string adapts = fixedMilliseconds is null ? $", growing after an underrun up to {DeviceBufferLength.LongestMilliseconds} ms" : " (fixed by PULSE_LATENCY_MSEC)";
+        string from = startMilliseconds > 0 ? ", starting at what held in the last run" : string.Empty;
+        string adapts = fixedMilliseconds is null ? $"{from}, growing after an underrun up to {DeviceBufferLength.LongestMilliseconds} ms" : " (fixed by PULSE_LATENCY_MSEC)";
         log.Info($"Sound: audio device open through the app's own PulseAudio stream, 44.1 kHz float stereo, {driver.DescribeBuffer()}{adapts}.");
         return driver;
     }
@@ -126,7 +131,8 @@ internal sealed unsafe class PulseAudioDriver : IAudioDriver
 
         if (_thread is not null)
         {
-            _log.Info($"Sound: the stream ran dry {_rest.HeardUnderruns} times while sounding and {_rest.SilentUnderruns} times in silence in this run; its buffer ended {_length.Milliseconds} ms long; the server asked for {_requests} frames at a time.");
+            string held = _length.HeldMilliseconds is { } ms ? $" ({ms} ms would have held)" : string.Empty;
+            _log.Info($"Sound: the stream ran dry {_rest.HeardUnderruns} times while sounding and {_rest.SilentUnderruns} times in silence in this run; its buffer ended {_length.Milliseconds} ms long{held}; the server asked for {_requests} frames at a time.");
         }
 
         Disconnect();
@@ -305,6 +311,7 @@ internal sealed unsafe class PulseAudioDriver : IAudioDriver
         StreamUnderflow underflow = _rest.Underflowed(now, _timekeeper!.IsQuiet);
         if (underflow != StreamUnderflow.Drain && _length.HasSettled(now))
         {
+            _length.RanDry();
             Grow(now, underflow == StreamUnderflow.Heard ? "ran dry (a crackle)" : "ran dry in silence", heard: underflow == StreamUnderflow.Heard);
         }
     }
@@ -315,7 +322,13 @@ internal sealed unsafe class PulseAudioDriver : IAudioDriver
     {
         double now = Now();
         int frames = (int)(bytes / FrameBytes);
-        if (now >= _judgeRequestsFrom && _length.HasSettled(now) && _length.IsNearMiss(frames))
+        if (now < _judgeRequestsFrom || !_length.HasSettled(now))
+        {
+            return;
+        }
+
+        _length.Judged(frames);
+        if (_length.IsNearMiss(frames))
         {
             Grow(now, $"nearly ran dry (the server let {frames * 1000.0 / Mixer.SampleRate:0.0} ms of {_length.Milliseconds} ms play before asking)", heard: false);
         }

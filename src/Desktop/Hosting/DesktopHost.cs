@@ -79,13 +79,14 @@ internal sealed class DesktopHost : IDisposable
             return opened is not null;
         };
         var mixer = new Mixer();
-        _audio = AudioOutput.Open(options.AudioMode, log);
+        var settings = new SettingsStore(Path.Combine(dataFolder, "settings.json"), log, clock);
+        _audio = AudioOutput.Open(options.AudioMode, log, SoundBufferSetting.Read(settings));
         _services = new EngineServices
         {
             Log = log,
             Clock = clock,
             Sleeper = new RealSleeper(),
-            Settings = new SettingsStore(Path.Combine(dataFolder, "settings.json"), log, clock),
+            Settings = settings,
             Device = _device,
             Screen = new ScreenInfo(options.WindowWidth, options.WindowHeight),
             Input = new InputState(),
@@ -228,6 +229,7 @@ internal sealed class DesktopHost : IDisposable
         finally
         {
             // However the run ends, the controllers' teardowns run (a recording is finished) and the settings are written.
+            SoundBufferSetting.Keep(_services.Settings, (_audio as PulseAudioDriver)?.HeldMilliseconds);
             _loop.Shutdown();
             _log.Info($"Frame times: {_stats}; {_frames.FramesRun} frames run in all; {GC.CollectionCount(0)} garbage collections, {GC.GetTotalPauseDuration().TotalMilliseconds:0} ms paused in all; managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0.0} MB.");
             _frameLog?.Save(_options.FrameLogPath!, _log);

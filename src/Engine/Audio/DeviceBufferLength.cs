@@ -35,8 +35,20 @@ public sealed class DeviceBufferLength
     /// </summary>
     public const double NearMissShare = 0.6;
 
+    /// <summary>
+    /// Steady requests a run must have met before what held in it may start the next run shorter than this one
+    /// started: a run closed at once has seen nothing that proves the shorter length holds.
+    /// </summary>
+    public const double SecondsHeardToShorten = 10;
+
+    private const long FramesHeardToShorten = (long)(SecondsHeardToShorten * Mixer.SampleRate);
+
     private readonly IReadOnlyList<int> _steps;
+    private readonly int _startStep;
     private int _step;
+    private long _judgedFrames;
+    private int _longestJudgedFrames;
+    private int _ranDryAtStep = -1;
     private double? _lastUnderrunAt;
     private double? _grewAt;
 
@@ -48,7 +60,10 @@ public sealed class DeviceBufferLength
 
     /// <param name="steps">The lengths to adapt through, shortest first, none past <see cref="LongestMilliseconds"/>.</param>
     /// <param name="fixedMilliseconds">The length the user set, which stays; null to adapt.</param>
-    public DeviceBufferLength(IReadOnlyList<int> steps, int? fixedMilliseconds)
+    /// <param name="startMilliseconds">
+    /// Where to start adapting: the shortest step at least this long (what held in an earlier run); 0 for the first.
+    /// </param>
+    public DeviceBufferLength(IReadOnlyList<int> steps, int? fixedMilliseconds, int startMilliseconds = 0)
     {
         ArgumentNullException.ThrowIfNull(steps);
         if (fixedMilliseconds is < 1)
@@ -63,6 +78,12 @@ public sealed class DeviceBufferLength
 
         _steps = steps;
         FixedMilliseconds = fixedMilliseconds;
+        while (_step < _steps.Count - 1 && _steps[_step] < startMilliseconds)
+        {
+            _step++;
+        }
+
+        _startStep = _step;
     }
 
     /// <summary>The length the user fixed, or null when it adapts.</summary>
@@ -89,7 +110,45 @@ public sealed class DeviceBufferLength
     }
 
     /// <summary>Whether a request for <paramref name="frames"/> shows that the buffer nearly ran dry.</summary>
-    public bool IsNearMiss(int frames) => frames >= NearMissShare * Milliseconds * Mixer.SampleRate / 1000;
+    public bool IsNearMiss(int frames) => IsNearMiss(frames, Milliseconds);
+
+    /// <summary>
+    /// The shortest step that would have held what this run met, for the next run to start with: no request noted
+    /// by <see cref="Judged"/> a near miss for it, and longer than any that ran dry; never longer than now, and one
+    /// step shorter than the start at most, after <see cref="SecondsHeardToShorten"/>, so a calm run lowers it
+    /// slowly. Null when the user fixed the length.
+    /// </summary>
+    public int? HeldMilliseconds
+    {
+        get
+        {
+            if (FixedMilliseconds is not null)
+            {
+                return null;
+            }
+
+            int lowest = _judgedFrames >= FramesHeardToShorten ? Math.Max(0, _startStep - 1) : _startStep;
+            int step = Math.Min(Math.Max(lowest, _ranDryAtStep + 1), _step);
+            while (step < _step && IsNearMiss(_longestJudgedFrames, _steps[step]))
+            {
+                step++;
+            }
+
+            return _steps[step];
+        }
+    }
+
+    /// <summary>A request for <paramref name="frames"/> came in the device's steady rhythm (not right after a fill or a growth of its own).</summary>
+    public void Judged(int frames)
+    {
+        _judgedFrames += frames;
+        _longestJudgedFrames = Math.Max(_longestJudgedFrames, frames);
+    }
+
+    /// <summary>The device ran dry at the length it has now: that length does not hold.</summary>
+    public void RanDry() => _ranDryAtStep = Math.Max(_ranDryAtStep, _step);
+
+    private static bool IsNearMiss(int frames, int milliseconds) => frames >= NearMissShare * milliseconds * Mixer.SampleRate / 1000;
 
     /// <summary>Whether the last growth, if any, has settled by <paramref name="now"/>, so what the device does now is the new length's.</summary>
     public bool HasSettled(double now) => !(now - _grewAt < SettleSeconds);

@@ -135,4 +135,67 @@ public sealed class DeviceBufferLengthTests
 
         Assert.Equal([true, false, false, true], new[] { before, length.HasSettled(10), length.HasSettled(10.49), length.HasSettled(10.5) });
     }
+
+    [Theory]
+    // Kept milliseconds -> the step the stream starts at: the shortest at least that long, within the steps.
+    [InlineData(0, 4)]
+    [InlineData(-3, 4)]
+    [InlineData(6, 6)]
+    [InlineData(7, 8)]
+    [InlineData(20, 20)]
+    [InlineData(99, 20)]
+    public void A_stream_starts_at_the_shortest_step_that_holds_what_an_earlier_run_kept(int kept, int starts)
+    {
+        var length = new DeviceBufferLength(DeviceBufferLength.StreamStepsMilliseconds, null, kept);
+
+        Assert.Equal(starts, length.Milliseconds);
+    }
+
+    [Theory]
+    // A run from `start` ms with `dry` underflows, `seconds` of steady 1 ms requests, then two requests of
+    // `longest` frames a second apart, each growing it on a near miss: what it keeps for the next run.
+    [InlineData(0, 20, 44, 0, 4)]
+    [InlineData(11, 20, 44, 0, 8)] // a calm run lowers the start a step, not to the shortest at once
+    [InlineData(11, 5, 44, 0, 11)] // too little heard to lower it
+    [InlineData(0, 20, 192, 0, 8)] // 4.4 ms at once: 6 ms would have nearly run dry (3.6 ms is its near miss)
+    [InlineData(0, 20, 44, 2, 8)] // ran dry at 4 and at 6 ms
+    [InlineData(15, 20, 390, 0, 15)] // 8.8 ms at once: 11 ms would not have held it
+    public void A_run_keeps_the_shortest_step_that_held_what_it_met(int start, int seconds, int longest, int dry, int kept)
+    {
+        var length = new DeviceBufferLength(DeviceBufferLength.StreamStepsMilliseconds, null, start);
+        double now = 0;
+        for (int i = 0; i < dry; i++)
+        {
+            length.RanDry();
+            length.Grow(now);
+            now += 1;
+        }
+
+        for (int i = 0; i < seconds * 1000; i++)
+        {
+            length.Judged(44);
+        }
+
+        for (int i = 0; i < 2; i++)
+        {
+            length.Judged(longest);
+            if (length.IsNearMiss(longest))
+            {
+                length.Grow(now);
+            }
+
+            now += 1;
+        }
+
+        Assert.Equal(kept, length.HeldMilliseconds);
+    }
+
+    [Fact]
+    public void A_fixed_length_keeps_nothing_for_the_next_run()
+    {
+        var length = new DeviceBufferLength(DeviceBufferLength.StreamStepsMilliseconds, 8);
+        length.Judged(44);
+
+        Assert.Null(length.HeldMilliseconds);
+    }
 }
