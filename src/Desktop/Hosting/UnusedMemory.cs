@@ -21,6 +21,9 @@ internal static partial class UnusedMemory
     // The rest at the first pause after a scene opens still trims it all.
     private const int KeptAtTopBytes = 32 * 1024 * 1024;
 
+    // The largest block glibc lets a heap serve (M_MMAP_THRESHOLD's ceiling on 64-bit systems).
+    private const int MostHeapBlockBytes = 32 * 1024 * 1024;
+
     // The decoding workers, the sound device's thread and the GL's threads share these few; one heap per thread
     // (glibc's default) keeps megabytes of each one's freed blocks resident.
     private const int Arenas = 2;
@@ -35,9 +38,30 @@ internal static partial class UnusedMemory
     {
         if (OperatingSystem.IsLinux())
         {
-            CallGlibc(() => MallOpt(MmapThreshold, LargeBlockBytes));
-            CallGlibc(() => MallOpt(TrimThreshold, KeptAtTopBytes));
+            SetLargeBlockThresholds(LargeBlockBytes, KeptAtTopBytes);
             CallGlibc(() => MallOpt(ArenaMax, Arenas));
+        }
+    }
+
+    /// <summary>
+    /// Until <see cref="ReturnLargeBlocksAtOnce"/>, a heap keeps up to 64 MB free at its top, so a large block
+    /// freed there stays for the next ones to take with its pages; with <paramref name="fromHeaps"/>, blocks up to
+    /// 32 MB are also taken from the heaps rather than mapped on their own. False where the C library has no such
+    /// settings.
+    /// </summary>
+    public static bool KeepLargeFreeBlocks(bool fromHeaps) =>
+        OperatingSystem.IsLinux() && SetLargeBlockThresholds(fromHeaps ? MostHeapBlockBytes : LargeBlockBytes, 2 * MostHeapBlockBytes);
+
+    private static bool SetLargeBlockThresholds(int mapFrom, int keptAtTop)
+    {
+        try
+        {
+            // mallopt answers 1 when it took the value.
+            return MallOpt(MmapThreshold, mapFrom) == 1 && MallOpt(TrimThreshold, keptAtTop) == 1;
+        }
+        catch (EntryPointNotFoundException)
+        {
+            return false;
         }
     }
 

@@ -40,11 +40,19 @@ internal sealed class FontSet : IDisposable
     private readonly byte[]? _regular;
     private readonly byte[]? _bold;
     private readonly ILog _log;
+    private readonly Action<long> _prepared;
+    private readonly HeldReleases _releases;
 
-    /// <summary>Reads both faces' files from <paramref name="fontsFolder"/>; a face that is missing is logged and replaced.</summary>
-    public FontSet(string fontsFolder, ILog log)
+    /// <summary>
+    /// Reads both faces' files from <paramref name="fontsFolder"/>; a face that is missing is logged and replaced.
+    /// Tells <paramref name="prepared"/> the bytes each size rasterised ahead will upload, on the worker that made
+    /// it; lets go of uploaded atlases through <paramref name="releases"/>.
+    /// </summary>
+    public FontSet(string fontsFolder, ILog log, Action<long> prepared, HeldReleases releases)
     {
         _log = log;
+        _prepared = prepared;
+        _releases = releases;
         _regular = Read(Path.Combine(fontsFolder, "Roboto-Medium.ttf"));
         _bold = Read(Path.Combine(fontsFolder, "Roboto-Bold.ttf"));
     }
@@ -131,12 +139,15 @@ internal sealed class FontSet : IDisposable
     // Its own method, so the loop above makes no closure for the sizes that need none.
     private Action Rasterising((bool Bold, int Size) key, byte[] data) => () =>
     {
-        if (GlyphAtlas.Rasterise(data, key.Size, s_codepoints) is { } atlas && !_rasterised.TryAdd(key, atlas))
+        GlyphAtlas? atlas = GlyphAtlas.Rasterise(data, key.Size, s_codepoints);
+        long bytes = atlas?.Bytes ?? 0;
+        if (atlas is not null && !_rasterised.TryAdd(key, atlas))
         {
             atlas.Free();
         }
 
         _ready.Enqueue(key);
+        _prepared(bytes);
     };
 
     private static int Pixels(float size) => Math.Clamp((int)MathF.Round(size), SmallestAtlas, LargestAtlas);
@@ -153,7 +164,7 @@ internal sealed class FontSet : IDisposable
         }
 
         GlyphAtlas? atlas = _rasterised.TryRemove(key, out GlyphAtlas? ahead) ? ahead : GlyphAtlas.Rasterise(data, key.Size, s_codepoints);
-        Font font = atlas?.Upload() ?? default;
+        Font font = atlas?.Upload(_releases) ?? default;
 
         // Damaged data gives no glyphs, or empty ones.
         if (atlas is null || !Raylib.IsFontValid(font) || font.Texture.Id == 0 || Raylib.GetGlyphAtlasRec(font, 'A').Width <= 0)

@@ -59,11 +59,18 @@ internal sealed unsafe class GlyphAtlas
         }
     }
 
-    /// <summary>Puts the atlas on the GPU: the font, which owns the glyphs from now on (raylib's UnloadFont frees them).</summary>
-    public Font Upload()
+    /// <summary>The bytes of the atlas picture, as its upload takes them.</summary>
+    public long Bytes => Raylib.GetPixelDataSize(_atlas.Width, _atlas.Height, _atlas.Format);
+
+    /// <summary>
+    /// Puts the atlas on the GPU: the font, which owns the glyphs from now on (raylib's UnloadFont frees them);
+    /// the atlas picture is let go through <paramref name="releases"/>.
+    /// </summary>
+    public Font Upload(HeldReleases releases)
     {
         Texture2D texture = Raylib.LoadTextureFromImage(_atlas);
-        Raylib.UnloadImage(_atlas);
+        Image uploaded = _atlas;
+        releases.Release(() => Raylib.UnloadImage(uploaded));
         var font = new Font
         {
             BaseSize = _pixels,

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Numerics;
 
+using Fretlark.Desktop.Hosting;
 using Fretlark.Engine.Diagnostics;
 using Fretlark.Engine.Rendering;
 
@@ -28,14 +29,20 @@ internal sealed class RaylibRenderer : IDisposable
     private readonly Dictionary<(string Text, float Size, bool Bold, int Width), string> _ellipsised = new();
     private readonly Func<TextureImage, bool> _isOpaqueOnGpu;
     private readonly FrameCanvas _canvas;
+    private readonly PrefaultedUploadHeap _uploadHeap;
+    private readonly HeldReleases _releases = new();
     private bool _onLastFrame;
     private Task? _ahead;
 
-    /// <summary>Reads the fonts from <paramref name="assetsFolder"/>/fonts; the window need not be open yet.</summary>
+    /// <summary>
+    /// Reads the fonts from <paramref name="assetsFolder"/>/fonts; the window need not be open yet, but this is
+    /// the thread that will draw in it.
+    /// </summary>
     public RaylibRenderer(string assetsFolder, ILog log)
     {
-        _textures = new TextureCache(log);
-        _fonts = new FontSet(Path.Combine(assetsFolder, "fonts"), log);
+        _uploadHeap = PrefaultedUploadHeap.Reserve();
+        _textures = new TextureCache(log, _uploadHeap.WritePagesFor, _releases);
+        _fonts = new FontSet(Path.Combine(assetsFolder, "fonts"), log, _uploadHeap.WritePagesFor, _releases);
         TextMeasure = new RaylibTextMeasure(_fonts);
         _isOpaqueOnGpu = image => image.IsOpaque && _textures.IsOnGpu(image);
         _canvas = new FrameCanvas(log);
@@ -62,6 +69,7 @@ internal sealed class RaylibRenderer : IDisposable
     /// </summary>
     public void UploadAheadUntil(Task other)
     {
+        _uploadHeap.HandOver();
         while (!other.IsCompleted)
         {
             UploadReady();
@@ -98,6 +106,7 @@ internal sealed class RaylibRenderer : IDisposable
     /// <summary>Starts drawing a frame of the window's size.</summary>
     public void BeginFrame()
     {
+        _uploadHeap.HandOver();
         _textures.Frame++;
         _onLastFrame = _canvas.Begin(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
@@ -221,15 +230,22 @@ internal sealed class RaylibRenderer : IDisposable
     }
 
     /// <summary>Shows the frame; waits for the display and the frame rate.</summary>
-    public void EndFrame() => Raylib.EndDrawing();
+    public void EndFrame()
+    {
+        Raylib.EndDrawing();
+        _uploadHeap.Settle();
+        _releases.ReleaseAll();
+    }
 
     public void Dispose()
     {
         // Work still running ahead fills the caches being emptied here; its own failure no longer matters.
         ((IAsyncResult?)_ahead)?.AsyncWaitHandle.WaitOne();
+        _releases.ReleaseAll();
         _textures.Dispose();
         _fonts.Dispose();
         _canvas.Dispose();
+        _uploadHeap.Dispose();
     }
 
     private Action[] CollectWork(DrawList list, Viewport viewport)

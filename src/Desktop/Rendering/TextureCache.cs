@@ -49,11 +49,19 @@ internal sealed class TextureCache : IDisposable
     private readonly Dictionary<TextureImage, long> _drawnIn = new(ReferenceEqualityComparer.Instance);
     private readonly List<TextureImage> _unused = new();
     private readonly ILog _log;
+    private readonly Action<long> _prepared;
+    private readonly HeldReleases _releases;
 
-    /// <summary>Logs pictures that cannot be uploaded to <paramref name="log"/>.</summary>
-    public TextureCache(ILog log)
+    /// <summary>
+    /// Logs pictures that cannot be uploaded to <paramref name="log"/>; tells <paramref name="prepared"/> the bytes
+    /// each picture made ready ahead will upload, on the worker that made it ready; lets go of uploaded pixels
+    /// through <paramref name="releases"/>.
+    /// </summary>
+    public TextureCache(ILog log, Action<long> prepared, HeldReleases releases)
     {
         _log = log;
+        _prepared = prepared;
+        _releases = releases;
     }
 
     /// <summary>How much a draw scales its picture's pixels; a clear draw (a warm-up) counts as full size.</summary>
@@ -91,10 +99,8 @@ internal sealed class TextureCache : IDisposable
             _handedOut.Add(image);
             bool small = least < MipmapBelow;
             float texels = small ? 1f : TexelsFor(image, most);
-            if (small || texels < 1 || !image.IsDecoded)
-            {
-                work.Add(Preparing(image, small, fromHalf: most < MipmapBelow, texels));
-            }
+            // A picture decoded already goes through the same queue, so it too is uploaded while the first frame waits.
+            work.Add(Preparing(image, small, fromHalf: most < MipmapBelow, texels));
         }
 
         _collected.Clear();
@@ -285,11 +291,12 @@ internal sealed class TextureCache : IDisposable
     {
         if (_chains.TryRemove(image, out MipChain? ready) || withMipmaps || texels < 1)
         {
-            using MipChain? chain = ready ?? (withMipmaps ? ChainOf(image, fromHalf) : ResizedOf(image, texels));
+            MipChain? chain = ready ?? (withMipmaps ? ChainOf(image, fromHalf) : ResizedOf(image, texels));
             if (chain is not null)
             {
                 GpuPicture? picture = Load(image, chain);
-                image.Copied();
+                _releases.Release(chain.Dispose);
+                _releases.Release(image.Copied);
                 return picture;
             }
         }
@@ -297,18 +304,23 @@ internal sealed class TextureCache : IDisposable
         GpuPicture? plain = image.Read(pixels => IsWhole(image, pixels)
             ? Load(image, pixels, image.Width, image.Height, 1)
             : Refuse(image, pixels.Length));
-        image.Copied();
+        _releases.Release(image.Copied);
         return plain;
     }
 
     // Lambdas made in methods of their own: one in Get would capture its parameter and make a closure per draw.
     private Action Preparing(TextureImage image, bool withLevels, bool fromHalf, float texels) => () =>
     {
+        long bytes = (long)image.Width * image.Height * 4;
         if (withLevels || texels < 1)
         {
-            if ((withLevels ? ChainOf(image, fromHalf) : ResizedOf(image, texels)) is { } made && !_chains.TryAdd(image, made))
+            if ((withLevels ? ChainOf(image, fromHalf) : ResizedOf(image, texels)) is { } made)
             {
-                made.Dispose();
+                bytes = made.Pixels.Length;
+                if (!_chains.TryAdd(image, made))
+                {
+                    made.Dispose();
+                }
             }
         }
         else
@@ -317,6 +329,7 @@ internal sealed class TextureCache : IDisposable
         }
 
         _ready.Enqueue(image);
+        _prepared(bytes);
     };
 
     private Action MakingLevelsOf(TextureImage image) => () =>
