@@ -38,6 +38,20 @@ internal sealed partial class DesktopWindow : IDisposable
     /// <summary>Opens the window; null (with the reason logged) when there is no display to open it on.</summary>
     public static DesktopWindow? TryOpen(int width, int height, string iconPath, ILog log)
     {
+        // The icon is read on a worker while the window opens; only handing it to the window waits for that.
+        Task<Image> icon = Task.Run(() => ReadIcon(iconPath, log));
+        try
+        {
+            return TryOpen(width, height, icon, log);
+        }
+        finally
+        {
+            UnloadIcon(icon.GetAwaiter().GetResult());
+        }
+    }
+
+    private static DesktopWindow? TryOpen(int width, int height, Task<Image> icon, ILog log)
+    {
         // Held until the window exists, so the X server keeps a client while raylib connects.
         using X11Display? display = OperatingSystem.IsLinux() ? X11Display.TryOpen() : null;
         if (OperatingSystem.IsLinux() && display is null)
@@ -62,7 +76,7 @@ internal sealed partial class DesktopWindow : IDisposable
         // Escape is the app's Back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
-        SetIcon(iconPath, log);
+        SetIcon(icon.GetAwaiter().GetResult());
         return new DesktopWindow();
     }
 
@@ -113,23 +127,39 @@ internal sealed partial class DesktopWindow : IDisposable
     [LibraryImport("libGL.so.1", EntryPoint = "glFinish")]
     private static partial void GlFinish();
 
-    private static unsafe void SetIcon(string path, ILog log)
+    // The icon in the window's pixel format; no pixels when there is none to show.
+    private static unsafe Image ReadIcon(string path, ILog log)
     {
         if (!File.Exists(path))
         {
             log.Info($"No window icon at {path}; the system's default is shown.");
-            return;
+            return default;
         }
 
         Image icon = Raylib.LoadImage(path);
         if (icon.Data == null)
         {
             log.Warning($"Window icon {path} could not be read.");
-            return;
+            return default;
         }
 
         Raylib.ImageFormat(ref icon, PixelFormat.UncompressedR8G8B8A8);
-        Raylib.SetWindowIcon(icon);
-        Raylib.UnloadImage(icon);
+        return icon;
+    }
+
+    private static unsafe void SetIcon(Image icon)
+    {
+        if (icon.Data != null)
+        {
+            Raylib.SetWindowIcon(icon);
+        }
+    }
+
+    private static unsafe void UnloadIcon(Image icon)
+    {
+        if (icon.Data != null)
+        {
+            Raylib.UnloadImage(icon);
+        }
     }
 }
