@@ -52,6 +52,7 @@ internal sealed class DesktopHost : IDisposable
     private int _openedLoads;
     private long _openedAtFrame;
     private double _lastShownAt;
+    private bool _heldBack;
 
     /// <summary>
     /// Sets up the services, the sound and the first scene for a window of the asked size, and starts preparing
@@ -199,7 +200,7 @@ internal sealed class DesktopHost : IDisposable
                 if (!shown)
                 {
                     _frameLog?.Mark(FrameStep.Present, _clock.TimeSinceStart);
-                    _frameLog?.End(_frames.LastFrameWasDue ? FrameKind.Unchanged : FrameKind.InputOnly);
+                    _frameLog?.End(_heldBack ? FrameKind.HeldBack : _frames.LastFrameWasDue ? FrameKind.Unchanged : FrameKind.InputOnly);
                     continue;
                 }
 
@@ -311,7 +312,18 @@ internal sealed class DesktopHost : IDisposable
         bool shown = _frames.RunFrame(forceDraw: _options.FrameLimit is not null || _renderer.HasPicturesWaiting);
         _frameLog?.Mark(FrameStep.Scene, _frames.SceneDoneAt);
         _frameLog?.Mark(FrameStep.Drawing, _clock.TimeSinceStart);
-        if (!shown)
+        var viewport = new Viewport(window.Width, window.Height);
+
+        // A panel's first opening would decode and upload its pictures inside its frame; the window keeps the last
+        // frame meanwhile, so no frame runs late. The first frame has its own work done ahead.
+        _heldBack = shown && _renderer.FramesDrawn > 0 && !_renderer.IsReadyToDraw(_frames.DrawList, viewport);
+        if (_heldBack)
+        {
+            _frames.HoldBack();
+            _frameLog?.Mark(FrameStep.Replay, _clock.TimeSinceStart);
+        }
+
+        if (!shown || _heldBack)
         {
             return false;
         }
@@ -320,7 +332,7 @@ internal sealed class DesktopHost : IDisposable
 
         // The shake is given with y up, like the rest of the engine; the window counts down.
         Vector2 shake = _frames.ShakeOffset;
-        _renderer.Replay(_frames.DrawList, new Vector2(shake.X, -shake.Y), new Viewport(window.Width, window.Height), _frames.ChangedArea);
+        _renderer.Replay(_frames.DrawList, new Vector2(shake.X, -shake.Y), viewport, _frames.ChangedArea);
         _frameLog?.Mark(FrameStep.Replay, _clock.TimeSinceStart);
         _renderer.Flush();
         _frameLog?.Mark(FrameStep.Flush, _clock.TimeSinceStart);

@@ -11,4 +11,7 @@ internal enum FrameKind
 
     /// <summary>Due, drawn and shown.</summary>
     Shown,
+
+    /// <summary>Due and changed, but held back while what it draws is made ready; the window keeps its last frame.</summary>
+    HeldBack,
 }

@@ -92,7 +92,7 @@ internal sealed class FrameLog
         {
             using var writer = new StreamWriter(path);
             writer.WriteLine("# start_ms due_ms kind rested scene_ms drawing_ms replay_ms flush_ms present_ms collections jit_ms");
-            writer.WriteLine("# kind: 0 input only (not due), 1 due and unchanged (not shown), 2 drawn and shown");
+            writer.WriteLine("# kind: 0 input only (not due), 1 due and unchanged (not shown), 2 drawn and shown, 3 held back (not shown)");
             double origin = _count > 0 ? _rows[StartColumn] : 0;
             for (int i = 0; i < _count; i++)
             {

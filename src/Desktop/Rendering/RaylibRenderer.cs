@@ -33,6 +33,7 @@ internal sealed class RaylibRenderer : IDisposable
     private readonly HeldReleases _releases = new();
     private bool _onLastFrame;
     private Task? _ahead;
+    private bool _drawNextAsItIs;
 
     /// <summary>
     /// Reads the fonts from <paramref name="assetsFolder"/>/fonts; the window need not be open yet, but this is
@@ -77,6 +78,46 @@ internal sealed class RaylibRenderer : IDisposable
         }
 
         UploadReady();
+    }
+
+    /// <summary>
+    /// Whether <paramref name="list"/> can be drawn now without waiting for pictures to be decoded or font sizes
+    /// rasterised. When it cannot, that work starts on worker threads and the window keeps its last frame: the
+    /// loop keeps its beat while the work runs, what is ready goes on the GPU between frames, and the frame after
+    /// it is all done is drawn as it is, any new work then made in it. On the drawing thread, after the first frame.
+    /// </summary>
+    public bool IsReadyToDraw(DrawList list, Viewport viewport)
+    {
+        if (_ahead is { } ahead)
+        {
+            bool finished = ahead.IsCompleted;
+            TakeResults();
+            if (!finished)
+            {
+                return false;
+            }
+
+            // A failure on a worker is the drawing's, as if the work had run in its frame.
+            _ahead = null;
+            ahead.GetAwaiter().GetResult();
+            _drawNextAsItIs = true;
+            return false;
+        }
+
+        if (_drawNextAsItIs)
+        {
+            _drawNextAsItIs = false;
+            return true;
+        }
+
+        Action[] work = CollectWork(list, viewport);
+        if (work.Length == 0)
+        {
+            return true;
+        }
+
+        _ahead = Task.Run(() => RunSideBySide(work));
+        return false;
     }
 
     private void UploadReady()

@@ -14,6 +14,8 @@ public sealed class RedrawGate
     private DrawCommand[] _shown = new DrawCommand[256];
     private int _shownCount = -1;
     private Vector2 _shownOffset;
+    private bool _heldBack;
+    private RectangleF? _heldArea;
 
     /// <summary>
     /// Where the drawing let through last differs from the one before it (window pixels, top-down, before the
@@ -24,16 +26,35 @@ public sealed class RedrawGate
     /// <summary>The window lost its picture (exposed, resized): the next frame is drawn whatever it holds.</summary>
     public void Invalidate() => _shownCount = -1;
 
+    /// <summary>
+    /// The drawing let through last was not shown after all (its pictures were not ready): the next one is let
+    /// through whatever it holds, and its changed area holds the held one's too, since the window still shows
+    /// the drawing before it.
+    /// </summary>
+    public void HoldBack()
+    {
+        // A drawing let through after one held back already holds that one's area.
+        _heldArea = ChangedArea;
+        _heldBack = true;
+    }
+
     /// <summary>True when <paramref name="list"/> at <paramref name="offset"/> must be drawn; it is then taken as shown.</summary>
     public bool ShouldDraw(DrawList list, Vector2 offset)
     {
         ReadOnlySpan<DrawCommand> commands = list.Span;
-        if (_shownCount == commands.Length && offset == _shownOffset && commands.SequenceEqual(_shown.AsSpan(0, _shownCount)))
+        bool same = _shownCount == commands.Length && offset == _shownOffset && commands.SequenceEqual(_shown.AsSpan(0, _shownCount));
+        if (same && !_heldBack)
         {
             return false;
         }
 
         ChangedArea = _shownCount < 0 || offset != _shownOffset ? null : Between(_shown.AsSpan(0, _shownCount), commands);
+        if (_heldBack)
+        {
+            ChangedArea = same ? _heldArea : Union(_heldArea, ChangedArea);
+            _heldBack = false;
+        }
+
         if (_shown.Length < commands.Length)
         {
             _shown = new DrawCommand[commands.Length * 2];
@@ -62,6 +83,9 @@ public sealed class RedrawGate
         area = Cover(area, after[same..(after.Length - sameAtEnd)]);
         return area;
     }
+
+    // Null stands for the whole window, so it takes in any area.
+    private static RectangleF? Union(RectangleF? a, RectangleF? b) => a is { } one && b is { } other ? RectangleF.Union(one, other) : null;
 
     private static RectangleF? Cover(RectangleF? area, ReadOnlySpan<DrawCommand> commands)
     {

@@ -86,6 +86,18 @@ public sealed class RestingLoop
     }
 
     /// <summary>
+    /// The frame <see cref="RunFrame"/> said to show was not shown (what it draws is still being made ready): the
+    /// next due frame is shown whatever it holds, over the area both frames changed.
+    /// </summary>
+    public void HoldBack()
+    {
+        _gate.HoldBack();
+        FramesDrawn--;
+        IsResting = false;
+        _quietFrames = 0;
+    }
+
+    /// <summary>
     /// Runs one frame of the scene (the input so far is seen and then cleared) and, when a frame is due, builds
     /// its drawing. Input that arrives while the loop rests is drawn at once.
     /// </summary>

@@ -56,6 +56,61 @@ public sealed class RedrawGateTests
         Assert.Null(gate.ChangedArea);
     }
 
+    // A frame let through and then held back (its pictures not ready), then the frame after it; the window still
+    // shows the one before the held frame.
+    public static TheoryData<string, Action<DrawList>, Action<DrawList>, RectangleF?> HeldBack => new()
+    {
+        { "nothing changed after it: the held frame's area", list => Frame(list, buttonAt: 130), list => Frame(list, buttonAt: 130), RectangleF.FromLTRB(100, 640, 180, 670) },
+        { "it changed again: both areas", list => Frame(list, buttonAt: 130), list => Frame(list, buttonAt: 130, rows: 4), RectangleF.FromLTRB(100, 410, 700, 670) },
+        { "it went back to what is shown: still the held area", list => Frame(list, buttonAt: 130), list => Frame(list), RectangleF.FromLTRB(100, 640, 180, 670) },
+    };
+
+    [Theory]
+    [MemberData(nameof(HeldBack))]
+    public void A_frame_after_one_held_back_is_drawn_over_what_the_window_still_shows(string what, Action<DrawList> held, Action<DrawList> next, RectangleF? area)
+    {
+        var gate = new RedrawGate();
+        var list = new DrawList(720);
+        Frame(list);
+        gate.ShouldDraw(list, Vector2.Zero);
+        list.Reset(720);
+        held(list);
+        Assert.True(gate.ShouldDraw(list, Vector2.Zero));
+        gate.HoldBack();
+
+        list.Reset(720);
+        next(list);
+        Assert.True(gate.ShouldDraw(list, Vector2.Zero), what);
+        Assert.Equal(area, gate.ChangedArea);
+        Assert.False(gate.ShouldDraw(list, Vector2.Zero), "Once drawn, the same drawing is not drawn again.");
+    }
+
+    [Fact]
+    public void Frames_held_back_twice_in_a_row_draw_both_areas_and_a_held_whole_frame_stays_whole()
+    {
+        var gate = new RedrawGate();
+        var list = new DrawList(720);
+        Frame(list);
+        gate.ShouldDraw(list, Vector2.Zero);
+        list.Reset(720);
+        Frame(list, buttonAt: 130);
+        gate.ShouldDraw(list, Vector2.Zero);
+        gate.HoldBack();
+        list.Reset(720);
+        Frame(list, buttonAt: 130, label: "Am");
+        gate.ShouldDraw(list, Vector2.Zero);
+        gate.HoldBack();
+
+        Assert.True(gate.ShouldDraw(list, Vector2.Zero));
+        Assert.Equal(RectangleF.FromLTRB(100, 76, 624, 670), gate.ChangedArea);
+
+        gate.Invalidate();
+        gate.ShouldDraw(list, Vector2.Zero);
+        gate.HoldBack();
+        Assert.True(gate.ShouldDraw(list, Vector2.Zero));
+        Assert.Null(gate.ChangedArea);
+    }
+
     private static void Frame(DrawList list, float buttonAt = 100, int rows = 3, string label = "C", float scrolled = 0)
     {
         list.Fill(0, 0, 1280, 720, Grey);

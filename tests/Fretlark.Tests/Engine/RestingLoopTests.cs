@@ -78,6 +78,27 @@ public sealed class RestingLoopTests
         Assert.Equal(woken + (2 * Period), frames.WakeAt, 9);
     }
 
+    [Fact]
+    public void A_frame_held_back_is_shown_at_the_next_beat_over_its_changed_area_though_nothing_changed_since()
+    {
+        using TestApp app = TestApp.Start();
+        var frames = new RestingLoop(app.Host.Loop, Period);
+        RunFor(app, frames, Settle);
+        app.Controller<SpriteRenderer>("002210").Color = new Color(1f, 0.5f, 0.5f, 1f);
+        app.Host.AdvanceTime(Period);
+        Assert.True(frames.RunFrame());
+        Assert.NotNull(frames.ChangedArea);
+        System.Drawing.RectangleF? changed = frames.ChangedArea;
+
+        frames.HoldBack();
+        Assert.False(frames.IsResting);
+        Assert.Equal(frames.WakeAt, app.Host.Clock.TimeSinceStart + Period, 9);
+        app.Host.AdvanceTime(Period);
+        Assert.True(frames.RunFrame(), "The held frame is shown at the next beat.");
+        Assert.Equal(changed, frames.ChangedArea);
+        Assert.Equal(0, RunFor(app, frames, 1.0).Drawn);
+    }
+
     /// <summary>Does what the window's host does for <paramref name="seconds"/> of simulated time without input.</summary>
     private static (int Drawn, int Run) RunFor(TestApp app, RestingLoop frames, double seconds)
     {
