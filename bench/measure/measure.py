@@ -15,7 +15,8 @@ Goals:
   latency  key presses and zero-length clicks sent through XTEST, the sink's monitor read with timestamps:
            press to the first sample of the note rendered into the sink; lost presses; resident memory meanwhile;
            then --rested key presses, each after 6 s of silence (a sound device that rests wakes for them), timed
-           by the arrival of the onset's fragment (an upper bound by at most a fragment, 1.5 ms)
+           by the arrival of the onset's fragment (an upper bound by at most a fragment, 1.5 ms), and the dropouts
+           in the first second of each of their notes
   idle     CPU of the whole app process (its threads and Mesa's) while nothing moves, in % of one core; its
            resident memory then (RSS, and PSS: pages shared with other processes split among them)
   aftersplash  the default entry (without --skip-splash) past its splash: Escape closes a first run's consent
@@ -605,7 +606,7 @@ def latency(rig, presses, rested):
     if os.environ.get("MEASURE_KEEP"):
         with open(os.environ["MEASURE_KEEP"], "w") as f:
             json.dump({"origin": capture.origin, "presses": presses_at, "arrivals": capture.arrivals, "samples": capture.samples.tolist()}, f)
-    result = {"key": [], "click": [], "rested key": [], "lost": {"key": 0, "click": 0, "rested key": 0}}
+    result = {"key": [], "click": [], "rested key": [], "lost": {"key": 0, "click": 0, "rested key": 0}, "rested_dropouts": 0}
     for kind, at in presses_at:
         rested = kind == "rested key"
         frame = capture.onset_after(at - 0.02 if rested else at)
@@ -614,6 +615,9 @@ def latency(rig, presses, rested):
         else:
             heard = capture.arrival_of(frame) if rested else capture.time_of(frame)
             result[kind].append((heard - at) * 1000)
+            if rested:
+                # The first second of a note that woke a resting stream: its first fills must not run dry.
+                result["rested_dropouts"] += capture.dropouts(frame, frame + RATE)
     steady = rss[len(rss) // 3:]
     result["rss_mb"] = {"median": statistics.median(steady), "max": max(steady)}
     result["dropouts"] = capture.dropouts(capture.frame_at(steady_presses[0]), capture.frame_at(steady_presses[-1] + 0.3))
@@ -1047,7 +1051,8 @@ def report(figures):
                 row.append(f"{kind} to sink: min {min(v, default=float('nan')):.1f}, median {statistics.median(v) if v else float('nan'):.1f}, "
                            f"p90 {percentile(v, 90):.1f}, p99 {percentile(v, 99):.1f}, max {max(v, default=float('nan')):.1f} ms; "
                            f"{len(v)} heard, {l['lost'][kind]} lost")
-            row.append(f"dropouts (the stream ran dry inside a note): {l['dropouts']}")
+            row.append(f"dropouts (the stream ran dry inside a note): {l['dropouts']}; in the first second of each rested key's "
+                       f"note: {l.get('rested_dropouts', 0)}")
             row.append(f"RSS while playing: median {l['rss_mb']['median']:.0f} MB, max {l['rss_mb']['max']:.0f} MB; "
                        f"sink latency {l['sink_latency_ms']['now']} ms (configured {l['sink_latency_ms']['configured']} ms)")
         for i, run in enumerate(f.get("strum", [])):
