@@ -84,9 +84,10 @@ internal sealed class RaylibRenderer : IDisposable
     /// Whether <paramref name="list"/> can be drawn now without waiting for pictures to be decoded or font sizes
     /// rasterised. When it cannot, that work starts on worker threads and the window keeps its last frame: the
     /// loop keeps its beat while the work runs, what is ready goes on the GPU between frames, and the frame after
-    /// it is all done is drawn as it is, any new work then made in it. On the drawing thread, after the first frame.
+    /// it is all done is drawn as it is, any new work then made in it. Unless <paramref name="mayHold"/>, a frame
+    /// is not held for new work (only for work already under way). On the drawing thread, after the first frame.
     /// </summary>
-    public bool IsReadyToDraw(DrawList list, Viewport viewport)
+    public bool IsReadyToDraw(DrawList list, Viewport viewport, bool mayHold)
     {
         if (_ahead is { } ahead)
         {
@@ -107,6 +108,11 @@ internal sealed class RaylibRenderer : IDisposable
         if (_drawNextAsItIs)
         {
             _drawNextAsItIs = false;
+            return true;
+        }
+
+        if (!mayHold)
+        {
             return true;
         }
 
@@ -168,7 +174,9 @@ internal sealed class RaylibRenderer : IDisposable
             _ahead = null;
         }
 
-        RunSideBySide(CollectWork(list, viewport));
+        Action[] work = CollectWork(list, viewport);
+        MadeWork = work.Length > 0;
+        RunSideBySide(work);
         TakeResults();
         _textures.SwapInLevels();
         PixelRect whole = new(0, 0, viewport.Width, viewport.Height);
@@ -253,6 +261,9 @@ internal sealed class RaylibRenderer : IDisposable
         return command.X + offset.X - reach < part.X + part.Width && command.Y + offset.Y - reach < part.Y + part.Height
             && command.X + offset.X + command.Width + reach > part.X && command.Y + offset.Y + command.Height + reach > part.Y;
     }
+
+    /// <summary>Whether the last frame drawn had pictures or font sizes to make first.</summary>
+    public bool MadeWork { get; private set; }
 
     /// <summary>How many frames have been drawn.</summary>
     public long FramesDrawn => _textures.Frame;
