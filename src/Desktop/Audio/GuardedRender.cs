@@ -23,4 +23,20 @@ internal static class GuardedRender
             return false;
         }
     }
+
+    /// <summary>Mixes the notes started since the last render in from <paramref name="from"/> through <paramref name="timekeeper"/>.</summary>
+    /// <returns>The frames put into <paramref name="output"/>; 0, with the failure logged, when the mix threw.</returns>
+    public static int CatchUp(DeviceTimekeeper timekeeper, long from, Span<float> output, ILog? log)
+    {
+        try
+        {
+            return timekeeper.CatchUp(from, output);
+        }
+        catch (Exception ex)
+        {
+            // Crossing into native code would end the process; the notes are heard from the next render.
+            log?.Error($"Mixing a new note in early failed; it is heard behind the queue instead: {ex}");
+            return 0;
+        }
+    }
 }

@@ -11,7 +11,8 @@ namespace Fretlark.Desktop.Audio;
 /// Plays the mixer through a PulseAudio stream of the app's own, on a real-time thread that renders each of the
 /// server's requests on the spot. The buffer starts short and grows in place, unheard, after an underflow the server
 /// reports or a request that shows it nearly ran dry; at rest the stream is left to drain, so nothing runs until the
-/// next sound. A
+/// next sound. A note started meanwhile is written over the queued frames the server has not read yet
+/// (<see cref="Mixer.CatchUp"/>), so it is not heard a whole queue late. A
 /// <see cref="SoundDeviceWatch"/> brings the sound back through a new stream when the server goes away.
 /// </summary>
 internal sealed unsafe class PulseAudioDriver : IAudioDriver
@@ -25,6 +26,11 @@ internal sealed unsafe class PulseAudioDriver : IAudioDriver
 
     // A resting device still looks now and then, for a sound started off the frame (a take's playback).
     private const int RestLookMicroseconds = 50_000;
+
+    // A note started while the stream holds a queue is written over it from this far past where the server is
+    // estimated to read, for the sink, which reads ahead in chunks of about this length. Measured under load, no
+    // such write landed behind the server's reading at this margin, nor at 2.5 ms or at the largest recent request.
+    private const double RewriteMarginMilliseconds = 1.5;
 
     private readonly ILog _log;
     private readonly DeviceBufferLength _length;
@@ -43,6 +49,15 @@ internal sealed unsafe class PulseAudioDriver : IAudioDriver
     private double _judgeRequestsFrom = double.PositiveInfinity;
     private RequestSizes _requests;
     private bool _disposed;
+    private Mixer? _mixer;
+    private readonly float[] _rewrite = new float[Mixer.LongestCatchUpFrames * Mixer.Channels];
+    private long _onsetsSeen;
+    private long _streamEnd = -1;
+    private long _readAtRequest;
+    private double _requestedAt;
+    private long _rewrites;
+    private long _rewrittenFrames;
+    private long _notRewritten;
 
     private PulseAudioDriver(ILog log, DeviceBufferLength length, nint mainloop, nint context)
     {
@@ -102,6 +117,8 @@ internal sealed unsafe class PulseAudioDriver : IAudioDriver
             throw new InvalidOperationException("The stream already plays a mixer.");
         }
 
+        _mixer = mixer;
+        _onsetsSeen = mixer.OnsetsPosted;
         _timekeeper = mixer.Device;
         _timekeeper.Begin(SoundDeviceWatch.Now());
         _thread = new Thread(Run) { IsBackground = true, Name = "Fretlark sound" };
@@ -133,6 +150,7 @@ internal sealed unsafe class PulseAudioDriver : IAudioDriver
         {
             string held = _length.HeldMilliseconds is { } ms ? $" ({ms} ms would have held)" : string.Empty;
             _log.Info($"Sound: the stream ran dry {_rest.HeardUnderruns} times while sounding and {_rest.SilentUnderruns} times in silence in this run; its buffer ended {_length.Milliseconds} ms long{held}; the server asked for {_requests} frames at a time.");
+            _log.Info($"Sound: {_rewrites} times new notes were written over the queue, {Average(_rewrittenFrames):0.0} ms sooner on average than behind it, from {RewriteMarginMilliseconds} ms past where the server was thought to read; {_notRewritten} times the queue was too short for it; {_mixer!.CaughtUpOverCeiling} samples of those notes passed the limiter's ceiling.");
         }
 
         Disconnect();
@@ -244,6 +262,7 @@ internal sealed unsafe class PulseAudioDriver : IAudioDriver
                 break;
             }
 
+            CatchUp();
             if (_rest.IsResting && !_timekeeper.IsQuiet)
             {
                 _rest.Wake(Now());
@@ -288,11 +307,54 @@ internal sealed unsafe class PulseAudioDriver : IAudioDriver
         }
 
         _requests.Note(frames);
+        Queued(now);
         if (_rest.Rendered(frames, timekeeper.IsQuiet))
         {
             timekeeper.Rest();
         }
     }
+
+    // Right after a write the server holds its target length (it asked for what it lacked): it reads that far behind.
+    private void Queued(double now)
+    {
+        PulseBufferAttributes* given = PulseNative.StreamBufferAttributes(_stream);
+        long target = given is null ? 0 : given->TargetLength / FrameBytes;
+        _streamEnd = _mixer!.FramesMixed;
+        _readAtRequest = _streamEnd - target;
+        _requestedAt = now;
+    }
+
+    // A note started since the last look is written over the queued frames the server has not read yet.
+    private void CatchUp()
+    {
+        long onsets = _mixer!.OnsetsPosted;
+        if (onsets == _onsetsSeen || _streamEnd < 0 || _rest.IsResting || _failed)
+        {
+            return;
+        }
+
+        _onsetsSeen = onsets;
+        double now = Now();
+        long read = _readAtRequest + (long)((now - _requestedAt) * Mixer.SampleRate);
+        long from = read + (long)(RewriteMarginMilliseconds * Mixer.SampleRate / 1000);
+        if (_mixer.FramesMixed != _streamEnd || from >= _streamEnd)
+        {
+            _notRewritten++;
+            return;
+        }
+
+        fixed (float* samples = _rewrite)
+        {
+            int frames = GuardedRender.CatchUp(_timekeeper!, from, _rewrite, _log);
+            if (frames > 0 && PulseNative.StreamWrite(_stream, samples, (nuint)(frames * FrameBytes), 0, -(long)frames * FrameBytes, PulseNative.SeekRelative) >= 0)
+            {
+                _rewrites++;
+                _rewrittenFrames += frames;
+            }
+        }
+    }
+
+    private double Average(long frames) => _rewrites == 0 ? 0 : frames * 1000.0 / _rewrites / Mixer.SampleRate;
 
     private void Render(DeviceTimekeeper timekeeper, Span<float> output, double now)
     {
@@ -391,6 +453,7 @@ internal sealed unsafe class PulseAudioDriver : IAudioDriver
         PulseAudioDriver driver = Of(userData);
         if (driver._timekeeper is not null && !driver._rest.IsResting && !driver._givenUp)
         {
+            driver.CatchUp();
             driver.Requested(bytes);
             driver.Feed(bytes);
         }

@@ -25,6 +25,10 @@ public sealed class AudioSchedule
     private readonly long[] _pendingAt = new long[Capacity];
     private int _pendingCount;
     private long _dropped;
+    private long _arrivingStarts;
+
+    /// <summary>Batches posted so far to start at their arrival that start a note; any thread.</summary>
+    public long ArrivingStarts => Interlocked.Read(ref _arrivingStarts);
 
     /// <summary>Events the audio thread had no room for, since the start.</summary>
     public long Dropped => Interlocked.Read(ref _dropped);
@@ -52,6 +56,11 @@ public sealed class AudioSchedule
 
             // Published once, so the audio thread sees the batch whole and gives it one anchor.
             Volatile.Write(ref _posted, _posted + events.Length);
+            if (anchorFrame == OnArrival && StartsANote(events))
+            {
+                Interlocked.Increment(ref _arrivingStarts);
+            }
+
             return true;
         }
     }
@@ -76,6 +85,93 @@ public sealed class AudioSchedule
             _pending[_pendingCount] = default;
         }
     }
+
+    /// <summary>
+    /// Takes the batches posted so far as if they had arrived at <paramref name="from"/>, a frame already mixed,
+    /// so a caught-up note and the rest of its batch keep their spacing from there; audio thread only.
+    /// </summary>
+    internal void TakeArrivedAt(long from, IVoiceEventListener? notes) => TakePosted(from, notes);
+
+    /// <summary>The frame of the first pending start of <paramref name="voice"/> before <paramref name="end"/>, or <see cref="long.MaxValue"/>; audio thread only.</summary>
+    internal long FirstStartOf(Voice voice, long end)
+    {
+        for (int i = _pendingCount - 1; i >= 0 && _pendingAt[i] < end; i--)
+        {
+            if (IsStart(_pending[i].Kind) && ReferenceEquals(VoiceOf(_pending[i]), voice))
+            {
+                return _pendingAt[i];
+            }
+        }
+
+        return long.MaxValue;
+    }
+
+    /// <summary>The frame of the next pending event of <paramref name="voice"/> after <paramref name="after"/>, or <paramref name="end"/> when none comes before it; audio thread only.</summary>
+    internal long NextOf(Voice voice, long after, long end)
+    {
+        for (int i = _pendingCount - 1; i >= 0 && _pendingAt[i] < end; i--)
+        {
+            if (_pendingAt[i] > after && ReferenceEquals(VoiceOf(_pending[i]), voice))
+            {
+                return _pendingAt[i];
+            }
+        }
+
+        return end;
+    }
+
+    /// <summary>Applies, in order, the pending events of <paramref name="voice"/> due at or before <paramref name="now"/>, leaving the others; audio thread only.</summary>
+    internal void AdvanceVoice(Voice voice, long now, IVoiceEventListener? notes)
+    {
+        int kept = _pendingCount;
+        for (int i = _pendingCount - 1; i >= 0 && _pendingAt[i] <= now; i--)
+        {
+            if (ReferenceEquals(VoiceOf(_pending[i]), voice))
+            {
+                Apply(_pending[i], now, notes);
+                _pending[i] = default;
+                _pendingAt[i] = long.MinValue;
+                kept--;
+            }
+        }
+
+        if (kept == _pendingCount)
+        {
+            return;
+        }
+
+        // The applied ones are taken out; the list keeps its order.
+        int to = 0;
+        for (int i = 0; i < _pendingCount; i++)
+        {
+            if (_pendingAt[i] != long.MinValue)
+            {
+                _pending[to] = _pending[i];
+                _pendingAt[to] = _pendingAt[i];
+                to++;
+            }
+        }
+
+        Array.Clear(_pending, to, _pendingCount - to);
+        _pendingCount = to;
+    }
+
+    private static bool StartsANote(ReadOnlySpan<AudioEvent> events)
+    {
+        foreach (AudioEvent e in events)
+        {
+            if (IsStart(e.Kind))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool IsStart(AudioEventKind kind) => kind is AudioEventKind.Start or AudioEventKind.Restart or AudioEventKind.Strike;
+
+    private static Voice? VoiceOf(in AudioEvent e) => e.Kind == AudioEventKind.Strike ? e.Set?.At(e.Index)?.Voice : e.Voice;
 
     private void TakePosted(long now, IVoiceEventListener? notes)
     {

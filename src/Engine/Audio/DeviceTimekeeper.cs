@@ -34,6 +34,7 @@ public sealed class DeviceTimekeeper
     private bool _asked;
     private bool _overdue;
     private int _losses;
+    private long _onsetsWoken;
 
     internal DeviceTimekeeper(Mixer mixer)
     {
@@ -93,12 +94,40 @@ public sealed class DeviceTimekeeper
     /// <summary>The device was told to wake when it rests and a frame may have started a sound; any thread.</summary>
     public void SetWaker(Action? waker) => Volatile.Write(ref _waker, waker);
 
-    /// <summary>Wakes a resting device, which then looks whether anything sounds; cheap when it is awake.</summary>
+    /// <summary>
+    /// Wakes a resting device, which then looks whether anything sounds, and a device that mixes notes in late
+    /// when a note was started since the last call; cheap otherwise. Main thread.
+    /// </summary>
     public void Wake()
     {
-        if (_resting)
+        long onsets = _mixer.OnsetsPosted;
+        bool started = onsets != _onsetsWoken;
+        _onsetsWoken = onsets;
+        if (_resting || started)
         {
             Volatile.Read(ref _waker)?.Invoke();
+        }
+    }
+
+    /// <summary>
+    /// Mixes the notes started since the last render in from <paramref name="from"/> (see <see cref="Mixer.CatchUp"/>);
+    /// on the device's thread. Nothing is mixed while the watch renders.
+    /// </summary>
+    /// <returns>The frames put into <paramref name="output"/>.</returns>
+    public int CatchUp(long from, Span<float> output)
+    {
+        if (Interlocked.CompareExchange(ref _rendering, 1, 0) != 0)
+        {
+            return 0;
+        }
+
+        try
+        {
+            return _lost || _resting ? 0 : _mixer.CatchUp(from, output);
+        }
+        finally
+        {
+            Volatile.Write(ref _rendering, 0);
         }
     }
 

@@ -26,11 +26,21 @@ public sealed class Mixer
     /// </summary>
     public const float MasterGain = 0.5f;
 
+    /// <summary>Frames over which a voice still sounding when a note is mixed in late goes over from what it had to the new note (0.7 ms).</summary>
+    public const int CrossfadeFrames = 32;
+
+    /// <summary>The most frames <see cref="CatchUp"/> mixes again, back from <see cref="FramesMixed"/>.</summary>
+    public const int LongestCatchUpFrames = WrittenFrames.Capacity;
+
     private readonly object _voicesGate = new();
     private Voice[] _voices = [];
     private readonly float[] _voiceBlock = new float[MaxBlockFrames * Channels];
     private readonly float[] _unityBlock = new float[MaxBlockFrames * Channels];
     private readonly float[] _untappedBlock = new float[MaxBlockFrames * Channels];
+    private readonly float[] _catchUpOwn = new float[WrittenFrames.Capacity * Channels];
+    private readonly float[] _catchUpOld = new float[WrittenFrames.Capacity * Channels];
+    private readonly float[] _catchUpOutput = new float[WrittenFrames.Capacity * Channels];
+    private readonly WrittenFrames _written = new();
     private readonly PeakLimiter _limiter = new();
     private float _volume = 1f;
     private float _appliedVolume = 1f;
@@ -44,6 +54,9 @@ public sealed class Mixer
     private bool _voiceFaultReported;
     private bool _tapFaultReported;
     private long _droppedReported;
+    private long _onsetsPosted;
+    private long _caughtUpNotes;
+    private long _caughtUpOverCeiling;
 
     public Mixer()
     {
@@ -87,6 +100,18 @@ public sealed class Mixer
     /// <summary>Frames so far in which the limiter at the end of the mix turned the gain down (by more than 1 %) to keep a peak under full scale.</summary>
     public long LimitedFrames => _limiter.LimitedFrames;
 
+    /// <summary>Notes the main thread has started on voices so far; a driver that can mix them in late looks at this.</summary>
+    public long OnsetsPosted => Interlocked.Read(ref _onsetsPosted) + Schedule.ArrivingStarts;
+
+    /// <summary>Notes <see cref="CatchUp"/> has begun before the end of what was mixed, so far.</summary>
+    public long CaughtUpNotes => Volatile.Read(ref _caughtUpNotes);
+
+    /// <summary>
+    /// Samples in which a note mixed in late took the output past the limiter's ceiling (it is clamped at full scale
+    /// there, since the limiter has already let those frames go).
+    /// </summary>
+    public long CaughtUpOverCeiling => Volatile.Read(ref _caughtUpOverCeiling);
+
     /// <summary>Blocks mixed so far; written by the audio thread only.</summary>
     internal long BlocksMixed => Volatile.Read(ref _blocksMixed);
 
@@ -109,6 +134,9 @@ public sealed class Mixer
             return false;
         }
     }
+
+    /// <summary>A voice started a note; audio drivers that mix notes in late are woken by it at the frame's end.</summary>
+    internal void OnsetPosted() => Interlocked.Increment(ref _onsetsPosted);
 
     /// <summary>Adds a silent voice, mixed from the next block on.</summary>
     public Voice CreateVoice()
@@ -171,6 +199,121 @@ public sealed class Mixer
     }
 
     /// <summary>
+    /// Mixes the notes the main thread has started since the last block into what was already mixed, as if they had
+    /// begun at frame <paramref name="from"/>, and puts the output from there to <see cref="FramesMixed"/> into
+    /// <paramref name="interleavedStereo"/>: a device that has not played those frames yet can write them over what
+    /// it holds, and the notes are heard that much sooner. The voices go on from <see cref="FramesMixed"/> with the
+    /// notes that far along. A voice still sounding crossfades from what it had into the new note over
+    /// <see cref="CrossfadeFrames"/>. Voices at unity or left out of the tap wait for the next block, and so does
+    /// every note while something needs each moment as it was first mixed (<see cref="DeviceTimekeeper.KeepAwake"/>,
+    /// a take being recorded). A batch posted to start on arrival (a strum) arrives at <paramref name="from"/>: its
+    /// voices are mixed in late from their first start, each event on its own frame, so the strum keeps its spacing;
+    /// events anchored to a frame of their own keep it. An event of a voice not mixed in late that falls before
+    /// <see cref="FramesMixed"/> is applied at the next block, as any late event is. On the audio thread, between renders.
+    /// </summary>
+    /// <returns>The frames put into <paramref name="interleavedStereo"/>; 0 when no note was waiting or nothing can be mixed again.</returns>
+    /// <exception cref="InvalidOperationException">Another thread is rendering this mixer at the same time.</exception>
+    public int CatchUp(long from, Span<float> interleavedStereo)
+    {
+        long end = _framesMixed;
+        if (from < end - WrittenFrames.Capacity || from >= end || Device.KeepAwake)
+        {
+            return 0;
+        }
+
+        int frames = (int)Math.Min(end - from, interleavedStereo.Length / Channels);
+        from = end - frames;
+        if (frames == 0)
+        {
+            return 0;
+        }
+
+        if (Interlocked.Exchange(ref _rendering, 1) != 0)
+        {
+            throw new InvalidOperationException("Two threads are rendering one mixer; only one audio driver may run it.");
+        }
+
+        try
+        {
+            Schedule.TakeArrivedAt(from, VoiceEvents);
+            bool any = false;
+            foreach (Voice voice in Volatile.Read(ref _voices))
+            {
+                long start = voice.HasPendingStart ? from : Schedule.FirstStartOf(voice, end);
+                if (!voice.PlaysAtUnity && !voice.LeftOutOfTap && start < end)
+                {
+                    any |= CatchUpVoice(voice, start, end);
+                }
+            }
+
+            if (!any)
+            {
+                return 0;
+            }
+
+            _written.Read(from, interleavedStereo[..(frames * Channels)]);
+
+            // The voices read their states again above; a state replaced before now is no longer held.
+            Interlocked.Increment(ref _blocksMixed);
+            return frames;
+        }
+        finally
+        {
+            Volatile.Write(ref _rendering, 0);
+        }
+    }
+
+    private bool CatchUpVoice(Voice voice, long from, long end)
+    {
+        int frames = (int)(end - from);
+        Span<float> own = _catchUpOwn.AsSpan(0, frames * Channels);
+        own.Clear();
+        IVoiceEventListener? notes = VoiceEvents;
+        try
+        {
+            // The voice's own scheduled events fall on their frames, as in a block of the usual mix.
+            for (long at = from; at < end;)
+            {
+                Schedule.AdvanceVoice(voice, at, notes);
+                int length = (int)Math.Min(MaxBlockFrames, Schedule.NextOf(voice, at, end) - at);
+                voice.MixInto(own.Slice((int)(at - from) * Channels, length * Channels), at, notes);
+                at += length;
+            }
+        }
+        catch (Exception e)
+        {
+            // The note goes on from the next block; only its early part is lost.
+            Interlocked.CompareExchange(ref _voiceFault, e, null);
+            return false;
+        }
+
+        Span<float> old = _catchUpOld.AsSpan(0, frames * Channels);
+        voice.Mixed.Read(from, old);
+        bool crossfades = old.ContainsAnyExcept(0f);
+        Span<float> output = _catchUpOutput.AsSpan(0, frames * Channels);
+        _written.Read(from, output);
+        float gain = MasterGain * _appliedVolume;
+        long over = 0;
+        for (int i = 0; i < output.Length; i++)
+        {
+            float toNew = crossfades ? Math.Min(1f, ((i / Channels) + 1f) / (CrossfadeFrames + 1f)) : 1f;
+            float heard = old[i] + (toNew * (own[i] - old[i]));
+
+            // The limiter has let these frames go, so the sum is only kept within full scale.
+            float sum = output[i] + (gain * (heard - old[i]));
+            over += Math.Abs(sum) > PeakLimiter.Ceiling ? 1 : 0;
+            output[i] = Math.Clamp(sum, -1f, 1f);
+            own[i] = heard;
+        }
+
+        voice.Mixed.Write(from, own);
+        _written.Write(from, output);
+        Interlocked.Increment(ref _caughtUpNotes);
+        Volatile.Write(ref _caughtUpOverCeiling, _caughtUpOverCeiling + over);
+        return true;
+    }
+
+    /// <summary>
     /// Logs, once for voices and once for the tap, the first failure the audio thread met, and scheduled events it had no room for; main thread only.
     /// </summary>
     public void ReportFaults(ILog log)
@@ -215,8 +358,12 @@ public sealed class Mixer
             catch (Exception e)
             {
                 Interlocked.CompareExchange(ref _voiceFault, e, null);
+                own.Clear();
+                voice.Mixed.Write(_framesMixed, own);
                 continue;
             }
+
+            voice.Mixed.Write(_framesMixed, own);
 
             // Most voices are silent most of the time; adding their zeros is skipped.
             if (!own.ContainsAnyExcept(0f))
@@ -259,6 +406,8 @@ public sealed class Mixer
                 block[i] = Math.Clamp(block[i] + (untapped[i] * MasterGain * _appliedVolume), -1f, 1f);
             }
         }
+
+        _written.Write(_framesMixed, block);
     }
 
     // The side sums are cleared only in a block that has a voice for them, which most blocks do not.

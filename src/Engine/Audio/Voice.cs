@@ -154,7 +154,11 @@ public sealed class Voice
     }
 
     /// <summary>Starts <see cref="Clip"/> from its beginning, cutting off whatever this voice was playing.</summary>
-    public void Play() => Publish(static (s, _) => Transport(s, stop: false), 0);
+    public void Play()
+    {
+        Publish(static (s, _) => Transport(s, stop: false), 0);
+        _mixer.OnsetPosted();
+    }
 
     /// <summary>
     /// Sets the clip and pitch and starts it, as one change: a note still ringing is never heard at the new
@@ -177,6 +181,7 @@ public sealed class Voice
                 Transport(s, stop: false);
             },
             (Clip: clip, Pitch: pitch, Note: note));
+        _mixer.OnsetPosted();
     }
 
     /// <summary>
@@ -200,6 +205,20 @@ public sealed class Voice
                 Transport(s, stop: false);
             },
             (Source: source, Pitch: pitch, Note: note));
+        _mixer.OnsetPosted();
+    }
+
+    /// <summary>What this voice added to the mix lately, before the master gain, by frame; audio thread only.</summary>
+    internal WrittenFrames Mixed { get; } = new();
+
+    /// <summary>The main thread started a note the mix has not begun yet; audio thread only.</summary>
+    internal bool HasPendingStart
+    {
+        get
+        {
+            VoiceState state = Volatile.Read(ref _state);
+            return state.TransportChanges != _playback.Taken.Transport && !state.Stopped;
+        }
     }
 
     /// <summary>Silences the voice from the next block.</summary>

@@ -129,4 +129,25 @@ public sealed class DeviceTimekeeperTests
 
         Assert.Equal(2, woken);
     }
+
+    [Fact]
+    public void An_awake_device_is_woken_once_for_the_notes_started_since_the_last_wake_so_it_can_mix_them_in_sooner()
+    {
+        var mixer = new Mixer();
+        DeviceTimekeeper keeper = mixer.Device;
+        Voice voice = mixer.CreateVoice();
+        int woken = 0;
+        keeper.SetWaker(() => woken++);
+
+        keeper.Wake();
+        voice.Play(TestClips.Constant(0.5f, 100), 1f);
+        voice.Play(TestClips.Constant(0.5f, 100), 1f);
+        keeper.Wake();
+        keeper.Wake();
+        voice.Volume = 0.5f;
+        voice.Stop();
+        keeper.Wake();
+
+        Assert.Equal(1, woken);
+    }
 }
