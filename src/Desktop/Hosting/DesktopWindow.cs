@@ -61,6 +61,7 @@ internal sealed partial class DesktopWindow : IDisposable
             return null;
         }
 
+        using SoftwareGlPreload? preload = display is null ? null : SoftwareGlPreload.Arm(display, log);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No vertical sync: a swap that waits for the display would hold input back by up to a frame. The loop
         // keeps to the display's rate itself and sleeps in the event wait in between. Hidden until its first

@@ -34,6 +34,10 @@ internal sealed partial class X11Display : IDisposable
         }
     }
 
+    /// <summary>Whether the X server offers the extension <paramref name="name"/>, such as DRI3.</summary>
+    public bool HasExtension(string name) =>
+        _display != IntPtr.Zero && XQueryExtension(_display, name, out _, out _, out _) != 0;
+
     public void Dispose()
     {
         if (_display != IntPtr.Zero)
@@ -48,4 +52,7 @@ internal sealed partial class X11Display : IDisposable
 
     [LibraryImport(LibX11)]
     private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport(LibX11, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int XQueryExtension(IntPtr display, string name, out int majorOpcode, out int firstEvent, out int firstError);
 }
