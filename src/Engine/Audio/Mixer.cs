@@ -26,8 +26,8 @@ public sealed class Mixer
     /// </summary>
     public const float MasterGain = 0.5f;
 
-    /// <summary>Frames over which a voice still sounding when a note is mixed in late goes over from what it had to the new note (0.7 ms).</summary>
-    public const int CrossfadeFrames = 32;
+    /// <summary>Frames over which a voice still sounding when a note is mixed in late goes over from what it had to the new note (0.18 ms): longer softens a pick's attack.</summary>
+    public const int CrossfadeFrames = 8;
 
     /// <summary>The most frames <see cref="CatchUp"/> mixes again, back from <see cref="FramesMixed"/>.</summary>
     public const int LongestCatchUpFrames = WrittenFrames.Capacity;
