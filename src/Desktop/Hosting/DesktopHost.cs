@@ -28,9 +28,10 @@ internal sealed class DesktopHost : IDisposable
     // Seconds of rest after which the frame kept off screen is let go.
     private const double KeptFrameRestSeconds = 2;
 
-    // A frame is held back for new pictures only after this long without any: an animation that brings new ones
-    // every frame (the splash's) is drawn as it comes, at the display's rate.
-    private const double HoldAfterQuietSeconds = 0.25;
+    // A frame is held back for new pictures only when the window showed nothing new for this many refreshes: in
+    // a movement (the splash's animation, a panel sliding more of itself into view, a ringing string) a held
+    // frame would be a stall the eye sees, longer than one slow frame.
+    private const double HoldAfterStillPeriods = 1.25;
 
     // The frame period until the window tells its display's rate.
     private const double UntoldFramePeriod = 1.0 / 60;
@@ -57,7 +58,6 @@ internal sealed class DesktopHost : IDisposable
     private long _openedAtFrame;
     private double _lastShownAt;
     private bool _heldBack;
-    private double _lastWorkAt;
 
     /// <summary>
     /// Sets up the services, the sound and the first scene for a window of the asked size, and starts preparing
@@ -321,11 +321,10 @@ internal sealed class DesktopHost : IDisposable
 
         // A panel's first opening would decode and upload its pictures inside its frame; the window keeps the last
         // frame meanwhile, so no frame runs late. The first frame has its own work done ahead.
-        bool mayHold = _clock.TimeSinceStart - _lastWorkAt >= HoldAfterQuietSeconds;
-        _heldBack = shown && _renderer.FramesDrawn > 0 && !_renderer.IsReadyToDraw(_frames.DrawList, viewport, mayHold);
+        bool still = _clock.TimeSinceStart - _lastShownAt >= HoldAfterStillPeriods * _frames.FramePeriod;
+        _heldBack = shown && _renderer.FramesDrawn > 0 && !_renderer.IsReadyToDraw(_frames.DrawList, viewport, mayHold: still);
         if (_heldBack)
         {
-            _lastWorkAt = _clock.TimeSinceStart;
             _frames.HoldBack();
             _frameLog?.Mark(FrameStep.Replay, _clock.TimeSinceStart);
         }
@@ -341,11 +340,6 @@ internal sealed class DesktopHost : IDisposable
         Vector2 shake = _frames.ShakeOffset;
         _renderer.Replay(_frames.DrawList, new Vector2(shake.X, -shake.Y), viewport, _frames.ChangedArea);
         _frameLog?.Mark(FrameStep.Replay, _clock.TimeSinceStart);
-        if (_renderer.MadeWork)
-        {
-            _lastWorkAt = _clock.TimeSinceStart;
-        }
-
         _renderer.Flush();
         _frameLog?.Mark(FrameStep.Flush, _clock.TimeSinceStart);
         return true;

@@ -174,9 +174,7 @@ internal sealed class RaylibRenderer : IDisposable
             _ahead = null;
         }
 
-        Action[] work = CollectWork(list, viewport);
-        MadeWork = work.Length > 0;
-        RunSideBySide(work);
+        RunSideBySide(CollectWork(list, viewport));
         TakeResults();
         _textures.SwapInLevels();
         PixelRect whole = new(0, 0, viewport.Width, viewport.Height);
@@ -261,9 +259,6 @@ internal sealed class RaylibRenderer : IDisposable
         return command.X + offset.X - reach < part.X + part.Width && command.Y + offset.Y - reach < part.Y + part.Height
             && command.X + offset.X + command.Width + reach > part.X && command.Y + offset.Y + command.Height + reach > part.Y;
     }
-
-    /// <summary>Whether the last frame drawn had pictures or font sizes to make first.</summary>
-    public bool MadeWork { get; private set; }
 
     /// <summary>How many frames have been drawn.</summary>
     public long FramesDrawn => _textures.Frame;
