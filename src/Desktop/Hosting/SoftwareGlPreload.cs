@@ -5,7 +5,7 @@ using Fretlark.Engine.Diagnostics;
 namespace Fretlark.Desktop.Hosting;
 
 /// <summary>
-/// Loads Mesa's software GL driver (its GLX library, then swrast_dri.so with LLVM: some 30 ms of the dynamic
+/// Loads Mesa's software GL driver (GLVND's GLX, Mesa's, then swrast_dri.so with LLVM: some 30 ms of the dynamic
 /// loader) on a worker while the window opens, in the time libX11 spends parsing the compose table, instead of
 /// after that on the main thread. The loader lets one thread load at a time, so the load starts only once GLFW has
 /// loaded its own libraries: libX11 opening the locale folder's compose.dir, watched with inotify, says so. Only
@@ -14,8 +14,10 @@ namespace Fretlark.Desktop.Hosting;
 internal sealed unsafe partial class SoftwareGlPreload : IDisposable
 {
     private const string LibC = "libc";
+    private const string DispatchLibrary = "libGLX.so.0";
     private const string GlxLibrary = "libGLX_mesa.so.0";
     private const string Driver = "swrast_dri.so";
+    private const string GlLibrary = "libGL.so.1";
     private const int RtldLazy = 0x1;
     private const int RtldNow = 0x2;
     private const int RtldGlobal = 0x100;
@@ -140,7 +142,8 @@ internal sealed unsafe partial class SoftwareGlPreload : IDisposable
     {
         try
         {
-            // As GLVND opens a vendor library; the driver as Mesa's loader opens it.
+            // GLVND's dispatcher as GLFW opens it, its vendor library as GLVND does, the driver as Mesa's loader does.
+            _ = DlOpen(DispatchLibrary, RtldLazy);
             nint glx = DlOpen(GlxLibrary, RtldLazy);
             if (glx == 0 || DlInfo(glx, RtldDiLinkMap, out LinkMap* map) != 0 || map->Name == null)
             {
@@ -152,6 +155,9 @@ internal sealed unsafe partial class SoftwareGlPreload : IDisposable
             {
                 _log.Debug($"Mesa's software GL driver {driver} was loaded while the window opened.");
             }
+
+            // The GL library the window's show calls into (glFinish) before its first frame is swapped in.
+            _ = DlOpen(GlLibrary, RtldLazy);
         }
         catch (EntryPointNotFoundException)
         {
