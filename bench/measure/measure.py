@@ -17,8 +17,8 @@ Goals:
            then --rested key presses, each after 6 s of silence (a sound device that rests wakes for them), timed
            by the arrival of the onset's fragment (an upper bound by at most a fragment, 1.5 ms), and the dropouts
            in the first second of each of their notes
-  idle     CPU of the whole app process (its threads and Mesa's) while nothing moves, in % of one core; its
-           resident memory then (RSS, and PSS: pages shared with other processes split among them)
+  idle     CPU of the whole app process (its threads and Mesa's) while the main scene rests (--skip-splash), in %
+           of one core; its resident memory then (RSS, and PSS: pages shared with other processes split among them)
   aftersplash  the default entry (without --skip-splash) past its splash: Escape closes a first run's consent
            form, the guitar opens by itself, and the resident memory is read once it rests
   strum    key 4 (chord 332010), then Space, --runs times: each "strum" step's onset in the sink against the
@@ -428,6 +428,10 @@ class Rig:
         folder = os.path.join(self.folder, f"run{self.runs}")
         return App(self.dll, self.xvfb.display, self.pulse, folder, [*(e for e in self.extra if e not in without), *extra])
 
+    def main_scene_app(self, extra=()):
+        """The app past its splash: with the splash, a first run's consent form would stand in the main scene's place."""
+        return self.app([*([] if "--skip-splash" in self.extra else ["--skip-splash"]), *extra])
+
     def close(self):
         self.pulse.close()
         self.xvfb.close()
@@ -806,9 +810,8 @@ REST_GAP_MS = 100
 def frames(rig):
     """Plays, strums and slides panels with the app writing its frame log; returns the frames' figures."""
     path = os.path.join(rig.folder, f"frames-{rig.runs + 1}.txt")
-    # The keys are meant for the guitar: with the splash they would fall on a first run's consent form, and the
-    # main scene's build would land among the measured frames.
-    app = rig.app([*([] if "--skip-splash" in rig.extra else ["--skip-splash"]), "--frame-log", path])
+    # The keys are meant for the guitar; with the splash the main scene's build would also land among the frames.
+    app = rig.main_scene_app(["--frame-log", path])
     try:
         app.wait_for("Fretlark is running")
         _, x0, y0 = window_origin(rig.xvfb.display)
@@ -894,7 +897,7 @@ def split_frames(rows):
 
 
 def idle(rig, settle=8.0, span=20.0):
-    app = rig.app()
+    app = rig.main_scene_app()
     try:
         app.wait_for("Fretlark is running")
         time.sleep(settle)
