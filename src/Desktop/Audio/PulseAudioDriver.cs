@@ -150,7 +150,7 @@ internal sealed unsafe class PulseAudioDriver : IAudioDriver
         {
             string held = _length.HeldMilliseconds is { } ms ? $" ({ms} ms would have held)" : string.Empty;
             _log.Info($"Sound: the stream ran dry {_rest.HeardUnderruns} times while sounding and {_rest.SilentUnderruns} times in silence in this run; its buffer ended {_length.Milliseconds} ms long{held}; the server asked for {_requests} frames at a time.");
-            _log.Info($"Sound: {_rewrites} times new notes were written over the queue, {Average(_rewrittenFrames):0.0} ms sooner on average than behind it, from {RewriteMarginMilliseconds} ms past where the server was thought to read; {_notRewritten} times the queue was too short for it; {_mixer!.CaughtUpOverCeiling} samples of those notes passed the limiter's ceiling.");
+            _log.Info($"Sound: {_rewrites} times new notes were written over the queue, {Average(_rewrittenFrames):0.0} ms sooner on average than behind it, from {RewriteMarginMilliseconds} ms past where the server was thought to read; {_notRewritten} times not (the queue too short, or its buffer had just grown); {_mixer!.CaughtUpOverCeiling} samples of those notes passed the limiter's ceiling.");
         }
 
         Disconnect();
@@ -337,7 +337,10 @@ internal sealed unsafe class PulseAudioDriver : IAudioDriver
         double now = Now();
         long read = _readAtRequest + (long)((now - _requestedAt) * Mixer.SampleRate);
         long from = read + (long)(RewriteMarginMilliseconds * Mixer.SampleRate / 1000);
-        if (_mixer.FramesMixed != _streamEnd || from >= _streamEnd)
+
+        // Right after a growth the server holds less than its new target until it has asked for the rest, so the
+        // estimate would put the read too early.
+        if (_mixer.FramesMixed != _streamEnd || from >= _streamEnd || !_length.HasSettled(now))
         {
             _notRewritten++;
             return;
