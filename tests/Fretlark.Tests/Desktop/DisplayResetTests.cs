@@ -19,7 +19,7 @@ public sealed class DisplayResetTests
         using var temp = new TempFolder();
         string app = typeof(CommandLineParser).Assembly.Location;
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        await using VirtualDisplay display = await VirtualDisplay.StartAsync();
+        await using VirtualDisplay display = await VirtualDisplay.StartAsync(resetsWhenEmpty: true);
 
         for (int i = 0; i < Starts; i++)
         {

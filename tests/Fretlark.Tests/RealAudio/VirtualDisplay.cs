@@ -27,13 +27,22 @@ internal sealed class VirtualDisplay : IAsyncDisposable
     };
 
     /// <summary>Starts a 1280x720 display and waits until it takes clients.</summary>
-    public static async Task<VirtualDisplay> StartAsync()
+    /// <param name="resetsWhenEmpty">
+    /// Whether the server resets each time its last client leaves, as under xvfb-run. Off by default: a test that
+    /// polls with xdotool while the app starts would otherwise make the server reset just as the app connects.
+    /// </param>
+    public static async Task<VirtualDisplay> StartAsync(bool resetsWhenEmpty = false)
     {
         string xvfb = ExternalTools.Require("Xvfb", "xvfb");
 
         // -displayfd 1 makes Xvfb choose a free number and write it on its standard output once it is ready.
-        BackgroundProcess server = BackgroundProcess.Start(
-            xvfb, ["-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp"], new Dictionary<string, string?>());
+        List<string> arguments = ["-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp"];
+        if (!resetsWhenEmpty)
+        {
+            arguments.Add("-noreset");
+        }
+
+        BackgroundProcess server = BackgroundProcess.Start(xvfb, arguments, new Dictionary<string, string?>());
         try
         {
             string line = await server.FirstLine.WaitAsync(s_startTimeout);
