@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using System.Text;
 
 using Fretlark.Engine.Diagnostics;
 
@@ -13,11 +14,8 @@ namespace Fretlark.Desktop.Hosting;
 /// </summary>
 internal sealed unsafe partial class SoftwareGlPreload : IDisposable
 {
-    private const string LibC = "libc";
-    private const string DispatchLibrary = "libGLX.so.0";
-    private const string GlxLibrary = "libGLX_mesa.so.0";
+    private const string LibC = "libc.so.6";
     private const string Driver = "swrast_dri.so";
-    private const string GlLibrary = "libGL.so.1";
     private const int RtldLazy = 0x1;
     private const int RtldNow = 0x2;
     private const int RtldGlobal = 0x100;
@@ -29,14 +27,16 @@ internal sealed unsafe partial class SoftwareGlPreload : IDisposable
     private readonly Lock _gate = new();
     private readonly int _watcher;
     private readonly int _watch;
+    private readonly CLibrary _c;
     private readonly ILog _log;
     private bool _woken;
     private bool _cancelled;
 
-    private SoftwareGlPreload(int watcher, int watch, ILog log)
+    private SoftwareGlPreload(int watcher, int watch, CLibrary c, ILog log)
     {
         _watcher = watcher;
         _watch = watch;
+        _c = c;
         _log = log;
     }
 
@@ -70,6 +70,13 @@ internal sealed unsafe partial class SoftwareGlPreload : IDisposable
 
         try
         {
+            // The worker's calls are found here: finding one there would wait on the loader's lock, the thing it waits to take.
+            nint library = NativeLibrary.Load(LibC);
+            var c = new CLibrary(
+                (delegate* unmanaged<int, byte*, nint, nint>)NativeLibrary.GetExport(library, "read"),
+                (delegate* unmanaged<int, int>)NativeLibrary.GetExport(library, "close"),
+                (delegate* unmanaged<byte*, int, nint>)NativeLibrary.GetExport(library, "dlopen"),
+                (delegate* unmanaged<nint, int, LinkMap**, int>)NativeLibrary.GetExport(library, "dlinfo"));
             int watcher = InotifyInit(InCloexec);
             if (watcher < 0)
             {
@@ -79,17 +86,17 @@ internal sealed unsafe partial class SoftwareGlPreload : IDisposable
             int watch = InotifyAddWatch(watcher, ComposeDirectoryFile(Environment.GetEnvironmentVariable), InOpen);
             if (watch < 0)
             {
-                _ = Close(watcher);
+                _ = c.Close(watcher);
                 return null;
             }
 
-            var preload = new SoftwareGlPreload(watcher, watch, log);
+            var preload = new SoftwareGlPreload(watcher, watch, c, log);
             new Thread(preload.LoadOnceTheTableIsRead) { IsBackground = true, Name = "GL driver preload" }.Start();
             return preload;
         }
-        catch (EntryPointNotFoundException)
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
         {
-            // A C library without inotify: the driver loads as the window opens.
+            // A C library without inotify, or with dlopen in libdl: the driver loads as the window opens.
             return null;
         }
     }
@@ -120,9 +127,9 @@ internal sealed unsafe partial class SoftwareGlPreload : IDisposable
         nint read;
         do
         {
-            read = Read(_watcher, events, 1024);
+            read = _c.Read(_watcher, events, 1024);
         }
-        while (read < 0 && Marshal.GetLastPInvokeError() == Interrupted);
+        while (read < 0 && Marshal.GetLastSystemError() == Interrupted);
 
         bool cancelled;
         lock (_gate)
@@ -131,38 +138,59 @@ internal sealed unsafe partial class SoftwareGlPreload : IDisposable
             cancelled = _cancelled;
         }
 
-        _ = Close(_watcher);
         if (!cancelled)
         {
             Load();
         }
+
+        // Closing a watcher waits for the kernel to let go of its watches (tens of ms under load): after the load.
+        _ = _c.Close(_watcher);
     }
 
     private void Load()
     {
-        try
+        // GLVND's dispatcher as GLFW opens it, its vendor library as GLVND does, the driver as Mesa's loader does.
+        _ = Open("libGLX.so.0", RtldLazy);
+        nint glx = Open("libGLX_mesa.so.0", RtldLazy);
+        LinkMap* map;
+        if (glx == 0 || _c.DlInfo(glx, RtldDiLinkMap, &map) != 0 || map->Name == null)
         {
-            // GLVND's dispatcher as GLFW opens it, its vendor library as GLVND does, the driver as Mesa's loader does.
-            _ = DlOpen(DispatchLibrary, RtldLazy);
-            nint glx = DlOpen(GlxLibrary, RtldLazy);
-            if (glx == 0 || DlInfo(glx, RtldDiLinkMap, out LinkMap* map) != 0 || map->Name == null)
-            {
-                return;
-            }
-
-            string driver = Path.Combine(DriverFolder(Environment.GetEnvironmentVariable, Marshal.PtrToStringUTF8((nint)map->Name) ?? ""), Driver);
-            if (File.Exists(driver) && DlOpen(driver, RtldNow | RtldGlobal) != 0)
-            {
-                _log.Debug($"Mesa's software GL driver {driver} was loaded while the window opened.");
-            }
-
-            // The GL library the window's show calls into (glFinish) before its first frame is swapped in.
-            _ = DlOpen(GlLibrary, RtldLazy);
+            return;
         }
-        catch (EntryPointNotFoundException)
+
+        string driver = Path.Combine(DriverFolder(Environment.GetEnvironmentVariable, Marshal.PtrToStringUTF8((nint)map->Name) ?? ""), Driver);
+        if (File.Exists(driver) && Open(driver, RtldNow | RtldGlobal) != 0)
         {
-            // An older C library keeps dlopen in libdl: the driver loads as the window opens.
+            _log.Debug($"Mesa's software GL driver {driver} was loaded while the window opened.");
         }
+
+        // The GL library the window's show calls into (glFinish) before its first frame is swapped in.
+        _ = Open("libGL.so.1", RtldLazy);
+    }
+
+    private nint Open(string library, int flags)
+    {
+        byte[] name = Encoding.UTF8.GetBytes(library + "\0");
+        fixed (byte* path = name)
+        {
+            return _c.DlOpen(path, flags);
+        }
+    }
+
+    // The C library's calls the worker makes.
+    private readonly struct CLibrary(
+        delegate* unmanaged<int, byte*, nint, nint> read,
+        delegate* unmanaged<int, int> close,
+        delegate* unmanaged<byte*, int, nint> dlOpen,
+        delegate* unmanaged<nint, int, LinkMap**, int> dlInfo)
+    {
+        public nint Read(int descriptor, byte* buffer, nint count) => read(descriptor, buffer, count);
+
+        public int Close(int descriptor) => close(descriptor);
+
+        public nint DlOpen(byte* path, int flags) => dlOpen(path, flags);
+
+        public int DlInfo(nint handle, int request, LinkMap** map) => dlInfo(handle, request, map);
     }
 
     // The head of glibc's struct link_map.
@@ -181,16 +209,4 @@ internal sealed unsafe partial class SoftwareGlPreload : IDisposable
 
     [LibraryImport(LibC, EntryPoint = "inotify_rm_watch")]
     private static partial int InotifyRmWatch(int watcher, int watch);
-
-    [LibraryImport(LibC, EntryPoint = "read", SetLastError = true)]
-    private static partial nint Read(int descriptor, byte* buffer, nint count);
-
-    [LibraryImport(LibC, EntryPoint = "close")]
-    private static partial int Close(int descriptor);
-
-    [LibraryImport(LibC, EntryPoint = "dlopen", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial nint DlOpen(string path, int flags);
-
-    [LibraryImport(LibC, EntryPoint = "dlinfo")]
-    private static partial int DlInfo(nint handle, int request, out LinkMap* map);
 }
