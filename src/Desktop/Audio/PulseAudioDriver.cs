@@ -149,7 +149,8 @@ internal sealed unsafe class PulseAudioDriver : IAudioDriver
         if (_thread is not null)
         {
             string held = _length.HeldMilliseconds is { } ms ? $" ({ms} ms would have held)" : string.Empty;
-            _log.Info($"Sound: the stream ran dry {_rest.HeardUnderruns} times while sounding and {_rest.SilentUnderruns} times in silence in this run; its buffer ended {_length.Milliseconds} ms long{held}; the server asked for {_requests} frames at a time.");
+            string silenced = _timekeeper is { SilencedRequests: > 0 and long n } ? $"; {n} of its requests got silence while the watch rendered the mix" : string.Empty;
+            _log.Info($"Sound: the stream ran dry {_rest.HeardUnderruns} times while sounding and {_rest.SilentUnderruns} times in silence in this run; its buffer ended {_length.Milliseconds} ms long{held}; the server asked for {_requests} frames at a time{silenced}.");
             _log.Info($"Sound: {_rewrites} times new notes were written over the queue, {Average(_rewrittenFrames):0.0} ms sooner on average than behind it, from {RewriteMarginMilliseconds} ms past where the server was thought to read; {_notRewritten} times not (the queue too short, or its buffer had just grown); {_mixer!.CaughtUpOverCeiling} samples of those notes passed the limiter's ceiling.");
         }
 

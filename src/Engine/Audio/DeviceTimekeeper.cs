@@ -26,6 +26,7 @@ public sealed class DeviceTimekeeper
     private readonly float[] _dropped = new float[Mixer.MaxBlockFrames * 16 * Mixer.Channels];
     private double _coveredUntil;
     private long _madeUp;
+    private long _silenced;
     private int _rendering;
     private volatile bool _lost;
     private volatile bool _resting;
@@ -57,6 +58,9 @@ public sealed class DeviceTimekeeper
 
     /// <summary>Frames rendered for time the device did not ask for, since the start.</summary>
     public long MadeUpFrames => Volatile.Read(ref _madeUp);
+
+    /// <summary>Device requests given silence because the watch was rendering the mix meanwhile, since the start.</summary>
+    public long SilencedRequests => Interlocked.Read(ref _silenced);
 
     /// <summary>The device has asked for nothing for <see cref="LostSeconds"/>; cleared by its next request.</summary>
     public bool IsLost => _lost;
@@ -141,6 +145,7 @@ public sealed class DeviceTimekeeper
         if (Interlocked.CompareExchange(ref _rendering, 1, 0) != 0)
         {
             output.Clear();
+            Interlocked.Increment(ref _silenced);
             return;
         }
 
@@ -178,6 +183,14 @@ public sealed class DeviceTimekeeper
     /// </summary>
     public void Watch(double now)
     {
+        // A look that finds the device asking decides so without holding the render: a request that came while
+        // it held it would get silence, a crackle, whenever the look's thread lost its CPU right then.
+        if (IsAsking(now))
+        {
+            _overdue = false;
+            return;
+        }
+
         if (Interlocked.CompareExchange(ref _rendering, 1, 0) != 0)
         {
             return;
@@ -185,20 +198,13 @@ public sealed class DeviceTimekeeper
 
         try
         {
-            if (_resting)
+            if (IsAsking(now))
             {
                 _overdue = false;
                 return;
             }
 
-            // A device that asked ahead (a deep buffer) is not missing while what it took still plays; and one
-            // look past the limit may follow a pause of the whole process, after which the device asks at once.
-            if (!_lost && now - _coveredUntil < (_asked ? LostSeconds : FirstRequestSeconds))
-            {
-                _overdue = false;
-                return;
-            }
-
+            // One look past the limit may follow a pause of the whole process, after which the device asks at once.
             if (!_lost && !_overdue)
             {
                 _overdue = true;
@@ -219,6 +225,11 @@ public sealed class DeviceTimekeeper
             Volatile.Write(ref _rendering, 0);
         }
     }
+
+    // Resting, or not lost and still within the limit: a device that asked ahead (a deep buffer) is not missing
+    // while what it took still plays. Read off the render too, so it reads only what the device writes at once.
+    private bool IsAsking(double now) =>
+        _resting || (!_lost && now - Volatile.Read(ref _coveredUntil) < (Volatile.Read(ref _asked) ? LostSeconds : FirstRequestSeconds));
 
     private void Asked(double now, int frames)
     {

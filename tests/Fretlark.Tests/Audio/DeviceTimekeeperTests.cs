@@ -150,4 +150,62 @@ public sealed class DeviceTimekeeperTests
 
         Assert.Equal(1, woken);
     }
+
+    [Fact]
+    public void A_request_gets_silence_only_while_the_watch_renders_for_a_lost_device_and_each_such_one_is_counted()
+    {
+        (Mixer mixer, DeviceTimekeeper keeper, float[] buffer) = AskedOnceAtZero();
+        var late = new RequestDuringMix(keeper);
+        mixer.CreateVoice().Play(late, 1f, new VoiceNote(0, 0, 1f, false));
+
+        // Looks that find the device asking: its requests keep their sound.
+        for (int i = 1; i <= 5; i++)
+        {
+            keeper.Watch(i * 0.01);
+            keeper.Render(buffer, i * 0.01);
+        }
+
+        float heard = buffer.Max();
+        Assert.Equal(0, keeper.SilencedRequests);
+
+        // The device goes silent, the watch renders for it, and a request comes while it does.
+        late.AskNow = true;
+        keeper.Watch(1.0);
+        keeper.Watch(1.1);
+
+        Assert.True(keeper.IsLost);
+        Assert.True(heard > 0.1f, $"the mix sounded {heard}");
+        Assert.All(late.Got, sample => Assert.Equal(0f, sample));
+        Assert.Equal(1, keeper.SilencedRequests);
+    }
+
+    // Sounds steadily; once told, it makes the device's request from inside the mix, as a device's thread
+    // asking while the watch's thread renders would.
+    private sealed class RequestDuringMix(DeviceTimekeeper keeper) : IVoiceSource
+    {
+        public bool AskNow { get; set; }
+
+        public float[] Got { get; } = new float[Request * Mixer.Channels];
+
+        public void Start(in SourceNote note)
+        {
+        }
+
+        public int Mix(Span<float> output, float volume)
+        {
+            output.Fill(0.5f * volume);
+            if (AskNow)
+            {
+                AskNow = false;
+                Got.AsSpan().Fill(1f);
+                keeper.Render(Got, 1.1);
+            }
+
+            return IVoiceSource.GoesOn;
+        }
+
+        public void Release()
+        {
+        }
+    }
 }
