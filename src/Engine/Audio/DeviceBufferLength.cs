@@ -36,6 +36,14 @@ public sealed class DeviceBufferLength
     public const double NearMissShare = 0.6;
 
     /// <summary>
+    /// A near miss also asks for at least this much more than the usual request (<see cref="UsualRequest"/>): a
+    /// sink that renders in blocks of nearly the whole buffer (its latency follows the stream's, with nobody asking
+    /// it for less) asks for that much every time, which is its rhythm, and would otherwise grow the buffer step by
+    /// step to the longest.
+    /// </summary>
+    public const double NearMissAboveUsualMilliseconds = 1;
+
+    /// <summary>
     /// Steady requests a run must have met before what held in it may start the next run shorter than this one
     /// started: a run closed at once has seen nothing that proves the shorter length holds.
     /// </summary>
@@ -44,6 +52,7 @@ public sealed class DeviceBufferLength
     private const long FramesHeardToShorten = (long)(SecondsHeardToShorten * Mixer.SampleRate);
 
     private readonly IReadOnlyList<int> _steps;
+    private readonly UsualRequest _usual = new();
     private readonly int _startStep;
     private int _step;
     private long _judgedFrames;
@@ -51,6 +60,7 @@ public sealed class DeviceBufferLength
     private int _ranDryAtStep = -1;
     private double? _lastUnderrunAt;
     private double? _grewAt;
+    private int _steadiestUsualFrames = int.MaxValue;
 
     /// <param name="fixedMilliseconds">The length the user set, which stays; null to adapt.</param>
     public DeviceBufferLength(int? fixedMilliseconds = null)
@@ -109,8 +119,11 @@ public sealed class DeviceBufferLength
         return repeated;
     }
 
-    /// <summary>Whether a request for <paramref name="frames"/> shows that the buffer nearly ran dry.</summary>
-    public bool IsNearMiss(int frames) => IsNearMiss(frames, Milliseconds);
+    /// <summary>
+    /// Whether a request for <paramref name="frames"/> shows that the buffer nearly ran dry; false until the usual
+    /// request at this length is known from <see cref="Judged"/> requests.
+    /// </summary>
+    public bool IsNearMiss(int frames) => _usual.IsKnown && IsNearMiss(frames, Milliseconds, _usual.Frames);
 
     /// <summary>
     /// The shortest step that would have held what this run met, for the next run to start with: no request noted
@@ -129,7 +142,9 @@ public sealed class DeviceBufferLength
 
             int lowest = _judgedFrames >= FramesHeardToShorten ? Math.Max(0, _startStep - 1) : _startStep;
             int step = Math.Min(Math.Max(lowest, _ranDryAtStep + 1), _step);
-            while (step < _step && IsNearMiss(_longestJudgedFrames, _steps[step]))
+            // Judged against the smallest usual request seen: a shorter buffer's sink may ask in smaller blocks.
+            int usual = _steadiestUsualFrames == int.MaxValue ? 0 : _steadiestUsualFrames;
+            while (step < _step && IsNearMiss(_longestJudgedFrames, _steps[step], usual))
             {
                 step++;
             }
@@ -142,13 +157,21 @@ public sealed class DeviceBufferLength
     public void Judged(int frames)
     {
         _judgedFrames += frames;
+        _usual.Note(frames);
+        if (_usual.IsKnown)
+        {
+            _steadiestUsualFrames = Math.Min(_steadiestUsualFrames, _usual.Frames);
+        }
+
         _longestJudgedFrames = Math.Max(_longestJudgedFrames, frames);
     }
 
     /// <summary>The device ran dry at the length it has now: that length does not hold.</summary>
     public void RanDry() => _ranDryAtStep = Math.Max(_ranDryAtStep, _step);
 
-    private static bool IsNearMiss(int frames, int milliseconds) => frames >= NearMissShare * milliseconds * Mixer.SampleRate / 1000;
+    private static bool IsNearMiss(int frames, int milliseconds, int usualFrames) =>
+        frames >= NearMissShare * milliseconds * Mixer.SampleRate / 1000
+        && frames - usualFrames >= NearMissAboveUsualMilliseconds * Mixer.SampleRate / 1000;
 
     /// <summary>Whether the last growth, if any, has settled by <paramref name="now"/>, so what the device does now is the new length's.</summary>
     public bool HasSettled(double now) => !(now - _grewAt < SettleSeconds);
@@ -164,6 +187,7 @@ public sealed class DeviceBufferLength
 
         _step++;
         _grewAt = now;
+        _usual.Forget();
         return true;
     }
 }

@@ -82,23 +82,46 @@ public sealed class DeviceBufferLengthTests
     }
 
     [Theory]
-    // At 4 ms (176.4 frames) a near miss is a request for 2.4 ms (105.8 frames) or more.
+    // At 4 ms (176.4 frames), with the server asking for 1 ms (44 frames) at a time, a near miss is a request
+    // for 2.4 ms (105.8 frames) or more.
     [InlineData(44, false)]
     [InlineData(105, false)]
     [InlineData(106, true)]
     [InlineData(176, true)]
-    public void A_request_for_most_of_the_buffer_is_a_near_miss(int frames, bool nearMiss)
+    public void A_request_for_most_of_the_buffer_is_a_near_miss_once_the_usual_request_is_known(int frames, bool nearMiss)
     {
         var length = new DeviceBufferLength(DeviceBufferLength.StreamStepsMilliseconds, null);
+        bool beforeAnyRhythm = length.IsNearMiss(176);
+        AskSteadily(length, 44, UsualRequest.Kept);
 
+        Assert.False(beforeAnyRhythm);
         Assert.Equal(nearMiss, length.IsNearMiss(frames));
+    }
+
+    [Fact]
+    public void A_sink_that_asks_for_its_whole_block_each_time_leaves_the_buffer_as_it_is()
+    {
+        // A null sink nobody records from renders in blocks of the stream's latency: the buffer less 2 ms of
+        // requests, asked for whole every time.
+        var length = new DeviceBufferLength(DeviceBufferLength.StreamStepsMilliseconds, null, 6);
+        int block = (int)((length.Milliseconds - 2) * Mixer.SampleRate / 1000.0);
+        bool grew = false;
+        for (int i = 0; i < 1000; i++)
+        {
+            length.Judged(block);
+            grew |= length.IsNearMiss(block) && length.Grow(i * 0.004);
+        }
+
+        Assert.False(grew);
+        Assert.Equal(6, length.Milliseconds);
+        Assert.Equal(6, length.HeldMilliseconds);
     }
 
     [Fact]
     public void A_sink_that_wakes_later_and_later_finds_the_buffer_grown_before_each_late_wake()
     {
         // The large requests of one session, seconds and frames: a null sink that woke late took what it had
-        // missed at once, then the server asked for it. Those under half the buffer then are left out.
+        // missed at once, then the server asked for it. Between them it asked for its 64-frame block.
         (double At, int Frames)[] requests =
         [
             (1.0, 113), (2.3, 192), (3.7, 192), (6.5, 193), (16.4, 192), (46.3, 192), (63.8, 192), (65.8, 194),
@@ -116,7 +139,14 @@ public sealed class DeviceBufferLengthTests
                 emptied.Add(at);
             }
 
-            if (length.HasSettled(at) && length.IsNearMiss(frames))
+            if (!length.HasSettled(at))
+            {
+                continue;
+            }
+
+            AskSteadily(length, 64, UsualRequest.Needed);
+            length.Judged(frames);
+            if (length.IsNearMiss(frames))
             {
                 length.Grow(at);
             }
@@ -178,6 +208,7 @@ public sealed class DeviceBufferLengthTests
 
         for (int i = 0; i < 2; i++)
         {
+            AskSteadily(length, 44, UsualRequest.Needed);
             length.Judged(longest);
             if (length.IsNearMiss(longest))
             {
@@ -197,5 +228,14 @@ public sealed class DeviceBufferLengthTests
         length.Judged(44);
 
         Assert.Null(length.HeldMilliseconds);
+    }
+
+    // The server's rhythm between the requests a test is about.
+    private static void AskSteadily(DeviceBufferLength length, int frames, int times)
+    {
+        for (int i = 0; i < times; i++)
+        {
+            length.Judged(frames);
+        }
     }
 }
