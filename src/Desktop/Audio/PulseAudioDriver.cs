@@ -325,11 +325,13 @@ internal sealed unsafe class PulseAudioDriver : IAudioDriver
         _requestedAt = now;
     }
 
-    // A note started since the last look is written over the queued frames the server has not read yet.
+    // A note started since the last look is written over the queued frames the server has not read yet. Not for a
+    // length the user fixed: libpulse then lets the server adjust the sink's latency, which reads ahead in blocks
+    // of its own, so where it reads is not known closely enough (a strum's first string was heard a queue late).
     private void CatchUp()
     {
         long onsets = _mixer!.OnsetsPosted;
-        if (onsets == _onsetsSeen || _streamEnd < 0 || _rest.IsResting || _failed)
+        if (onsets == _onsetsSeen || _streamEnd < 0 || _rest.IsResting || _failed || _length.FixedMilliseconds is not null)
         {
             return;
         }
