@@ -357,15 +357,14 @@ public sealed class Mixer
             }
             catch (Exception e)
             {
+                // Left out of this block: kept as silence, so a note mixed in late crossfades from nothing.
                 Interlocked.CompareExchange(ref _voiceFault, e, null);
                 own.Clear();
-                voice.Mixed.Write(_framesMixed, own);
-                continue;
             }
 
             voice.Mixed.Write(_framesMixed, own);
 
-            // Most voices are silent most of the time; adding their zeros is skipped.
+            // Most voices are silent most of the time (and a failed one is now); adding their zeros is skipped.
             if (!own.ContainsAnyExcept(0f))
             {
                 continue;

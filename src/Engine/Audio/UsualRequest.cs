@@ -23,27 +23,18 @@ public sealed class UsualRequest
     public bool IsKnown => _count >= Needed;
 
     /// <summary>The median of the kept requests; 0 while none is kept.</summary>
-    public int Frames
-    {
-        get
-        {
-            if (_count == 0)
-            {
-                return 0;
-            }
+    public int Frames { get; private set; }
 
-            _recent.AsSpan(0, _count).CopyTo(_sorted);
-            Span<int> sorted = _sorted.AsSpan(0, _count);
-            sorted.Sort();
-            return sorted[_count / 2];
-        }
-    }
-
+    /// <summary>Keeps a request and finds the median again, once per request, for every reader after it.</summary>
     public void Note(int frames)
     {
         _recent[_next] = frames;
         _next = (_next + 1) % Kept;
         _count = Math.Min(_count + 1, Kept);
+        Span<int> sorted = _sorted.AsSpan(0, _count);
+        _recent.AsSpan(0, _count).CopyTo(sorted);
+        sorted.Sort();
+        Frames = sorted[_count / 2];
     }
 
     /// <summary>Drops what was kept: after the buffer grew, a sink that follows it asks in larger blocks.</summary>
@@ -51,5 +42,6 @@ public sealed class UsualRequest
     {
         _count = 0;
         _next = 0;
+        Frames = 0;
     }
 }
